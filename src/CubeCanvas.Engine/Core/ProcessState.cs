@@ -1,0 +1,23 @@
+namespace CubeCanvas.Engine;
+
+/// <summary>Process-wide state (event bus, shared level state, single instances) registers a reset here
+/// so a test host can start each test clean.</summary>
+public static class ProcessState
+{
+    private static readonly List<Action> Resets = new();
+
+    public static void RegisterReset(Action reset)
+    {
+        lock (Resets)
+        {
+            if (!Resets.Contains(reset)) Resets.Add(reset);
+        }
+    }
+
+    public static void ResetAll()
+    {
+        Action[] copy;
+        lock (Resets) copy = Resets.ToArray();
+        foreach (var r in copy) r();
+    }
+}

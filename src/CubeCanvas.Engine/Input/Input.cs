@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace CubeCanvas.Engine;
+
+/// <summary>Input as sampled at the start of the frame: the primary pointer doubles as touch 0.</summary>
+public sealed class Input
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private bool _pointerHeld;
+    private Vector2 _lastPointer;
+    private IReadOnlyList<string> _dropped = Array.Empty<string>();
+
+    public IInputSource? Source { get; set; }
+
+    public Vector2 mousePosition { get; private set; }
+    public Vector2 screenSize { get; private set; } = new(1080, 1920);
+    public float mouseScrollDelta { get; private set; }
+    public int touchCount { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+    public bool PointerHeld => _pointerHeld;
+    private Touch _touch;
+
+    /// <summary>Files dropped on the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
+    public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
+    public bool GetMouseButton(int button) => button == 0 && _pointerHeld;
+    public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "No such touch this frame.");
+        return _touch;
+    }
+
+    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    internal void Sample()
+    {
+        var src = Source;
+        if (src is null)
+        {
+            PointerDown = PointerUp = false;
+            touchCount = 0;
+            Array.Clear(_down);
+            Array.Clear(_up);
+            return;
+        }
+        screenSize = src.ScreenSize;
+        var pos = src.PointerPosition;
+        bool held = src.PointerHeld;
+        PointerDown = held && !_pointerHeld;
+        PointerUp = !held && _pointerHeld;
+        mouseScrollDelta = src.Wheel;
+
+        if (PointerDown) _touch = new Touch(0, pos, Vector2.Zero, TouchPhase.Began);
+        else if (held) _touch = new Touch(0, pos, pos - _lastPointer, pos == _lastPointer ? TouchPhase.Stationary : TouchPhase.Moved);
+        else if (PointerUp) _touch = new Touch(0, pos, pos - _lastPointer, TouchPhase.Ended);
+        touchCount = held || PointerUp ? 1 : 0;
+
+        _pointerHeld = held;
+        _lastPointer = pos;
+        mousePosition = pos;
+
+        for (int k = 1; k < KeyCount; k++)
+        {
+            bool h = src.IsKeyHeld((Key)k);
+            _down[k] = h && !_held[k];
+            _up[k] = !h && _held[k];
+            _held[k] = h;
+        }
+        _dropped = src.TakeDroppedFiles();
+    }
+}

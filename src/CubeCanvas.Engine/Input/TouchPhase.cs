@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

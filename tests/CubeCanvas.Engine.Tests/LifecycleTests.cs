@@ -1,0 +1,111 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Engine.Tests;
+
+public class LifecycleTests
+{
+    private static (HeadlessHost host, List<string> calls) Host()
+    {
+        Scene.RethrowCallbackFailures = true;
+        Log.EchoToStderr = false;
+        return (new HeadlessHost(), new List<string>());
+    }
+
+    [Fact]
+    public void SceneBuildRunsEveryAwakeAndEnableBeforeAnyStart_ThenUpdateLateUpdate()
+    {
+        var (host, calls) = Host();
+        var root = new GameObject("root");
+        root.AddComponent(new ProbeBehaviour { Calls = calls, Tag = "a" });
+        var child = new GameObject("child", root.transform);
+        child.AddComponent(new ProbeBehaviour { Calls = calls, Tag = "b" });
+        Assert.Empty(calls); // detached trees do not run
+
+        host.Scene.Add(root);
+        host.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start",
+            "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" }, calls);
+    }
+
+    [Fact]
+    public void DeactivationDisables_ReactivationEnablesOnce_DestroyWaitsForFrameEnd()
+    {
+        var (host, calls) = Host();
+        var go = new GameObject("o");
+        var p = go.AddComponent(new ProbeBehaviour { Calls = calls });
+        host.Scene.Add(go);
+        host.Step();
+        calls.Clear();
+
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(new[] { "p.OnDisable", "p.OnEnable" }, calls);
+
+        calls.Clear();
+        var inactiveAtStart = new GameObject("late");
+        inactiveAtStart.SetActive(false);
+        var q = inactiveAtStart.AddComponent(new ProbeBehaviour { Calls = calls, Tag = "q" });
+        host.Scene.Add(inactiveAtStart);
+        Assert.Empty(calls); // Awake waits until the object is first active
+
+        calls.Clear();
+        go.Destroy();
+        Assert.True(go.Exists()); // outside a frame it is queued until the frame ends
+        host.Step();
+        Assert.False(go.Exists());
+        Assert.False(p.Exists());
+        Assert.Equal(new[] { "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy" }, calls);
+        Assert.False(q.Awoken);
+    }
+
+    [Fact]
+    public void ParentingKeepsWorldPoseOrLocalValues()
+    {
+        var (host, _) = Host();
+        var a = host.Scene.Add(new GameObject("a"));
+        a.transform.position = new(10, 0, 0);
+        a.transform.rotation = MathX.Euler(0, 90, 0);
+        var b = host.Scene.Add(new GameObject("b"));
+        b.transform.position = new(10, 0, 5);
+
+        b.transform.SetParent(a.transform, true);
+        Assert.True(MathX.Approximately(new(10, 0, 5), b.transform.position));
+        Assert.True(MathX.Approximately(new(-5, 0, 0), b.transform.localPosition));
+
+        var c = host.Scene.Add(new GameObject("c"));
+        c.transform.localPosition = new(0, 0, 1);
+        c.transform.SetParent(a.transform, false);
+        // +90° about y turns +z to +x.
+        Assert.True(MathX.Approximately(new(11, 0, 0), c.transform.position));
+        Assert.Equal(1, c.transform.GetSiblingIndex());
+        c.transform.SetSiblingIndex(0);
+        Assert.Same(c.transform, a.transform.GetChild(0));
+    }
+
+    [Theory]
+    [InlineData(-90, 0, 0, 0, 1, 0, 0, 0, -1)]  // a piece's local +y points to world -z
+    [InlineData(0, 90, 0, 0, 0, 1, 1, 0, 0)]    // +y turns +z to +x
+    [InlineData(90, 90, 0, 0, 0, 1, 1, 0, 0)]   // x before y: +z goes down to -y... then y leaves it
+    public void EulerAppliesZThenXThenY(float ex, float ey, float ez, float vx, float vy, float vz, float wx, float wy, float wz)
+    {
+        var q = MathX.Euler(ex, ey, ez);
+        var w = System.Numerics.Vector3.Transform(new(vx, vy, vz), q);
+        if (ex == 90 && ey == 90)
+        {
+            // z first (none), x 90 sends +z to -y, then y 90 keeps -y.
+            Assert.True(MathX.Approximately(new(0, -1, 0), w), w.ToString());
+            return;
+        }
+        Assert.True(MathX.Approximately(new(wx, wy, wz), w), w.ToString());
+    }
+
+    [Fact]
+    public void EulerRoundTrips()
+    {
+        foreach (var e in new[] { new System.Numerics.Vector3(30, 45, 60), new(270, 10, 0), new(10, 200, 350) })
+        {
+            var back = MathX.ToEuler(MathX.Euler(e));
+            Assert.True(MathX.Approximately(MathX.Euler(back), MathX.Euler(e)), $"{e} -> {back}");
+        }
+    }
+}

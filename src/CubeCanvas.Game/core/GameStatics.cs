@@ -1,0 +1,24 @@
+using System.Runtime.CompilerServices;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Registers the resets of the game's process-wide state, so every headless host starts clean.</summary>
+public static class GameStatics
+{
+    // Runs when the assembly loads, so the resets exist even if a test never touched these classes.
+#pragma warning disable CA2255 // the Game assembly owns this state, and load time is the only point sure to come first
+    [ModuleInitializer]
+    internal static void Initialize() => EnsureRegistered();
+#pragma warning restore CA2255
+
+    /// <summary>Idempotent: the process state keeps each reset once.</summary>
+    public static void EnsureRegistered()
+    {
+        ProcessState.RegisterReset(EventsManager.ResetAll);
+        ProcessState.RegisterReset(GameData.Reset);
+        ProcessState.RegisterReset(AppData.Reset);
+        ProcessState.RegisterReset(GameValues.ResetInstance);
+        ProcessState.RegisterReset(GameManager.ResetInstance);
+    }
+}

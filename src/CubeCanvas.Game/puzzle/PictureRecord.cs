@@ -1,0 +1,3 @@
+namespace CubeCanvas.Game;
+
+public sealed class PictureRecord { }

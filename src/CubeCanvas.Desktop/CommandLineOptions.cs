@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace CubeCanvas.Desktop;
+
+/// <summary>The game's command line. Bad input yields an error message, never an exception.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Dev { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay]";
+
+    /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
+    public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file name");
+                    o = o with { Screenshot = v };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        return (null, $"--frames needs a positive whole number, got '{v}'");
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        return (null, $"--seed needs a whole number, got '{v}'");
+                    o = o with { Seed = n };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 200 || h < 200 || w > 8192 || h > 8192)
+                        return (null, $"--size needs WxH between 200 and 8192, got '{v}'");
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                default:
+                    return (null, $"unknown option '{a}'");
+            }
+        }
+        if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; drop --headless");
+        return (o, null);
+    }
+}

@@ -1,0 +1,8 @@
+namespace CubeCanvas.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,2 +1,2 @@
-// The bus and the shared level state are process-wide: tests that touch them must not overlap.
+// Tests read the shared static log and, later, static game state; run them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

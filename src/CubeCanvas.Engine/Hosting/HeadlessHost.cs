@@ -28,7 +28,11 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Scene.Frame(FrameTime, Render);
+        for (int i = 0; i < frames; i++)
+        {
+            EngineServices.Update(FrameTime);
+            Scene.Frame(FrameTime, Render);
+        }
     }
 
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-3f)));

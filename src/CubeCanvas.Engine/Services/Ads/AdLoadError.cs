@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum AdLoadError { Unknown, Initialization, NoFill, NetworkError, InvalidArgument }

@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum AdShowCompletionState { Unknown, Skipped, Completed }

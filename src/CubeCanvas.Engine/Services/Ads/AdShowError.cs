@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum AdShowError { Unknown, NotInitialized, NotReady, AlreadyShowing, InvalidArgument }

@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum BannerPosition { TopLeft, TopCenter, TopRight, BottomLeft, BottomCenter, BottomRight, Center }

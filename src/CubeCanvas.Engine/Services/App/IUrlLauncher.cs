@@ -1,0 +1,8 @@
+namespace CubeCanvas.Engine;
+
+/// <summary>Opens an already-validated http(s) address in the system browser.</summary>
+public interface IUrlLauncher
+{
+    /// <summary>True when the browser was asked to open it.</summary>
+    bool Launch(string url);
+}

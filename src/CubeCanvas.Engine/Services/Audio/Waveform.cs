@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum Waveform { Sine, Triangle, Square, Noise }

@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public sealed record CameraDevice(string name, bool isFrontFacing = false);

@@ -1,0 +1,3 @@
+namespace CubeCanvas.Engine;
+
+public enum HapticType { Warning, LightImpact, MediumImpact }

@@ -76,7 +76,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (!content.Exists()) return;
         _dragging = true;
         velocity = Vector2.Zero;
-        _pointerStart = View.WorldToLocal(eventData.position);
+        // Measured from the press, so the content stays under the finger once the drag threshold is passed.
+        _pointerStart = View.WorldToLocal(eventData.pressPosition);
         _contentStart = content!.anchoredPosition;
         _prevContentPos = _contentStart;
     }

@@ -17,6 +17,9 @@ public sealed class Transform : Component
 
     internal Transform(GameObject owner) => Attach(owner);
 
+    // The UI rect beside this transform, told about reparenting so it can keep its anchored position.
+    internal RectTransform? Rect;
+
     /// <summary>Bumped whenever this transform's world pose may have changed; lets renderers skip idle objects.</summary>
     public int Version { get; private set; }
 
@@ -175,6 +178,7 @@ public sealed class Transform : Component
             ws = lossyScale;
         }
 
+        Rect?.OnParentChanging();
         bool wasActive = gameObject.activeInHierarchy;
         var scene = gameObject.Scene;
         var oldParent = _parent;
@@ -190,6 +194,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
+        Rect?.OnParentChanged(worldPositionStays);
 
         var targetScene = newParent?.gameObject.Scene;
         if (scene is null)

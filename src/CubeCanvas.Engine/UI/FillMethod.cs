@@ -1,0 +1,8 @@
+namespace CubeCanvas.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,8 @@
+namespace CubeCanvas.Engine;
+
+public enum GridConstraint
+{
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}

@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

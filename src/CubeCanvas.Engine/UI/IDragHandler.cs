@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

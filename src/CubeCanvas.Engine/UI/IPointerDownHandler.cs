@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

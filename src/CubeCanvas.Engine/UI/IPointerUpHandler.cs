@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CubeCanvas.Engine;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

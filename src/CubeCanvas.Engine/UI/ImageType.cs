@@ -1,0 +1,7 @@
+namespace CubeCanvas.Engine;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

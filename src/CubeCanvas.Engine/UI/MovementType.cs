@@ -1,0 +1,7 @@
+namespace CubeCanvas.Engine;
+
+public enum MovementType
+{
+    Unrestricted,
+    Clamped,
+}

@@ -1,0 +1,9 @@
+namespace CubeCanvas.Engine;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

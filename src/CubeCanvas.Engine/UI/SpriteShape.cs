@@ -1,0 +1,23 @@
+namespace CubeCanvas.Engine;
+
+/// <summary>Shapes the host can draw without an image file.</summary>
+public enum SpriteShape
+{
+    Square,
+    RoundedRect,
+    Circle,
+    Ring,
+    Check,
+    Hand,
+    Coin,
+    Star,
+    Arrow,
+    Cross,
+    Gear,
+    SoundOn,
+    SoundOff,
+    Vibrate,
+    Back,
+    Restart,
+    Texture,
+}

@@ -214,4 +214,24 @@ public class AnimationTests
         Assert.True(Log.Contains("parameter Nope does not exist", LogLevel.Warning));
         Assert.True(Log.Contains("no state \"Missing\"", LogLevel.Warning));
     }
+
+    [Fact]
+    public void SteadyFramesWithAnimatorsAndParticlesAllocateNothing()
+    {
+        var host = Host();
+        var c = RingController();
+        var clipLoop = new AnimationClip("idle") { loop = true };
+        clipLoop.Scale("", (0f, Vector3.One), (0.5f, new Vector3(1.1f)), (1f, Vector3.One));
+        c.AddLayer("Idle").AddState("Idle", clipLoop);
+        for (int i = 0; i < 50; i++)
+        {
+            var (go, anim) = Spawn(host, c);
+            go.AddComponent(new ParticleSystem { rateOverTime = 30f, startLifetime = 0.4f });
+            anim.SetBool("Expand", true);
+        }
+        host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

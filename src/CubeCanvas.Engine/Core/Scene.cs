@@ -32,6 +32,7 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
     public UISystem UI { get; }
+    public RenderRegistry Rendering { get; } = new();
 
     /// <summary>Root objects in sibling order.</summary>
     public IReadOnlyList<Transform> Roots => _roots;

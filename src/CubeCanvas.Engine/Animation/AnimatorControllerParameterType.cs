@@ -1,0 +1,9 @@
+namespace CubeCanvas.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,7 @@
+namespace CubeCanvas.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

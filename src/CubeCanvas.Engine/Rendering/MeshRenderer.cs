@@ -1,0 +1,154 @@
+namespace CubeCanvas.Engine;
+
+/// <summary>
+/// Draws one built-in mesh with one material per part. <see cref="material"/> hands out this renderer's
+/// own copy (made from the shared material on first access), so colouring one object never recolours
+/// another; <see cref="sharedMaterial"/> is whatever is in use now, without copying.
+/// Registered with the scene's <see cref="RenderRegistry"/> while enabled and active.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private MeshKind _mesh;
+    private Material?[] _materials = new Material?[1];
+    private int _version;
+    private Material? _seenMaterial;
+    private int _seenMaterialVersion;
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(MeshKind mesh, Material? sharedMaterial = null)
+    {
+        _mesh = mesh;
+        _materials[0] = sharedMaterial;
+    }
+
+    internal RenderGroup? Group;
+    internal int GroupIndex = -1;
+    private RenderRegistry? _registry;
+
+    public MeshKind meshKind
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            _version++;
+            _registry?.Regroup(this);
+        }
+    }
+
+    public bool castShadows { get; set; } = true;
+    public bool receiveShadows { get; set; } = true;
+
+    /// <summary>Draw order among transparent renderers (higher draws later).</summary>
+    public int sortingOrder { get; set; }
+
+    /// <summary>The shader that decides this renderer's draw group (its first material's).</summary>
+    public ShaderKind ShaderKind => _materials[0]?.shader ?? ShaderKind.Opaque;
+
+    /// <summary>Changes whenever the mesh, a material reference or the first material's values change.</summary>
+    public int Version
+    {
+        get
+        {
+            var m = _materials[0];
+            if (!ReferenceEquals(m, _seenMaterial) || (m is not null && m.Version != _seenMaterialVersion))
+            {
+                _seenMaterial = m;
+                _seenMaterialVersion = m?.Version ?? 0;
+                _version++;
+            }
+            return _version;
+        }
+    }
+
+    /// <summary>The material in use (this renderer's own copy once <see cref="material"/> has been read).</summary>
+    public Material? sharedMaterial
+    {
+        get => _materials[0];
+        set => SetMaterial(0, value);
+    }
+
+    /// <summary>This renderer's own material; copies the shared one on first access (or creates a white one).</summary>
+    public Material material
+    {
+        get => GetOwn(0);
+        set => SetMaterial(0, value);
+    }
+
+    /// <summary>Shared materials of every part (a copy of the array).</summary>
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set
+        {
+            DropOwnership();
+            _materials = value.Length == 0 ? new Material?[1] : (Material?[])value.Clone();
+            _version++;
+            _registry?.Regroup(this);
+        }
+    }
+
+    /// <summary>Own copies of every part's material.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            var result = new Material[_materials.Length];
+            for (int i = 0; i < result.Length; i++) result[i] = GetOwn(i);
+            return result;
+        }
+        set => sharedMaterials = value;
+    }
+
+    public int MaterialCount => _materials.Length;
+
+    /// <summary>The material of a part as drawn, without copying it.</summary>
+    public Material? GetSharedMaterial(int index) => (uint)index < (uint)_materials.Length ? _materials[index] : null;
+
+    private Material GetOwn(int index)
+    {
+        var m = _materials[index];
+        if (m is not null && ReferenceEquals(m.Owner, this)) return m;
+        var own = m?.Clone() ?? new Material(name: "Default");
+        own.Owner = this;
+        _materials[index] = own;
+        _version++;
+        return own;
+    }
+
+    private void SetMaterial(int index, Material? value)
+    {
+        if (ReferenceEquals(_materials[index], value)) return;
+        var old = _materials[index];
+        if (old is not null && ReferenceEquals(old.Owner, this)) old.Owner = null;
+        _materials[index] = value;
+        _version++;
+        if (index == 0) _registry?.Regroup(this);
+    }
+
+    private void DropOwnership()
+    {
+        foreach (var m in _materials)
+            if (m is not null && ReferenceEquals(m.Owner, this)) m.Owner = null;
+    }
+
+    internal void OnShaderChanged()
+    {
+        _version++;
+        _registry?.Regroup(this);
+    }
+
+    internal override void EngineEnable()
+    {
+        _registry = Scene?.Rendering;
+        _registry?.Add(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
+}

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
@@ -5,12 +7,20 @@ namespace CubeCanvas.Game;
 /// <summary>Level state of the game in play: the raised piece and the level lifecycle.</summary>
 public sealed class GameManager : Behaviour
 {
+    public const string SaveId = "game";
+    public const float StartDelay = 0.5f;
+    public const float PieceCompleteDelay = 1f;
+    public const float LevelWonDelay = 1f;
+    public const float RingSpeed = 2f;
+    public const float RingHideDistance = 100f;
+    public static readonly Vector3 RingStartPosition = new(0f, 0f, -1f);
+    public static readonly Vector3 RingRestPosition = new(-0.3f, 0.02f, 0.61f);
+
     public static GameManager? Instance { get; private set; }
 
     /// <summary>The raised piece's scene object, or null when no piece is raised.</summary>
     public GameObject? CurrentPiece;
 
-    // CONTRACT: the level work fills in the lifecycle; other code may rely on these members.
     public int levelIndex;
     public int LevelIndex => levelIndex;
     public bool GameStarted;
@@ -20,10 +30,38 @@ public sealed class GameManager : Behaviour
     public int Coins { get; set; }
     public bool AwardCoins { get; set; }
 
+    public LevelCatalog? gameController;
+    public SaveStore? saveManager;
+    public PictureTextureService? textureController;
+
+    /// <summary>Builds the colour palette for a raised piece; wired by the palette builder.</summary>
+    public Action<List<ImageCube>, PictureRecord>? inputColorGenerator;
+
+    /// <summary>Shows the first-run hand on a piece; wired by the tutorial.</summary>
+    public Action<Piece>? tutorial;
+
+    /// <summary>The game's input canvas, enabled at every level load.</summary>
+    public new Canvas? Input;
+
     /// <summary>The fill tool, placed over the raised piece.</summary>
     public GameObject? tube;
     public GameObject? outerRing;
     public GameObject? NoInternetPopup;
+
+    private Animator? _ringAnimator;
+    private readonly Func<bool> _ringExpanded;
+    private readonly Func<bool> _ringShrunk;
+    private readonly Func<bool> _noCurrentPiece;
+
+    public GameManager()
+    {
+        _ringExpanded = () => !outerRing.Exists() || MathX.Approximately(outerRing!.transform.localScale, Vector3.One);
+        _ringShrunk = () => !outerRing.Exists() || outerRing!.transform.localScale.X < 0.1f;
+        _noCurrentPiece = () => !CurrentPiece.Exists();
+    }
+
+    /// <summary>Set when the last level start found no playable picture; nothing is on the floor then.</summary>
+    public bool NoPlayableLevel { get; private set; }
 
     protected override void Awake()
     {
@@ -33,6 +71,331 @@ public sealed class GameManager : Behaviour
             return;
         }
         Instance = this;
+    }
+
+    protected override void OnEnable() => RegisterToEvents();
+    protected override void OnDisable() => UnregisterFromEvents();
+
+    private void RegisterToEvents()
+    {
+        EventsManager.LevelPreloadEvent.Subscribe(Reset);
+        EventsManager.LevelStartEvent.Subscribe(LevelStart);
+        EventsManager.LevelRestartEvent.Subscribe(LevelRestart);
+        EventsManager.LoadNextLevelEvent.Subscribe(LoadNextLevel);
+        EventsManager.PixelPaintedEvent.Subscribe(MonitorProgress);
+        EventsManager.GoBackEvent.Subscribe(GoBack);
+        EventsManager.ColorCompletedEvent.Subscribe(Save);
+        EventsManager.DevelopmentLoadLevelEvent.Subscribe(DevLoadLevel);
+    }
+
+    private void UnregisterFromEvents()
+    {
+        EventsManager.LevelPreloadEvent.Unsubscribe(Reset);
+        EventsManager.LevelStartEvent.Unsubscribe(LevelStart);
+        EventsManager.LevelRestartEvent.Unsubscribe(LevelRestart);
+        EventsManager.LoadNextLevelEvent.Unsubscribe(LoadNextLevel);
+        EventsManager.PixelPaintedEvent.Unsubscribe(MonitorProgress);
+        EventsManager.GoBackEvent.Unsubscribe(GoBack);
+        EventsManager.ColorCompletedEvent.Unsubscribe(Save);
+        EventsManager.DevelopmentLoadLevelEvent.Unsubscribe(DevLoadLevel);
+    }
+
+    protected override void Start()
+    {
+        levelIndex = StoredLevel();
+        if (levelIndex > LevelCount() - 1)
+        {
+            Log.Info("Deleting Save File");
+            levelIndex = 0;
+            saveManager?.DeleteSaveFile(SaveId);
+        }
+        Log.Info("Starting Level");
+        StartCatalogLevel(levelIndex);
+    }
+
+    protected override void Update() => GameData.timeInLevel += Time.deltaTime;
+
+    /// <summary>The catalogue's level set-up ends here.</summary>
+    public void LoadLevel(PictureRecord pictureInfo)
+    {
+        var loader = GetComponent<LevelLoader>();
+        if (loader is null)
+        {
+            Log.Error("GameManager has no LevelLoader beside it; level not loaded");
+            return;
+        }
+        loader.LoadLevel(pictureInfo);
+    }
+
+    public void PieceSelected(GameObject pieceSelected)
+    {
+        CurrentPiece = pieceSelected;
+
+        CubesInPiece.Clear();
+        var t = pieceSelected.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var cube = t.GetChild(i).gameObject.GetComponent<ImageCube>();
+            if (cube is not null) CubesInPiece.Add(cube);
+        }
+
+        if (tube.Exists())
+        {
+            var piecePosition = t.position;
+            var tubePosition = tube!.transform.position;
+            tube.transform.position = new Vector3(piecePosition.X, tubePosition.Y, piecePosition.Z);
+            tube.SetActive(true);
+        }
+
+        if (outerRing.Exists())
+        {
+            outerRing!.transform.SetParent(t, true);
+            outerRing.SetActive(true);
+            var animator = RingAnimator();
+            animator?.SetBool("Shrink", false);
+            animator?.SetBool("Expand", true);
+            outerRing.transform.localPosition = RingStartPosition;
+        }
+
+        StartCoroutine(Co_BallSpawnDelay(pieceSelected));
+    }
+
+    public void NewPieceSelected() { }
+
+    private IEnumerator Co_StartDelay()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        CurrentPiece = null;
+        GameStarted = true;
+    }
+
+    private IEnumerator Co_BallSpawnDelay(GameObject pieceSelected)
+    {
+        if (outerRing.Exists())
+        {
+            var ring = outerRing!.transform;
+            while (!MathX.Approximately(ring.localPosition, RingRestPosition))
+            {
+                ring.localPosition = MathX.MoveTowards(ring.localPosition, RingRestPosition, RingSpeed * Time.deltaTime);
+                yield return null;
+            }
+        }
+        yield return new WaitUntil(_ringExpanded);
+
+        var piece = pieceSelected.Exists() ? pieceSelected.GetComponent<Piece>() : null;
+        if (piece is not null && GameData.pictureInfo is not null)
+            inputColorGenerator?.Invoke(piece.CubesInPiece, GameData.pictureInfo);
+
+        yield return WaitForEndOfFrame.Instance;
+        EventsManager.OnPieceRose();
+    }
+
+    private void MonitorProgress(int totalPixels, int solvedPixels)
+    {
+        GameData.UnpaintedCubesInPieceRemain.RemoveAll(static c => !c.Exists());
+
+        int solved = GameData.SolvedPixelsInLevel.Count;
+        int all = GameData.AllPixelsInLevel.Count;
+        EventsManager.OnLevelProgress(solved / (float)all);
+
+        if (GameData.UnpaintedCubesInPieceRemain.Count == 0)
+        {
+            GameStarted = false;
+            StartCoroutine(Co_PieceComplete());
+        }
+
+        if (solved == all)
+        {
+            saveManager?.Save();
+            GameStarted = false;
+            levelIndex++;
+            EventsManager.OnStoreIntPrefsEvent(PlayerData.PLAYERDATA.Level, levelIndex);
+            StartCoroutine(Co_LevelWon());
+        }
+    }
+
+    private IEnumerator Co_PieceComplete()
+    {
+        yield return new WaitForSeconds(PieceCompleteDelay);
+        EventsManager.OnPieceCompleted(CurrentPiece!);
+        StartCoroutine(Co_ShrinkOuterRing());
+        GameData.currentColorSelected = Color.Clear;
+    }
+
+    private IEnumerator Co_LevelWon()
+    {
+        yield return new WaitUntil(_noCurrentPiece);
+        yield return new WaitForSeconds(LevelWonDelay);
+        EventsManager.OnLevelWon();
+        if (GameData.pictureInfo is not null) GameData.pictureInfo.completed = true;
+    }
+
+    private IEnumerator Co_ShrinkOuterRing()
+    {
+        if (outerRing.Exists())
+        {
+            var ring = outerRing!.transform;
+            ring.position += new Vector3(0f, 0f, RingHideDistance);
+            ring.SetParent(null, true);
+            var animator = RingAnimator();
+            animator?.SetBool("Expand", false);
+            animator?.SetBool("Shrink", true);
+        }
+        yield return new WaitUntil(_ringShrunk);
+
+        if (outerRing.Exists()) outerRing!.SetActive(false);
+        CurrentPiece = null;
+        GameStarted = true;
+
+        for (int i = 0; i < PiecesInLevel.Count; i++)
+        {
+            var piece = PiecesInLevel[i];
+            if (piece.Exists() && piece.CheckForTutorial())
+            {
+                piece.EnableTutorialCubes();
+                break;
+            }
+        }
+
+        if (tube.Exists()) tube!.SetActive(false);
+    }
+
+    private void Save(Color colorCompleted) => saveManager?.Save();
+
+    private void Reset()
+    {
+        DisablePieceSelection = false;
+        GameStarted = false;
+        if (Input is not null) Input.enabled = true;
+    }
+
+    private void LevelStart()
+    {
+        for (int i = 0; i < PiecesInLevel.Count; i++)
+        {
+            var piece = PiecesInLevel[i];
+            if (piece.Exists() && piece.CheckForTutorial())
+            {
+                piece.EnableTutorialCubes();
+                tutorial?.Invoke(piece);
+                break;
+            }
+        }
+        StartCoroutine(Co_StartDelay());
+        StartCoroutine(Co_ShrinkOuterRing());
+    }
+
+    private void LoadNextLevel()
+    {
+        levelIndex = StoredLevel();
+        if (levelIndex == 0)
+        {
+            Log.Info("Deleting Save File From Next Level");
+            saveManager?.DeleteSaveFile(SaveId);
+            gameController?.ReloadSaveFile();
+        }
+        StartCatalogLevel(levelIndex);
+    }
+
+    private void LevelRestart()
+    {
+        var record = RecordAt(levelIndex);
+        if (record is null)
+        {
+            Log.Warning($"No level {levelIndex} to restart");
+            return;
+        }
+        var loader = GetComponent<LevelLoader>();
+        if (loader is null)
+        {
+            Log.Error("GameManager has no LevelLoader beside it; level not restarted");
+            return;
+        }
+        loader.LoadLevel(record);
+    }
+
+    private void GoBack()
+    {
+        StopAllCoroutines();
+        GameStarted = false;
+        GameData.currentColorSelected = Color.Clear;
+        StartCoroutine(Co_ShrinkOuterRing());
+        saveManager?.Save();
+        var picture = GameData.pictureInfo;
+        if (picture is not null)
+        {
+            picture.ReloadGrayscale = true;
+            textureController?.LoadGrayscale(picture);
+        }
+    }
+
+    private void DevLoadLevel(int index)
+    {
+        int count = LevelCount();
+        int n = levelIndex + index;
+        if (n > count - 1) n = 0;
+        else if (n < 0) n = count - 1;
+        levelIndex = n;
+        StartCatalogLevel(n);
+    }
+
+    // ---- catalogue access ----
+
+    private static int StoredLevel()
+    {
+        var store = PlayerDataManager.Singleton;
+        if (store is null)
+        {
+            Log.Warning("No player data store; starting at level 0");
+            return 0;
+        }
+        return store.ReturnInt(PlayerData.PLAYERDATA.Level);
+    }
+
+    private PictureCategory? LevelCategory()
+    {
+        if (gameController is null || gameController.categories.Count == 0) return null;
+        return gameController.categories[0];
+    }
+
+    private int LevelCount() => LevelCategory()?.PictureInfos.Count ?? 0;
+
+    private PictureRecord? RecordAt(int index)
+    {
+        var category = LevelCategory();
+        if (category is null || index < 0 || index >= category.PictureInfos.Count) return null;
+        return category.PictureInfos[index];
+    }
+
+    /// <summary>
+    /// Has the catalogue start the record at the index. A picture the floor cannot be built from is skipped
+    /// for the next one in the sequence, so one bad file never leaves the player stuck on an empty floor.
+    /// </summary>
+    private void StartCatalogLevel(int index)
+    {
+        int count = LevelCount();
+        if (gameController is null || count == 0)
+        {
+            NoPlayableLevel = true;
+            Log.Error("The level catalogue has no pictures; nothing to start");
+            return;
+        }
+        for (int tried = 0; tried < count; tried++)
+        {
+            int at = (index + tried) % count;
+            var record = RecordAt(at)!;
+            if (!LevelLoader.CanLoad(record, out var reason))
+            {
+                Log.Error($"Skipping level {at} ({record.SourceName}): {reason}");
+                continue;
+            }
+            if (at != index) levelIndex = at;
+            NoPlayableLevel = false;
+            gameController.StartLevel(record);
+            return;
+        }
+        NoPlayableLevel = true;
+        Log.Error("No playable picture in the level sequence; nothing started");
     }
 
     internal static void ResetInstance() => Instance = null;

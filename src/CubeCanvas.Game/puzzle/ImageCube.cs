@@ -1,3 +1,4 @@
+using System.Collections;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
@@ -5,6 +6,23 @@ namespace CubeCanvas.Game;
 /// <summary>One cube of the picture floor, standing for one cell.</summary>
 public sealed class ImageCube : Behaviour
 {
+    public const string JellyColorState = "JellyColor";
+    public const string JellyFastIdleState = "JellyFastIdle";
+    public const string JellyIdleState = "Jelly_idle";
+    public const string SelectedParameter = "Selected";
+
+    /// <summary>Colour overlay: transparent while unpainted.</summary>
+    public GameObject? colorCube;
+
+    /// <summary>Jelly model; its "_BaseColorGloss" takes the colour on fill.</summary>
+    public GameObject? jellyCube;
+
+    /// <summary>Holds an emitter on itself and one on each direct child.</summary>
+    public GameObject? particles;
+
+    public MeshRenderer? cubeBaseRenderer;
+    public MeshRenderer? expandingFillCube;
+
     public bool isSolved;
 
     /// <summary>Index of the piece the cube belongs to.</summary>
@@ -14,6 +32,8 @@ public sealed class ImageCube : Behaviour
     private int yCell;
     private int colorIndex;
     private Color pixelColor;
+    private Animator? _animator;
+    private bool _animatorLooked;
 
     public Color PixelColor => pixelColor;
 
@@ -25,24 +45,190 @@ public sealed class ImageCube : Behaviour
 
     public int ColorIndex => colorIndex;
 
-    // CONTRACT: the level work fills in the bodies below; other code may rely on these signatures.
+    private Animator? CubeAnimator
+    {
+        get
+        {
+            if (!_animatorLooked || !_animator.Exists())
+            {
+                _animatorLooked = true;
+                _animator = gameObject.GetComponentInChildren<Animator>(includeInactive: true);
+            }
+            return _animator;
+        }
+    }
+
+    protected override void OnEnable() => RegisterToEvents();
+    protected override void OnDisable() => UnregisterFromEvents();
+
+    private void RegisterToEvents()
+    {
+        EventsManager.ColorSelectedEvent.Subscribe(ActivateCube);
+        EventsManager.ColorDeselectedEvent.Subscribe(DeactivateCube);
+        EventsManager.GoBackEvent.Subscribe(GoBack);
+    }
+
+    private void UnregisterFromEvents()
+    {
+        EventsManager.ColorSelectedEvent.Unsubscribe(ActivateCube);
+        EventsManager.ColorDeselectedEvent.Unsubscribe(DeactivateCube);
+        EventsManager.GoBackEvent.Unsubscribe(GoBack);
+    }
+
     internal void SetCube(int xCellCoord, int yCellCoord, int cIndex, int hasProgress, List<Color> colors, int parentIndex)
     {
+        // A varied turn per cube keeps the jelly highlights from lining up across the floor.
+        if (jellyCube.Exists())
+        {
+            var jelly = jellyCube!.transform;
+            switch (RandomSource.Range(1, 5))
+            {
+                case 1: jelly.localRotation = MathX.Euler(0f, -180f, 0f); break;
+                case 2: jelly.localRotation = MathX.Euler(0f, 200f, 0f); break;
+                case 3: jelly.localRotation = MathX.Euler(0f, 260f, 0f); break;
+                default: jelly.rotation = MathX.Euler(0f, 215f, 0f); break;
+            }
+        }
+
         xCell = xCellCoord;
         yCell = yCellCoord;
-        colorIndex = cIndex;
-        pixelColor = colors[cIndex];
         ParentIndex = parentIndex;
-        if (hasProgress == -1) isSolved = true;
+        var color = colors[cIndex];
+        colorIndex = cIndex;
+        pixelColor = color;
+
+        if (expandingFillCube.Exists()) expandingFillCube!.material.color = color;
+        if (cubeBaseRenderer.Exists())
+        {
+            var baseMaterial = cubeBaseRenderer!.material;
+            baseMaterial.color = new Color(color.r, color.g, color.b, baseMaterial.color.a);
+        }
+
+        if (hasProgress != -1)
+        {
+            SetOverlay(Color.Clear);
+        }
+        else
+        {
+            isSolved = true;
+            SetOverlay(PaintedOverlay());
+        }
     }
 
     internal void Fill()
     {
         isSolved = true;
+
+        if (particles.Exists())
+        {
+            particles!.SetActive(true);
+            var own = particles.GetComponent<ParticleSystem>();
+            if (own is not null) own.startColor = pixelColor;
+            var t = particles.transform;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var emitter = t.GetChild(i).gameObject.GetComponent<ParticleSystem>();
+                if (emitter is not null) emitter.startColor = pixelColor;
+            }
+        }
+
+        if (jellyCube.Exists())
+            jellyCube!.GetComponent<MeshRenderer>()?.material.SetColor("_BaseColorGloss", new Color(pixelColor.r, pixelColor.g, pixelColor.b, 1f));
+
+        CubeAnimator?.Play(JellyColorState, 1);
+
         EventsManager.OnPixelPaint(this);
     }
 
-    public void EnableTutorialFlash() { }
+    private void ActivateCube(Color currentColor)
+    {
+        if (isSolved) return;
+        var manager = GameManager.Instance;
+        var current = manager.Exists() ? manager!.CurrentPiece : null;
+        if (!current.Exists() || !ReferenceEquals(transform.root.gameObject, current)) return;
+        if (pixelColor != currentColor) return;
 
-    public void DisableTutorialFlash() { }
+        var animator = CubeAnimator;
+        if (animator is not null)
+        {
+            animator.Play(JellyFastIdleState, 0);
+            animator.SetBool(SelectedParameter, true);
+        }
+        if (cubeBaseRenderer.Exists()) cubeBaseRenderer!.gameObject.SetActive(true);
+    }
+
+    private void DeactivateCube()
+    {
+        if (isSolved) return;
+        var manager = GameManager.Instance;
+        var current = manager.Exists() ? manager!.CurrentPiece : null;
+        var parent = transform.parent;
+        if (!current.Exists() || parent is null || !ReferenceEquals(parent.gameObject, current)) return;
+
+        SetOverlay(Color.Clear);
+        var animator = CubeAnimator;
+        if (animator is not null)
+        {
+            animator.Play(JellyIdleState, 0);
+            animator.SetBool(SelectedParameter, false);
+        }
+    }
+
+    private void GoBack() => DeactivateCube();
+
+    public void EnableTutorialFlash()
+    {
+        StopAllCoroutines();
+        if (gameObject.activeInHierarchy) StartCoroutine(Co_Flash());
+    }
+
+    public void DisableTutorialFlash()
+    {
+        StopAllCoroutines();
+        SetOverlay(isSolved ? PaintedOverlay() : Color.Clear);
+    }
+
+    public void Paint() => Log.Info("Paint me");
+
+    private IEnumerator Co_Flash()
+    {
+        var overlayRenderer = colorCube.Exists() ? colorCube!.GetComponent<MeshRenderer>() : null;
+        if (overlayRenderer is null) yield break;
+        var overlay = overlayRenderer.material;
+        var startColor = overlay.color;
+        var values = GameValues.Instance;
+        var flashColor = values.Exists() ? values!.FlashColor : Color.White;
+        float flashSpeed = values.Exists() ? values!.FlashSpeed : 1f;
+        float flashTime = values.Exists() ? values!.FlashTime : 0.5f;
+
+        while (true)
+        {
+            var manager = GameManager.Instance;
+            if (manager.Exists() && manager!.CurrentPiece.Exists()) yield break;
+
+            float timer = flashTime;
+            while (timer > 0f)
+            {
+                overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
+                timer -= Time.deltaTime;
+                yield return null;
+            }
+            timer = flashTime;
+            while (timer > 0f)
+            {
+                overlay.color = Color.Lerp(overlay.color, startColor, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
+                timer -= Time.deltaTime;
+                yield return null;
+            }
+            yield return null;
+        }
+    }
+
+    private Color PaintedOverlay() => new(pixelColor.r, pixelColor.g, pixelColor.b, pixelColor.a / 1.2f);
+
+    private void SetOverlay(Color color)
+    {
+        var overlay = colorCube.Exists() ? colorCube!.GetComponent<MeshRenderer>() : null;
+        if (overlay is not null) overlay.material.color = color;
+    }
 }

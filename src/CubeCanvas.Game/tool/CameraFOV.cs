@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Glides the camera rig between the whole picture and the raised piece, and searches the field of view
+/// frame by frame until the current set of cubes just fits.
+/// </summary>
+public sealed class CameraFOV : Behaviour
+{
+    /// <summary>Pictures above this many cubes glide and zoom three times faster.</summary>
+    public const int LargePictureCubes = 420;
+
+    /// <summary>Field of view a level load starts its search from.</summary>
+    public const float ResetFov = 10f;
+
+    /// <summary>Field-of-view step when zooming out, degrees per frame; a tenth of it when zooming in.</summary>
+    public float zoomSpeed;
+
+    /// <summary>Base glide speed in world units per second.</summary>
+    public float moveSpeed;
+
+    /// <summary>Added to each cube position on every axis before the visibility test.</summary>
+    public float fovMargin;
+
+    public float minFov;
+
+    /// <summary>Upper bound of the zoom-out, kept below a projection's largest valid angle.</summary>
+    public float maxFov = 170f;
+
+    public Camera? camera;
+
+    public List<GameObject> cubes = new();
+
+    public bool shouldZoomOut;
+
+    private Vector3 _initialPicturePosition;
+
+    public Coroutine? refocus;
+
+    private readonly Plane[] _planes = new Plane[6];
+    private Piece? _moveBackPiece;
+
+    // Cached so the waits of the glides allocate nothing per frame.
+    private readonly Func<bool> _pieceDown;
+    private readonly Func<bool> _noCurrentPiece;
+
+    public CameraFOV()
+    {
+        _pieceDown = () => !_moveBackPiece.Exists() || _moveBackPiece!.hasDescented;
+        _noCurrentPiece = () => { var m = GameManager.Instance; return !m.Exists() || !m!.CurrentPiece.Exists(); };
+    }
+
+    public Vector3 InitialPicturePosition => _initialPicturePosition;
+
+    protected override void OnEnable() => RegisterToEvents();
+    protected override void OnDisable() => UnregisterFromEvents();
+
+    private void RegisterToEvents()
+    {
+        EventsManager.LevelPreloadEvent.Subscribe(Reset);
+        EventsManager.PieceSelectedEvent.Subscribe(Refocus);
+        EventsManager.PieceCompletedEvent.Subscribe(PieceCompleted);
+        EventsManager.GoBackEvent.Subscribe(GoBack);
+        EventsManager.PieceRotateEven.Subscribe(StopZoom);
+    }
+
+    private void UnregisterFromEvents()
+    {
+        EventsManager.LevelPreloadEvent.Unsubscribe(Reset);
+        EventsManager.PieceSelectedEvent.Unsubscribe(Refocus);
+        EventsManager.PieceCompletedEvent.Unsubscribe(PieceCompleted);
+        EventsManager.GoBackEvent.Unsubscribe(GoBack);
+        EventsManager.PieceRotateEven.Unsubscribe(StopZoom);
+    }
+
+    protected override void Update()
+    {
+        if (camera is null) return;
+        if (shouldZoomOut && !AllVisible())
+        {
+            camera.fieldOfView = MathF.Min(camera.fieldOfView + zoomSpeed, maxFov);
+            return;
+        }
+        if (AllVisible())
+        {
+            shouldZoomOut = false;
+            float fov = camera.fieldOfView - zoomSpeed / 10f;
+            if (fov <= minFov) fov = minFov;
+            camera.fieldOfView = fov;
+        }
+    }
+
+    public bool AllVisible()
+    {
+        if (camera is null) return true;
+        GeometryUtility.CalculateFrustumPlanes(camera, _planes);
+        var margin = new Vector3(fovMargin, fovMargin, fovMargin);
+        var list = cubes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var cube = list[i];
+            if (!cube.Exists()) continue;
+            var q = cube.transform.position + margin;
+            for (int p = 0; p < _planes.Length; p++)
+                if (_planes[p].GetDistanceToPoint(q) < 0f) return false;
+        }
+        return true;
+    }
+
+    public void SetCamera(Vector3 position, List<GameObject> cubesGenerated)
+    {
+        cubes.Clear();
+        _initialPicturePosition = position;
+        transform.position = position;
+        cubes = cubesGenerated;
+        float speed = cubesGenerated.Count > LargePictureCubes ? 30f : 10f;
+        zoomSpeed = speed;
+        moveSpeed = speed;
+    }
+
+    public void SetSpeed(bool largeImage)
+    {
+        float speed = largeImage ? 30f : 10f;
+        zoomSpeed = speed;
+        moveSpeed = speed;
+    }
+
+    public void Reset()
+    {
+        if (camera is not null) camera.fieldOfView = ResetFov;
+        cubes.Clear();
+        shouldZoomOut = true;
+    }
+
+    public void Refocus(GameObject pieceSelected)
+    {
+        shouldZoomOut = false;
+        if (refocus is not null)
+        {
+            StopCoroutine(refocus);
+            refocus = null;
+        }
+        refocus = StartCoroutine(Co_Refocus(pieceSelected));
+        cubes.Clear();
+        var t = pieceSelected.transform;
+        for (int i = 0; i < t.childCount; i++) cubes.Add(t.GetChild(i).gameObject);
+    }
+
+    public void PieceCompleted(GameObject pieceCompleted)
+    {
+        StopAllCoroutines();
+        StartCoroutine(Co_MoveBack(pieceCompleted.Exists() ? pieceCompleted.GetComponent<Piece>() : null));
+    }
+
+    public void GoBack()
+    {
+        StopAllCoroutines();
+        StartCoroutine(Co_MoveBack(null));
+    }
+
+    public void StopZoom() => shouldZoomOut = false;
+
+    private IEnumerator Co_Refocus(GameObject pieceSelected)
+    {
+        var piecePosition = pieceSelected.transform.position;
+        var target = new Vector3(piecePosition.X - CameraXOffset(), transform.position.Y, piecePosition.Z);
+        while (true)
+        {
+            if (Vector3.DistanceSquared(transform.position, target) < MathX.ApproxEpsilonSq)
+            {
+                shouldZoomOut = true;
+                yield break;
+            }
+            transform.position = MathX.MoveTowards(transform.position, target, 3f * moveSpeed * Time.deltaTime);
+            yield return null;
+        }
+    }
+
+    private IEnumerator Co_MoveBack(Piece? piece)
+    {
+        shouldZoomOut = false;
+        var manager = GameManager.Instance;
+        if (manager.Exists()) manager!.DisablePieceSelection = true;
+
+        if (piece is not null)
+        {
+            _moveBackPiece = piece;
+            yield return new WaitUntil(_pieceDown);
+        }
+        yield return new WaitUntil(_noCurrentPiece);
+
+        cubes.Clear();
+        var all = GameData.AllPixelsInLevel;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Exists()) cubes.Add(all[i].gameObject);
+
+        while (true)
+        {
+            if (Vector3.DistanceSquared(transform.position, _initialPicturePosition) < MathX.ApproxEpsilonSq)
+            {
+                manager = GameManager.Instance;
+                if (manager.Exists()) manager!.DisablePieceSelection = false;
+                shouldZoomOut = true;
+                yield break;
+            }
+            transform.position = MathX.MoveTowards(transform.position, _initialPicturePosition, 2f * moveSpeed * Time.deltaTime);
+            yield return null;
+        }
+    }
+
+    private static float CameraXOffset()
+    {
+        var values = GameValues.Instance;
+        return values.Exists() ? values!.CameraXOffset : 0f;
+    }
+}

@@ -35,39 +35,65 @@ public static class MeshFactory
         return b.Build();
     }
 
-    /// <summary>Box whose edges are rounded with <paramref name="radius"/>; one ring of bevel per face border keeps it cheap.</summary>
-    public static MeshData RoundedBox(float size, float radius)
+    /// <summary>
+    /// Cube with chamfered edges and corners: 44 triangles, close to a plain cube's cost (the
+    /// software rasteriser pays per triangle). Normals stay the face normals at the face corners,
+    /// so the bevels shade as a smooth roll from face to face: a soft, jelly look.
+    /// </summary>
+    public static MeshData RoundedBox(float size, float bevel)
     {
         var b = new Builder();
         var h = size / 2f;
-        var c = h - radius;
-        float[] coords = [-h, -c, c, h];
-        foreach (var n in FaceNormals)
+        var c = h - bevel;
+        // Vertex for box corner s (each component ±1) on the face along axis a.
+        var index = new int[8, 3];
+        for (var corner = 0; corner < 8; corner++)
         {
-            var (u, v) = FaceAxes(n);
-            var start = b.VertexCount;
-            for (var j = 0; j < coords.Length; j++)
+            var s = CornerSign(corner);
+            for (var axis = 0; axis < 3; axis++)
             {
-                for (var i = 0; i < coords.Length; i++)
-                {
-                    var q = n * h + u * coords[i] + v * coords[j];
-                    var inner = Vector3.Clamp(q, new Vector3(-c), new Vector3(c));
-                    var dir = Vector3.Normalize(q - inner);
-                    b.Vertex(inner + dir * radius, dir);
-                }
+                var n = Axis(axis) * Component(s, axis);
+                index[corner, axis] = b.Vertex(s * c + n * bevel, n);
             }
-            var row = coords.Length;
-            for (var j = 0; j < row - 1; j++)
+        }
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (p, q) = ((axis + 1) % 3, (axis + 2) % 3);
+            foreach (var sign in new[] { -1f, 1f })
             {
-                for (var i = 0; i < row - 1; i++)
+                // The face quad, and the edge strips running along this axis.
+                int Face(float sp, float sq) => index[CornerIndex(axis, sign, p, sp, q, sq), axis];
+                b.QuadIndices(Face(-1, -1), Face(1, -1), Face(1, 1), Face(-1, 1));
+                foreach (var sq in new[] { -1f, 1f })
                 {
-                    var a = start + j * row + i;
-                    b.QuadIndices(a, a + 1, a + row + 1, a + row);
+                    var lo = CornerIndex(axis, -1f, p, sign, q, sq);
+                    var hi = CornerIndex(axis, 1f, p, sign, q, sq);
+                    b.QuadIndices(index[lo, p], index[hi, p], index[hi, q], index[lo, q]);
                 }
             }
         }
+        for (var corner = 0; corner < 8; corner++)
+        {
+            b.Triangle(index[corner, 0], index[corner, 1], index[corner, 2]);
+        }
         return b.Build();
     }
+
+    private static Vector3 CornerSign(int corner) =>
+        new((corner & 1) != 0 ? 1f : -1f, (corner & 2) != 0 ? 1f : -1f, (corner & 4) != 0 ? 1f : -1f);
+
+    private static int CornerIndex(int a, float sa, int b, float sb, int c, float sc)
+    {
+        var signs = new float[3];
+        signs[a] = sa;
+        signs[b] = sb;
+        signs[c] = sc;
+        return (signs[0] > 0 ? 1 : 0) | (signs[1] > 0 ? 2 : 0) | (signs[2] > 0 ? 4 : 0);
+    }
+
+    private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     public static MeshData Cylinder(float radius, float height, int segments)
     {

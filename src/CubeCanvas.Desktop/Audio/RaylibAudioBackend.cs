@@ -39,7 +39,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IFrameService, ID
         var voices = new ClipVoices();
         fixed (short* data = pcm)
         {
-            var wave = new Wave { FrameCount = (uint)pcm.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = data };
             voices.Main = Raylib.LoadSoundFromWave(wave);
         }
         for (int v = 0; v < VoicesPerClip; v++) voices.Voices[v] = Raylib.LoadSoundAlias(voices.Main);

@@ -15,7 +15,7 @@ public static class PhysicsBench
     {
         Log.EchoToStderr = false;
         Console.WriteLine("Physics (Stopwatch, Release):");
-        Console.WriteLine($"{"cubes",7} | {"ray cast",10} | {"brute ray",10} | {"idle step",10} | {"moving trigger step",19} | {"enters",6} | {"alloc B",7}");
+        Console.WriteLine($"{"cubes",7} | {"ray cast",10} | {"brute ray",10} | {"idle step",10} | {"moving trigger step",19} | {"enters",6} | alloc B (ray/idle/moving)");
         foreach (int n in new[] { 400, 2500, 10000 }) Measure(n);
     }
 
@@ -59,7 +59,7 @@ public static class PhysicsBench
 
         // Ray casts through random pixels, the way a tap selects a piece.
         int hits = 0;
-        for (int i = 0; i < 2000; i++) hits += physics.Raycast(rays[i % rays.Length], out _, 1000f) ? 1 : 0;
+        for (int i = 0; i < 50_000; i++) hits += physics.Raycast(rays[i % rays.Length], out _, 1000f) ? 1 : 0;
         const int RayCount = 200_000;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
@@ -114,7 +114,7 @@ public static class PhysicsBench
         double moveNs = sw.Elapsed.TotalNanoseconds / Steps;
         long moveAlloc = GC.GetAllocatedBytesForCurrentThread() - a0;
 
-        Console.WriteLine($"{physics.ColliderCount - 1,7} | {rayNs / 1000,7:F2} µs | {bruteNs / 1000,7:F1} µs | {idleNs / 1000,7:F2} µs | {moveNs / 1000,16:F2} µs | {counter.Enters,6} | {rayAlloc + idleAlloc + moveAlloc,7}");
+        Console.WriteLine($"{physics.ColliderCount - 1,7} | {rayNs / 1000,7:F2} µs | {bruteNs / 1000,7:F1} µs | {idleNs / 1000,7:F2} µs | {moveNs / 1000,16:F2} µs | {counter.Enters,6} | {rayAlloc}/{idleAlloc}/{moveAlloc}");
         _ = hits;
     }
 

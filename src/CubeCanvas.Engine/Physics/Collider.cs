@@ -7,7 +7,7 @@ namespace CubeCanvas.Engine;
 /// its world shape follows the transform (rotation and scale included) and is refreshed only when the
 /// transform's version moves.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformObserver
 {
     private bool _isTrigger;
 
@@ -28,6 +28,14 @@ public abstract class Collider : Behaviour
     internal Vector3 PreviousCenter;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InGrid, InLarge;
+    internal bool InMovedList;
+    internal Collider? NextOnTransform;
+
+    // Every collider on the transform hears the change (they share one observer slot).
+    void ITransformObserver.OnTransformChanged()
+    {
+        for (var c = this; c is not null; c = c.NextOnTransform) c.World?.MarkMoved(c);
+    }
 
     /// <summary>A trigger reports overlaps and takes no part in solid contacts.</summary>
     public bool isTrigger
@@ -94,7 +102,11 @@ public abstract class Collider : Behaviour
     internal abstract WorldShape ComputeShape(in Matrix4x4 localToWorld);
 
     /// <summary>Subclasses call this when their centre or size changes.</summary>
-    protected void MarkShapeDirty() => ShapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        World?.MarkMoved(this);
+    }
 
     internal void RefreshShapeIfStale()
     {

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _moved = new();
     private readonly List<RaycastHit> _hits = new();
     private readonly Dictionary<long, PairState> _triggerPairs = new();
     private readonly Dictionary<long, PairState> _contactPairs = new();
@@ -61,6 +62,9 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         c.ShapeDirty = true;
         c.BodyStale = true;
+        var tf = c.Tf;
+        c.NextOnTransform = tf.Observer as Collider;
+        tf.Observer = c;
         RefreshCollider(c);
         c.PreviousCenter = c.Shape.Center;
         if (c.isTrigger) AddTrigger(c);
@@ -76,6 +80,7 @@ public sealed class PhysicsWorld
         moved.WorldIndex = i;
         _colliders.RemoveAt(last);
         c.WorldIndex = -1;
+        UnhookObserver(c);
         RemoveTrigger(c);
         _grid.Remove(c);
         c.Body?.Colliders.Remove(c);
@@ -93,6 +98,30 @@ public sealed class PhysicsWorld
         }
         foreach (var kv in _contactPairs)
             if (kv.Value.A == c || kv.Value.B == c) _contactPairs.Remove(kv.Key);
+    }
+
+    private static void UnhookObserver(Collider c)
+    {
+        var tf = c.Tf!;
+        if (tf.Observer == c) tf.Observer = c.NextOnTransform;
+        else
+        {
+            for (var p = tf.Observer as Collider; p is not null; p = p.NextOnTransform)
+                if (p.NextOnTransform == c)
+                {
+                    p.NextOnTransform = c.NextOnTransform;
+                    break;
+                }
+        }
+        c.NextOnTransform = null;
+    }
+
+    /// <summary>Queues a collider for re-filing at the next sync.</summary>
+    internal void MarkMoved(Collider c)
+    {
+        if (c.InMovedList) return;
+        c.InMovedList = true;
+        _moved.Add(c);
     }
 
     internal void Register(Rigidbody rb)
@@ -119,6 +148,7 @@ public sealed class PhysicsWorld
         {
             c.Body = null;
             c.BodyStale = true;
+            MarkMoved(c);
         }
         rb.Colliders.Clear();
         MarkBodiesStale(rb.transform);
@@ -128,7 +158,11 @@ public sealed class PhysicsWorld
     {
         var comps = t.gameObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.World == this) c.BodyStale = true;
+            if (comps[i] is Collider c && c.World == this)
+            {
+                c.BodyStale = true;
+                MarkMoved(c);
+            }
         for (int i = 0; i < t.childCount; i++) MarkBodiesStale(t.GetChild(i));
     }
 
@@ -183,15 +217,17 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Re-files every collider whose transform moved since it was last seen.</summary>
+    /// <summary>Re-files the colliders whose transform moved since they were last seen; idle ones cost nothing.</summary>
     public void SyncTransforms()
     {
-        var list = _colliders;
+        var list = _moved;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.ShapeDirty || c.BodyStale || c.SeenVersion != c.Tf!.Version) RefreshCollider(c);
+            c.InMovedList = false;
+            if (c.World == this) RefreshCollider(c);
         }
+        list.Clear();
     }
 
     // ---- the step ----
@@ -264,8 +300,7 @@ public sealed class PhysicsWorld
                 });
             }
             // Several overlaps begun in one step: the ones the trigger met first along its way come first.
-            if (_events.Count - first > 1)
-                CollectionsMarshal.AsSpan(_events).Slice(first).Sort(new PhysicsEventOrder());
+            if (_events.Count - first > 1) SortByOrder(CollectionsMarshal.AsSpan(_events).Slice(first));
             t.PreviousCenter = t.Shape.Center;
         }
         foreach (var kv in _triggerPairs)
@@ -274,6 +309,29 @@ public sealed class PhysicsWorld
             if (p.Stamp == _step) continue;
             _events.Add(new PhysicsEvent { Kind = PhysicsEvent.TriggerExit, A = p.A, B = p.B, BodyA = p.BodyA, BodyB = p.BodyB });
             _triggerPairs.Remove(kv.Key);
+        }
+    }
+
+    // Insertion sorts: the runs are short, stable, and the library sort allocates a comparison delegate.
+    private static void SortByOrder(Span<PhysicsEvent> s)
+    {
+        for (int i = 1; i < s.Length; i++)
+        {
+            var e = s[i];
+            int j = i - 1;
+            for (; j >= 0 && s[j].Order > e.Order; j--) s[j + 1] = s[j];
+            s[j + 1] = e;
+        }
+    }
+
+    private static void SortByDistance(Span<RaycastHit> s)
+    {
+        for (int i = 1; i < s.Length; i++)
+        {
+            var h = s[i];
+            int j = i - 1;
+            for (; j >= 0 && s[j].distance > h.distance; j--) s[j + 1] = s[j];
+            s[j + 1] = h;
         }
     }
 
@@ -460,7 +518,7 @@ public sealed class PhysicsWorld
         float best = maxDistance;
         RaycastHit dummy = default;
         Cast(ray, ref best, ref dummy, results, layerMask, HitsTriggers(queryTriggerInteraction));
-        CollectionsMarshal.AsSpan(results).Sort(new RaycastHitOrder());
+        SortByDistance(CollectionsMarshal.AsSpan(results));
         return results.Count;
     }
 

@@ -13,7 +13,7 @@ public class GameDataTests
     [InlineData("SUSUUSS")]
     public void RemoveSolvedPixelsSplitsPaintedFromUnpaintedKeepingOrder(string pattern)
     {
-        var cubes = pattern.Select((c, i) => new ImageCube { isSolved = c == 'S', XCell = i }).ToList();
+        var cubes = pattern.Select((c, i) => Cube(0, Color.Red, c == 'S', i)).ToList();
         GameData.SolvedPixelsInLevel.Add(new ImageCube()); // left over from an earlier level
         GameData.UnpaintedCubesInPieceRemain = new List<ImageCube>(cubes);
 
@@ -30,11 +30,11 @@ public class GameDataTests
         RaisePiece(index: 2);
         var cubes = new[]
         {
-            new ImageCube { ParentIndex = 2, PixelColor = color },
-            new ImageCube { ParentIndex = 2, PixelColor = new Color(0.2f + 1e-6f, 0.4f, 0.6f, 1f) },
-            new ImageCube { ParentIndex = 2, PixelColor = new Color(0.2f, 0.4f + 0.001f, 0.6f, 1f) },
-            new ImageCube { ParentIndex = 3, PixelColor = color },
-            new ImageCube { ParentIndex = 2, PixelColor = color, isSolved = true },
+            Cube(2, color),
+            Cube(2, new Color(0.2f + 1e-6f, 0.4f, 0.6f, 1f)),
+            Cube(2, new Color(0.2f, 0.4f + 0.001f, 0.6f, 1f)),
+            Cube(3, color),
+            Cube(2, color, true),
         };
         GameData.AllPixelsInLevel = cubes.ToList();
         GameData.CurrentColorPixels.Add(new ImageCube()); // from the previous colour
@@ -48,7 +48,7 @@ public class GameDataTests
     public void GetPixelsForColorWithNoRaisedPieceTakesNothingAndSaysSo()
     {
         _host.Spawn<GameManager>("GameManager");
-        GameData.AllPixelsInLevel = new List<ImageCube> { new() { PixelColor = Color.Red } };
+        GameData.AllPixelsInLevel = new List<ImageCube> { Cube(0, Color.Red) };
         GameData.CurrentColorPixels.Add(new ImageCube());
 
         GameData.GetPixelsForColor(Color.Red);
@@ -70,12 +70,13 @@ public class GameDataTests
 
         var first = Spawn("first");
         var second = Spawn("second");
+        // The manager's own start-up logs once the frame runs; the newcomer's removal must not.
+        Assert.Empty(Log.Captured);
         _host.Step();
 
         Assert.Same(first, instance());
         Assert.True(first.gameObject.Exists());
         Assert.False(second.gameObject.Exists());
-        Assert.Empty(Log.Captured);
     }
 
     [Fact]
@@ -104,5 +105,12 @@ public class GameDataTests
         var piece = _host.Spawn<Piece>("piece");
         piece.PieceIndex = index;
         manager.CurrentPiece = piece.gameObject;
+    }
+
+    private static ImageCube Cube(int parent, Color color, bool solved = false, int x = 0)
+    {
+        var cube = new ImageCube();
+        cube.SetCube(x, 0, 0, solved ? -1 : 0, new List<Color> { color }, parent);
+        return cube;
     }
 }

@@ -260,6 +260,13 @@ public sealed class GameManager : Behaviour
         if (tube.Exists()) tube!.SetActive(false);
     }
 
+    private Animator? RingAnimator()
+    {
+        if (!_ringAnimator.Exists() && outerRing.Exists())
+            _ringAnimator = outerRing!.GetComponentInChildren<Animator>(includeInactive: true);
+        return _ringAnimator;
+    }
+
     private void Save(Color colorCompleted) => saveManager?.Save();
 
     private void Reset()

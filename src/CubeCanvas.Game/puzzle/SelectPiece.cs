@@ -16,10 +16,11 @@ public sealed class SelectPiece : Behaviour
         if (!manager.GameStarted || manager.DisablePieceSelection) return;
         if (!Input.GetMouseButtonDown(0)) return;
 
-        var camera = Scene!.MainCamera;
+        var scene = Scene!;
+        var camera = scene.MainCamera;
         if (camera is null) return;
         var ray = camera.ScreenPointToRay(Input.mousePosition);
-        if (Scene.Physics.Raycast(ray, out var hit, RayLength, Layers.DefaultRaycastMask))
+        if (scene.Physics.Raycast(ray, out var hit, RayLength, Layers.DefaultRaycastMask))
             RaisePiece(hit.transform);
     }
 

@@ -1,0 +1,284 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Composes the game scene: camera rig, light, picture floor with its templates, highlight ring, and the
+/// objects carrying the level flow. Objects are wired while detached and added afterwards, so every
+/// reference is in place when their Awake runs.
+/// </summary>
+public static class GameScene
+{
+    public static GameSceneRefs Build(Scene scene, GameSceneOptions options)
+    {
+        // Tunables.
+        var valuesObject = new GameObject("GameValues");
+        var values = valuesObject.AddComponent(new GameValues
+        {
+            winScreenDelay = SceneValues.winScreenDelay,
+            waitForImageReveal = SceneValues.waitForImageReveal,
+            TransitionDelay = SceneValues.TransitionDelay,
+            CoinCollectionSpeed = SceneValues.CoinCollectionSpeed,
+            CameraXOffset = SceneValues.CameraXOffset,
+            NextColorSelectDelay = SceneValues.NextColorSelectDelay,
+            FlashColor = SceneValues.FlashColor,
+            FlashSpeed = SceneValues.FlashSpeed,
+            FlashTime = SceneValues.FlashTime,
+        });
+        scene.Add(valuesObject);
+
+        // Camera rig: looks straight down with screen-up = +x, so rows of the picture go up the screen.
+        var rig = new GameObject("CameraRig");
+        rig.transform.position = new Vector3(0f, SceneValues.CameraHeight, 0f);
+        var cameraObject = new GameObject("Main Camera", rig.transform) { tag = CameraRegistry.MainCameraTag };
+        cameraObject.transform.localRotation = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitX);
+        var camera = cameraObject.AddComponent(new Camera
+        {
+            fieldOfView = CameraFOV.ResetFov,
+            nearClipPlane = SceneValues.CameraNear,
+            farClipPlane = SceneValues.CameraFar,
+        });
+        var fov = rig.AddComponent(new CameraFOV
+        {
+            camera = camera,
+            fovMargin = SceneValues.fovMargin,
+            minFov = SceneValues.minFov,
+            maxFov = SceneValues.maxFov,
+        });
+        scene.Add(rig);
+
+        var lightObject = new GameObject("Directional Light");
+        lightObject.transform.rotation = MathX.Euler(SceneValues.LightEuler);
+        var light = lightObject.AddComponent(new Light());
+        scene.Add(lightObject);
+
+        var gridObject = new GameObject("ImageGrid");
+        gridObject.transform.position = SceneValues.ImageGridPosition;
+        scene.Add(gridObject);
+
+        var cubeTemplate = CubeTemplate();
+        var pieceBaseTemplate = PieceBaseTemplate();
+
+        var ring = OuterRing();
+        scene.Add(ring);
+
+        // wired by the tool builder: it puts the syringe and its behaviours under this slot.
+        var tube = new GameObject("tube");
+        tube.transform.position = new Vector3(0f, Piece.RaisedHeight + 2f, 0f);
+        tube.SetActive(false);
+        scene.Add(tube);
+
+        // Catalogue, saves and player data come before the manager, so its start finds them.
+        var dataObject = new GameObject("GameController");
+        var saveStore = dataObject.AddComponent(new SaveStore());
+        var textures = dataObject.AddComponent(new PictureTextureService());
+        var catalog = dataObject.AddComponent(new LevelCatalog());
+        catalog.categories = options.Categories ?? ShippedCategories();
+        var playerData = dataObject.AddComponent(new PlayerDataManager());
+        playerData.levelCount = catalog.categories.Count > 0 ? catalog.categories[0].PictureInfos.Count : 0;
+
+        var managerObject = new GameObject("GameManager");
+        var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
+        {
+            Dimensions = options.Dimensions,
+            pieceBase = pieceBaseTemplate,
+            imageCube = cubeTemplate,
+            imageGrid = gridObject.transform,
+        });
+        var loader = managerObject.AddComponent(new LevelLoader { imageGenerator = generator, Camera = rig });
+        var manager = managerObject.AddComponent(new GameManager
+        {
+            gameController = catalog,
+            saveManager = saveStore,
+            textureController = textures,
+            tube = tube,
+            outerRing = ring,
+            // wired by the palette builder: inputColorGenerator; by the tutorial: tutorial; by the UI: Input, NoInternetPopup.
+        });
+        catalog.LevelStarter = manager.LoadLevel;
+        var selector = managerObject.AddComponent(new SelectPiece());
+
+        scene.Add(dataObject);
+        scene.Add(generator.gameObject);
+        scene.Add(managerObject);
+
+        var refs = new GameSceneRefs
+        {
+            GameManager = manager,
+            LevelLoader = loader,
+            ImageGenerator = generator,
+            LevelCatalog = catalog,
+            SaveStore = saveStore,
+            TextureService = textures,
+            PlayerData = playerData,
+            GameValues = values,
+            SelectPiece = selector,
+            CameraRig = rig,
+            CameraFOV = fov,
+            Camera = camera,
+            Light = light,
+            ImageGrid = gridObject.transform,
+            CubeTemplate = cubeTemplate,
+            PieceBaseTemplate = pieceBaseTemplate,
+            OuterRing = ring,
+            Tube = tube,
+        };
+        // wired by the tool/palette builders (ToolSceneBuilder, PaletteSceneBuilder) once they exist.
+        return refs;
+    }
+
+    /// <summary>The level pictures that ship with the game, in file order.</summary>
+    private static List<PictureCategory> ShippedCategories()
+    {
+        var resources = EngineServices.Resources;
+        var levels = new PictureCategory { displayName = "Levels" };
+        var paths = resources.List("Pictures");
+        for (int i = 0; i < paths.Count; i++)
+        {
+            var name = Path.GetFileNameWithoutExtension(paths[i]);
+            if (!name.StartsWith("level_", StringComparison.Ordinal)) continue;
+            var text = resources.Load(paths[i]);
+            if (text is null) continue;
+            levels.pictureFiles.Add(new PictureFile(name, text));
+        }
+        levels.Reload();
+        if (levels.pictureFiles.Count == 0) Log.Warning("No level pictures found in the resources");
+        return new List<PictureCategory> { levels };
+    }
+
+    private static readonly AnimatorController CubeController = BuildCubeController();
+    private static readonly AnimatorController RingController = BuildRingController();
+
+    private static Template CubeTemplate()
+    {
+        float s = SceneValues.CellSpacing;
+        var overlayMaterial = new Material(ShaderKind.UnlitTransparent, Color.Clear, "Overlay");
+        var jellyMaterial = new Material(ShaderKind.Transparent, SceneValues.JellyTint, "Jelly");
+        jellyMaterial.SetColor("_BaseColorGloss", SceneValues.JellyTint);
+        var baseMaterial = new Material(ShaderKind.Opaque, new Color(1f, 1f, 1f, SceneValues.BaseAlpha), "CubeBase");
+        var fillMaterial = new Material(ShaderKind.Opaque, Color.White, "ExpandingFill");
+
+        return new Template("ImageCube", () =>
+        {
+            var root = new GameObject("ImageCube");
+            root.AddComponent(new BoxCollider { size = new Vector3(s, s, s) });
+            root.AddComponent(new DestroyOnLevelPreload());
+
+            var overlay = new GameObject("ColorOverlay", root.transform);
+            overlay.transform.localPosition = new Vector3(0f, SceneValues.OverlayLift * s, 0f);
+            overlay.transform.localScale = new Vector3(s, 1f, s);
+            overlay.AddComponent(new MeshRenderer(MeshKind.Tile, overlayMaterial) { sortingOrder = 2 });
+
+            var jelly = new GameObject("Jelly", root.transform);
+            jelly.transform.localScale = new Vector3(SceneValues.JellySize * s);
+            jelly.AddComponent(new MeshRenderer(MeshKind.RoundedCube, jellyMaterial) { sortingOrder = 1 });
+
+            var cubeBase = new GameObject("Base", root.transform);
+            cubeBase.transform.localPosition = new Vector3(0f, SceneValues.BaseDrop * s, 0f);
+            cubeBase.transform.localScale = new Vector3(SceneValues.JellySize * s, 1f, SceneValues.JellySize * s);
+            var baseRenderer = cubeBase.AddComponent(new MeshRenderer(MeshKind.Tile, baseMaterial));
+            cubeBase.SetActive(false);
+
+            var fill = new GameObject("ExpandingFill", root.transform);
+            fill.transform.localScale = Vector3.Zero;
+            var fillRenderer = fill.AddComponent(new MeshRenderer(MeshKind.RoundedCube, fillMaterial));
+
+            var particles = new GameObject("Particles", root.transform);
+            particles.AddComponent(new ParticleSystem { playOnAwake = true, burstCount = 12, startSpeed = 2.5f, startLifetime = 0.6f, startSize = 0.12f, gravityModifier = 0.5f });
+            var sparks = new GameObject("Sparks", particles.transform);
+            sparks.AddComponent(new ParticleSystem { playOnAwake = true, burstCount = 6, startSpeed = 4f, startLifetime = 0.35f, startSize = 0.06f, spreadAngle = 40f });
+            particles.SetActive(false);
+
+            root.AddComponent(new ImageCube
+            {
+                colorCube = overlay,
+                jellyCube = jelly,
+                cubeBaseRenderer = baseRenderer,
+                expandingFillCube = fillRenderer,
+                particles = particles,
+            });
+            root.AddComponent(new Animator(CubeController));
+            return root;
+        });
+    }
+
+    private static AnimatorController BuildCubeController()
+    {
+        var controller = new AnimatorController("ImageCube");
+        controller.AddBool(ImageCube.SelectedParameter).AddBool("Hit");
+
+        var jellyLayer = controller.AddLayer("Jelly");
+        var idle = jellyLayer.AddState(ImageCube.JellyIdleState);
+        float p = SceneValues.FastIdlePeriod, j = SceneValues.JellySize;
+        var fastClip = new AnimationClip(ImageCube.JellyFastIdleState, loop: true);
+        fastClip.Scale("Jelly", (0f, new Vector3(j)), (p * 0.5f, new Vector3(j * 1.06f, j * 0.92f, j * 1.06f)), (p, new Vector3(j)));
+        var fast = jellyLayer.AddState(ImageCube.JellyFastIdleState, fastClip);
+        var hitClip = new AnimationClip("JellyHit");
+        float h = SceneValues.HitTime;
+        hitClip.Scale("Jelly", (0f, new Vector3(j)), (h * 0.4f, new Vector3(j * 1.12f, j * 0.8f, j * 1.12f)), (h, new Vector3(j)));
+        var hit = jellyLayer.AddState("JellyHit", hitClip);
+        jellyLayer.defaultState = idle;
+        idle.AddTransition(hit).WhenTrue("Hit");
+        fast.AddTransition(hit).WhenTrue("Hit");
+        hit.AddTransition(idle).WithExitTime(1f);
+
+        var colorLayer = controller.AddLayer("Color");
+        var empty = colorLayer.AddState("Empty");
+        var colorClip = new AnimationClip(ImageCube.JellyColorState);
+        float f = SceneValues.FillSize;
+        colorClip.Scale("ExpandingFill", (0f, Vector3.Zero), (SceneValues.FillTime, new Vector3(f)));
+        colorLayer.AddState(ImageCube.JellyColorState, colorClip);
+        colorLayer.defaultState = empty;
+        return controller;
+    }
+
+    private static Template PieceBaseTemplate()
+    {
+        var material = new Material(ShaderKind.Opaque, SceneValues.PieceBaseColor, "PieceBase");
+        return new Template("PieceBase", () =>
+        {
+            var root = new GameObject("PieceBase");
+            root.AddComponent(new DestroyOnLevelPreload());
+            var slab = new GameObject("Slab", root.transform);
+            slab.transform.localPosition = SceneValues.PieceBasePosition;
+            slab.transform.localScale = SceneValues.PieceBaseSize;
+            slab.AddComponent(new MeshRenderer(MeshKind.RoundedCube, material));
+            return root;
+        });
+    }
+
+    private static GameObject OuterRing()
+    {
+        var ring = new GameObject("OuterRing");
+        ring.transform.rotation = MathX.Euler(-90f, 0f, 0f);
+        ring.transform.localScale = new Vector3(SceneValues.RingEndScale);
+        // The mesh lies flat in the piece's frame (+z up there), so it turns a quarter about x.
+        var mesh = new GameObject("RingMesh", ring.transform);
+        mesh.transform.localRotation = MathX.Euler(90f, 0f, 0f);
+        mesh.transform.localScale = SceneValues.RingSize;
+        mesh.AddComponent(new MeshRenderer(MeshKind.Ring, new Material(ShaderKind.Unlit, SceneValues.RingColor, "Ring")));
+        ring.AddComponent(new Animator(RingController));
+        return ring;
+    }
+
+    private static AnimatorController BuildRingController()
+    {
+        var controller = new AnimatorController("OuterRing");
+        controller.AddBool("Expand").AddBool("Shrink");
+        var layer = controller.AddLayer("Base");
+        var idle = layer.AddState("Idle");
+        var expandClip = new AnimationClip("Expand");
+        expandClip.Scale("", (0f, new Vector3(SceneValues.RingStartScale)), (SceneValues.RingExpandTime, Vector3.One));
+        var expand = layer.AddState("Expand", expandClip);
+        var shrinkClip = new AnimationClip("Shrink");
+        shrinkClip.Scale("", (0f, Vector3.One), (SceneValues.RingShrinkTime, new Vector3(SceneValues.RingEndScale)));
+        var shrink = layer.AddState("Shrink", shrinkClip);
+        layer.defaultState = idle;
+        idle.AddTransition(expand).WhenTrue("Expand");
+        idle.AddTransition(shrink).WhenTrue("Shrink");
+        expand.AddTransition(shrink).WhenTrue("Shrink");
+        shrink.AddTransition(expand).WhenTrue("Expand");
+        return controller;
+    }
+}

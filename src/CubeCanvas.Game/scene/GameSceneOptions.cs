@@ -1,0 +1,11 @@
+namespace CubeCanvas.Game;
+
+/// <summary>What a caller may change about the game scene it builds.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Catalogue categories; null takes the level pictures shipped with the game.</summary>
+    public List<PictureCategory>? Categories { get; init; }
+
+    /// <summary>Side used to pick the grid-scale table.</summary>
+    public int Dimensions { get; init; } = SceneValues.Dimensions;
+}

@@ -1,0 +1,27 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>The objects of a built game scene that hosts and tests reach for.</summary>
+public sealed class GameSceneRefs
+{
+    public required GameManager GameManager { get; init; }
+    public required LevelLoader LevelLoader { get; init; }
+    public required ImageGenerator ImageGenerator { get; init; }
+    public required LevelCatalog LevelCatalog { get; init; }
+    public required SaveStore SaveStore { get; init; }
+    public required PictureTextureService TextureService { get; init; }
+    public required PlayerDataManager PlayerData { get; init; }
+    public required GameValues GameValues { get; init; }
+    public required SelectPiece SelectPiece { get; init; }
+    public required GameObject CameraRig { get; init; }
+    public required CameraFOV CameraFOV { get; init; }
+    public required Camera Camera { get; init; }
+    public required Light Light { get; init; }
+    public required Transform ImageGrid { get; init; }
+    public required Template CubeTemplate { get; init; }
+    public required Template PieceBaseTemplate { get; init; }
+    public required GameObject OuterRing { get; init; }
+    /// <summary>The fill tool's slot; the tool builder puts the syringe under it.</summary>
+    public required GameObject Tube { get; init; }
+}

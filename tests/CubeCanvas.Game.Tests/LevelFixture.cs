@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game.Tests;
+
+/// <summary>Builds the real game scene on a small catalogue of generated pictures.</summary>
+public sealed class LevelFixture
+{
+    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null)
+    {
+        Test = new GameTestHost();
+        var category = new PictureCategory { displayName = "Levels" };
+        for (int i = 0; i < pictures; i++)
+            category.pictureFiles.Add(new PictureFile($"level_{i + 1:00}", picture?.Invoke(i) ?? Picture($"pic{i}", side)));
+        category.Reload();
+        Refs = GameScene.Build(Test.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+    }
+
+    public GameTestHost Test { get; }
+    public HeadlessHost Host => Test.Host;
+    public GameSceneRefs Refs { get; }
+    public GameManager Manager => Refs.GameManager;
+
+    /// <summary>A square picture whose colour number cycles through four colours by cell.</summary>
+    public static string Picture(string id, int side, int colors = 4)
+    {
+        var text = new StringBuilder();
+        text.Append("1\n").Append(id).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
+        for (int r = 0; r < side; r++)
+        {
+            for (int c = 0; c < side; c++)
+            {
+                if (c > 0) text.Append(',');
+                text.Append((r + c) % colors);
+            }
+            text.Append('\n');
+        }
+        for (int k = 0; k < colors; k++) text.Append(k / (float)colors).Append(",0.5,").Append(1f - k / (float)colors).Append('\n');
+        return text.ToString();
+    }
+
+    public Piece PieceNamed(string name) => Test.Scene.Find(name)!.GetComponent<Piece>()!;
+
+    public Vector2 ScreenPointOf(GameObject obj)
+    {
+        var p = Refs.Camera.WorldToScreenPoint(obj.transform.position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Starts the scene and waits until pieces may be selected and the view has settled.</summary>
+    public void StartAndSettle()
+    {
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Manager.GameStarted && !Refs.CameraFOV.shouldZoomOut, 600));
+        Host.Step(30);
+    }
+
+    /// <summary>Taps a piece on its first cube and waits for it to reach the top.</summary>
+    public Piece Raise(string name)
+    {
+        var piece = PieceNamed(name);
+        Host.Tap(ScreenPointOf(piece.CubesInPiece[0].gameObject));
+        Assert.True(Host.StepUntil(() => ReferenceEquals(Manager.CurrentPiece, piece.gameObject), 120));
+        return piece;
+    }
+}

@@ -4,11 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "render")
+        switch (args.Length > 0 ? args[0] : "")
         {
-            return RenderBench.Run(args[1..]);
+            case "render": return RenderBench.Run(args[1..]);
+            case "engine": return EngineBench.Run();
+            case "physics": PhysicsBench.Run(); return 0;
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics");
         return 2;
     }
 }

@@ -9,6 +9,7 @@ public static class Program
             case "render": return RenderBench.Run(args[1..]);
             case "engine": return EngineBench.Run();
             case "physics": PhysicsBench.Run(); return 0;
+            case "level": LevelBench.Run(); return 0;
         }
         Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics");
         return 2;

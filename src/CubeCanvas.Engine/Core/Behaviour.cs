@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool InStartQueue;
+    internal Scene? ListedIn;
 
     /// <summary>The scene this behaviour lives in (null while its object is detached).</summary>
     public Scene? Scene => gameObject?.Scene;

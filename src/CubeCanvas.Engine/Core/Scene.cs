@@ -212,7 +212,9 @@ public sealed class Scene
 
     private void Register(Behaviour b)
     {
-        if (_behaviours.Contains(b)) return;
+        // A flag, not a list search: building a large floor registers tens of thousands of behaviours.
+        if (ReferenceEquals(b.ListedIn, this)) return;
+        b.ListedIn = this;
         _behaviours.Add(b);
         if (!b.Started && !b.InStartQueue)
         {

@@ -108,6 +108,8 @@ public sealed class ImageGenerator : Behaviour
             pieceObject.transform.rotation = pieceRotation;
             pieceObject.AddComponent(new Rigidbody { isKinematic = true });
             var piece = pieceObject.AddComponent(new Piece { PieceIndex = i });
+            // The old floor goes at the next load; one listener per piece instead of one per cube.
+            pieceObject.AddComponent(new DestroyOnLevelPreload());
             pieceObjects.Add(pieceObject);
             piecesInLevel.Add(piece);
         }

@@ -163,7 +163,6 @@ public static class GameScene
         {
             var root = new GameObject("ImageCube");
             root.AddComponent(new BoxCollider { size = new Vector3(s, s, s) });
-            root.AddComponent(new DestroyOnLevelPreload());
 
             var overlay = new GameObject("ColorOverlay", root.transform);
             overlay.transform.localPosition = new Vector3(0f, SceneValues.OverlayLift * s, 0f);
@@ -238,8 +237,8 @@ public static class GameScene
         var material = new Material(ShaderKind.Opaque, SceneValues.PieceBaseColor, "PieceBase");
         return new Template("PieceBase", () =>
         {
+            // Sweeping the old floor at the next load is done per piece (one listener, not one per cube).
             var root = new GameObject("PieceBase");
-            root.AddComponent(new DestroyOnLevelPreload());
             var slab = new GameObject("Slab", root.transform);
             slab.transform.localPosition = SceneValues.PieceBasePosition;
             slab.transform.localScale = SceneValues.PieceBaseSize;

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Text;
+using CubeCanvas.Engine;
+using CubeCanvas.Game;
+
+namespace CubeCanvas.Bench;
+
+/// <summary>
+/// Level loads of a 20 × 20 and a 100 × 100 picture through the real scene, and the cost of a headless frame
+/// of a 100 × 100 level with a piece raised and the view settled, beside an idle frame of the same level.
+/// Call <see cref="Run"/> from the bench program.
+/// </summary>
+public static class LevelBench
+{
+    public static void Run()
+    {
+        Log.EchoToStderr = false;
+        Console.WriteLine("Level (Stopwatch, Release):");
+        Console.WriteLine($"{"case",-34} | {"mean ms",9} | {"alloc KB",9}");
+        if (Environment.GetEnvironmentVariable("LEVEL_PROBE") is not null) { Probe(); return; }
+        foreach (int side in new[] { 20, 100 }) MeasureLoad(side);
+        MeasureFrames();
+    }
+
+    private static (HeadlessHost Host, GameSceneRefs Refs) Build(int side)
+    {
+        var host = new HeadlessHost();
+        Scene.RethrowCallbackFailures = true;
+        var category = new PictureCategory { displayName = "Levels" };
+        category.pictureFiles.Add(new PictureFile("bench", Picture(side)));
+        category.Reload();
+        var refs = GameScene.Build(host.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+        return (host, refs);
+    }
+
+    private static void MeasureLoad(int side)
+    {
+        var (host, refs) = Build(side);
+        host.Step();
+        var record = refs.LevelCatalog.categories[0].PictureInfos[0];
+        int rounds = side >= 100 ? 5 : 30;
+        double total = 0;
+        long bytes = 0;
+        for (int i = 0; i < rounds; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            refs.LevelLoader.LoadLevel(record);
+            sw.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            total += sw.Elapsed.TotalMilliseconds;
+            host.Step(); // the previous floor goes away at the end of the frame
+        }
+        Console.WriteLine($"{$"LoadLevel {side} x {side}",-34} | {total / rounds,9:F2} | {bytes / rounds / 1024.0,9:F0}");
+    }
+
+    private static void Probe()
+    {
+        var (host, refs) = Build(20);
+        var grid = refs.ImageGrid;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 10000; i++)
+        {
+            host.Scene.Instantiate(refs.CubeTemplate, grid);
+            if (i % 2500 == 2499) Console.WriteLine($"{i + 1}: {sw.ElapsedMilliseconds} ms");
+        }
+        var cubes = new List<GameObject>();
+        for (int i = 0; i < grid.childCount; i++) cubes.Add(grid.GetChild(i).gameObject);
+        var pieceObject = new GameObject("p");
+        host.Scene.Add(pieceObject);
+        sw.Restart();
+        foreach (var c in cubes) c.transform.SetParent(pieceObject.transform, true);
+        Console.WriteLine($"reparent: {sw.ElapsedMilliseconds} ms");
+    }
+
+    private static void MeasureFrames()
+    {
+        var (host, refs) = Build(100);
+        host.Step();
+        host.StepUntil(() => refs.GameManager.GameStarted && !refs.CameraFOV.shouldZoomOut, 2000);
+        host.Step(60);
+        var idle = Frames(host, 600);
+
+        var piece = refs.GameManager.PiecesInLevel[0];
+        var p = refs.Camera.WorldToScreenPoint(piece.CubesInPiece[0].transform.position);
+        host.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        host.StepUntil(() => ReferenceEquals(refs.GameManager.CurrentPiece, piece.gameObject), 600);
+        host.StepUntil(() => !refs.CameraFOV.shouldZoomOut, 2000);
+        host.Step(120);
+        var raised = Frames(host, 600);
+
+        Console.WriteLine($"{"frame 100 x 100, idle",-34} | {idle.Ms,9:F3} | {idle.Kb,9:F2}");
+        Console.WriteLine($"{"frame 100 x 100, piece raised",-34} | {raised.Ms,9:F3} | {raised.Kb,9:F2}");
+        Console.WriteLine($"raised / idle: {raised.Ms / idle.Ms:F2}");
+    }
+
+    private static (double Ms, double Kb) Frames(HeadlessHost host, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (sw.Elapsed.TotalMilliseconds / frames, bytes / (double)frames / 1024.0);
+    }
+
+    /// <summary>A square picture of eight colours in diagonal bands, built in memory.</summary>
+    private static string Picture(int side)
+    {
+        var text = new StringBuilder();
+        text.Append("1\nbench").Append(side).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
+        for (int r = 0; r < side; r++)
+        {
+            for (int c = 0; c < side; c++)
+            {
+                if (c > 0) text.Append(',');
+                text.Append((r + c) / 7 % 8);
+            }
+            text.Append('\n');
+        }
+        for (int k = 0; k < 8; k++) text.Append(k / 8f).Append(",0.6,").Append(1f - k / 8f).Append('\n');
+        return text.ToString();
+    }
+}

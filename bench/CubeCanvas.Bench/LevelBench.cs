@@ -17,7 +17,6 @@ public static class LevelBench
         Log.EchoToStderr = false;
         Console.WriteLine("Level (Stopwatch, Release):");
         Console.WriteLine($"{"case",-34} | {"mean ms",9} | {"alloc KB",9}");
-        if (Environment.GetEnvironmentVariable("LEVEL_PROBE") is not null) { Probe(); return; }
         foreach (int side in new[] { 20, 100 }) MeasureLoad(side);
         MeasureFrames();
     }
@@ -52,25 +51,6 @@ public static class LevelBench
             host.Step(); // the previous floor goes away at the end of the frame
         }
         Console.WriteLine($"{$"LoadLevel {side} x {side}",-34} | {total / rounds,9:F2} | {bytes / rounds / 1024.0,9:F0}");
-    }
-
-    private static void Probe()
-    {
-        var (host, refs) = Build(20);
-        var grid = refs.ImageGrid;
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < 10000; i++)
-        {
-            host.Scene.Instantiate(refs.CubeTemplate, grid);
-            if (i % 2500 == 2499) Console.WriteLine($"{i + 1}: {sw.ElapsedMilliseconds} ms");
-        }
-        var cubes = new List<GameObject>();
-        for (int i = 0; i < grid.childCount; i++) cubes.Add(grid.GetChild(i).gameObject);
-        var pieceObject = new GameObject("p");
-        host.Scene.Add(pieceObject);
-        sw.Restart();
-        foreach (var c in cubes) c.transform.SetParent(pieceObject.transform, true);
-        Console.WriteLine($"reparent: {sw.ElapsedMilliseconds} ms");
     }
 
     private static void MeasureFrames()

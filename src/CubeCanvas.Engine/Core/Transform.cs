@@ -23,6 +23,9 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's world pose may have changed; lets renderers skip idle objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of each world-pose change (colliders use it to re-file only what moved).</summary>
+    internal ITransformObserver? Observer;
+
     public Transform? parent
     {
         get => _parent;
@@ -243,6 +246,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        Observer?.OnTransformChanged();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
@@ -251,6 +255,7 @@ public sealed class Transform : Component
     private void MarkDirtyFromParent()
     {
         Version++;
+        Observer?.OnTransformChanged();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();

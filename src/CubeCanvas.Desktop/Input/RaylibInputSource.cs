@@ -1,0 +1,68 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+using Raylib_cs;
+
+namespace CubeCanvas.Desktop.Input;
+
+/// <summary>Reads the mouse, keyboard and file drops from the window. The left button is the primary
+/// pointer and touch 0; positions are flipped to y-up pixels at this boundary.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private readonly List<string> _dropped = new();
+
+    /// <summary>When set (the scripted player), it drives the pointer instead of the mouse.</summary>
+    public ScriptedInputSource? Override { get; set; }
+
+    public Vector2 PointerPosition
+    {
+        get
+        {
+            if (Override is not null) return Override.PointerPosition;
+            var m = Raylib.GetMousePosition();
+            return new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        }
+    }
+
+    public bool PointerHeld => Override?.PointerHeld ?? Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public float Wheel => Raylib.GetMouseWheelMove();
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public bool IsKeyHeld(Key key)
+    {
+        if (Override is not null && Override.IsKeyHeld(key)) return true;
+        foreach (var (k, r) in KeyMap)
+            if (k == key) return Raylib.IsKeyDown(r);
+        return false;
+    }
+
+    public unsafe IReadOnlyList<string> TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return Array.Empty<string>();
+        var files = Raylib.LoadDroppedFiles();
+        _dropped.Clear();
+        for (int i = 0; i < files.Count; i++)
+        {
+            var path = new string((sbyte*)files.Paths[i]);
+            _dropped.Add(path);
+        }
+        Raylib.UnloadDroppedFiles(files);
+        return _dropped.ToArray();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Space, KeyboardKey.Space),
+            (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        };
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace CubeCanvas.Desktop.Rendering;
+
+/// <summary>
+/// All instances of one mesh in one style: a VAO with its own persistent instance buffers.
+/// Instances are appended during the frame; at flush only what changed is uploaded.
+/// </summary>
+internal sealed unsafe class InstanceBatch : IDisposable
+{
+    private const int MatrixSize = 64;
+    private const int ColorSize = 4;
+
+    private readonly GpuMesh _mesh;
+    private readonly uint _vao;
+    private uint _matrixBuffer;
+    private uint _colorBuffer;
+    private int _gpuCapacity;
+    private bool _gpuCapacityGrew;
+
+    // What the frame submitted, and what the GPU holds (before sorting); swapped when they differ.
+    private Matrix4x4[] _pendingMatrices = new Matrix4x4[64];
+    private Color[] _pendingColors = new Color[64];
+    private int _pendingCount;
+    private Matrix4x4[] _shownMatrices = new Matrix4x4[64];
+    private Color[] _shownColors = new Color[64];
+    private int _shownCount = -1;
+
+    // Back-to-front order, for transparent batches only.
+    private float[] _keys = [];
+    private int[] _order = [];
+    private Matrix4x4[] _sortedMatrices = [];
+    private Color[] _sortedColors = [];
+    private Matrix4x4 _sortedForView;
+
+    public InstanceBatch(GpuMesh mesh, InstanceStyle style)
+    {
+        _mesh = mesh;
+        Style = style;
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        mesh.BindInto();
+        AllocateInstanceBuffers(64);
+        Rlgl.DisableVertexArray();
+    }
+
+    public InstanceStyle Style { get; }
+    public int Count => _shownCount < 0 ? 0 : _shownCount;
+    public int TriangleCount => _mesh.TriangleCount;
+
+    /// <summary>View depth of the farthest instance at the last sort, so transparent batches can be ordered among themselves.</summary>
+    public float FarthestDepth { get; private set; }
+
+    public void Append(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors)
+    {
+        if (worlds.Length != colors.Length)
+        {
+            throw new ArgumentException("One colour per world matrix.", nameof(colors));
+        }
+        var needed = _pendingCount + worlds.Length;
+        if (needed > _pendingMatrices.Length)
+        {
+            var size = Math.Max(needed, _pendingMatrices.Length * 2);
+            Array.Resize(ref _pendingMatrices, size);
+            Array.Resize(ref _pendingColors, size);
+        }
+        worlds.CopyTo(_pendingMatrices.AsSpan(_pendingCount));
+        colors.CopyTo(_pendingColors.AsSpan(_pendingCount));
+        _pendingCount = needed;
+    }
+
+    /// <summary>Uploads what changed since the last frame and returns the number of bytes sent.</summary>
+    public int Flush(in Matrix4x4 view, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        var count = _pendingCount;
+        _pendingCount = 0;
+        var sameCount = count == _shownCount;
+        var matricesChanged = !sameCount || !SameBytes<Matrix4x4>(_pendingMatrices, _shownMatrices, count);
+        var colorsChanged = !sameCount || !SameBytes<Color>(_pendingColors, _shownColors, count);
+        if (matricesChanged)
+        {
+            (_pendingMatrices, _shownMatrices) = (_shownMatrices, _pendingMatrices);
+        }
+        if (colorsChanged)
+        {
+            (_pendingColors, _shownColors) = (_shownColors, _pendingColors);
+        }
+        _shownCount = count;
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        EnsureGpuCapacity(count);
+        if (Style != InstanceStyle.Transparent)
+        {
+            var sent = 0;
+            if (matricesChanged || _gpuCapacityGrew)
+            {
+                sent += Upload(_matrixBuffer, _shownMatrices, count, MatrixSize);
+            }
+            if (colorsChanged || _gpuCapacityGrew)
+            {
+                sent += Upload(_colorBuffer, _shownColors, count, ColorSize);
+            }
+            _gpuCapacityGrew = false;
+            return sent;
+        }
+
+        if (!matricesChanged && !colorsChanged && !_gpuCapacityGrew && view == _sortedForView)
+        {
+            return 0;
+        }
+        _gpuCapacityGrew = false;
+        _sortedForView = view;
+        SortBackToFront(count, cameraPosition, cameraForward);
+        return Upload(_matrixBuffer, _sortedMatrices, count, MatrixSize) + Upload(_colorBuffer, _sortedColors, count, ColorSize);
+    }
+
+    public void Draw()
+    {
+        if (_shownCount <= 0)
+        {
+            return;
+        }
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, _mesh.IndexCount, null, _shownCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexBuffer(_matrixBuffer);
+        Rlgl.UnloadVertexBuffer(_colorBuffer);
+        Rlgl.UnloadVertexArray(_vao);
+    }
+
+    private void SortBackToFront(int count, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        if (_keys.Length < count)
+        {
+            var size = Math.Max(count, _keys.Length * 2);
+            _keys = new float[size];
+            _order = new int[size];
+            _sortedMatrices = new Matrix4x4[size];
+            _sortedColors = new Color[size];
+        }
+        var farthest = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var m = ref _shownMatrices[i];
+            var depth = Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - cameraPosition, cameraForward);
+            _keys[i] = -depth;
+            _order[i] = i;
+            farthest = MathF.Max(farthest, depth);
+        }
+        FarthestDepth = farthest;
+        Array.Sort(_keys, _order, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var src = _order[i];
+            _sortedMatrices[i] = _shownMatrices[src];
+            _sortedColors[i] = _shownColors[src];
+        }
+    }
+
+    private static bool SameBytes<T>(T[] a, T[] b, int count) where T : unmanaged =>
+        MemoryMarshal.AsBytes(a.AsSpan(0, count)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(0, count)));
+
+    private static int Upload<T>(uint buffer, T[] data, int count, int elementSize) where T : unmanaged
+    {
+        fixed (T* p = data)
+        {
+            Rlgl.UpdateVertexBuffer(buffer, p, count * elementSize, 0);
+        }
+        return count * elementSize;
+    }
+
+    private void EnsureGpuCapacity(int count)
+    {
+        if (count <= _gpuCapacity)
+        {
+            return;
+        }
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_matrixBuffer);
+        Rlgl.UnloadVertexBuffer(_colorBuffer);
+        AllocateInstanceBuffers(Math.Max(count, _gpuCapacity * 2));
+        Rlgl.DisableVertexArray();
+        _gpuCapacityGrew = true;
+    }
+
+    // Expects the VAO bound: the attribute bindings and divisors are recorded in it.
+    private void AllocateInstanceBuffers(int capacity)
+    {
+        _gpuCapacity = capacity;
+        _matrixBuffer = Rlgl.LoadVertexBuffer(null, capacity * MatrixSize, true);
+        for (uint column = 0; column < 4; column++)
+        {
+            var location = LitShader.MatrixLocation + column;
+            Rlgl.SetVertexAttribute(location, 4, Rlgl.FLOAT, false, MatrixSize, (int)(column * 16));
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        _colorBuffer = Rlgl.LoadVertexBuffer(null, capacity * ColorSize, true);
+        Rlgl.SetVertexAttribute(LitShader.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(LitShader.ColorLocation);
+        Rlgl.SetVertexAttributeDivisor(LitShader.ColorLocation, 1);
+    }
+}

@@ -1,0 +1,78 @@
+using Raylib_cs;
+
+namespace CubeCanvas.Desktop.Rendering;
+
+/// <summary>The instanced shader: per-instance world matrix (locations 8–11) and RGBA8 colour (12).</summary>
+internal sealed class LitShader : IDisposable
+{
+    public const uint PositionLocation = 0;
+    public const uint NormalLocation = 2;
+    public const uint MatrixLocation = 8;
+    public const uint ColorLocation = 12;
+
+    private const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 uViewProj;
+        out vec3 vNormal;
+        out vec4 vColor;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            // Inverse-transpose for scale without shear: divide by the squared axis lengths.
+            vec3 invScaleSq = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vNormal = m * (vertexNormal * invScaleSq);
+            vColor = instanceColor;
+            gl_Position = uViewProj * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 vNormal;
+        in vec4 vColor;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform int uLit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 light = vec3(1.0);
+            if (uLit != 0)
+            {
+                float ndl = max(dot(normalize(vNormal), -uLightDir), 0.0);
+                light = uAmbient + uLightColor * ndl;
+            }
+            finalColor = vec4(vColor.rgb * light, vColor.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+
+    public LitShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The instanced shader did not compile.");
+        }
+        ViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
+        LightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
+        LightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
+        Ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
+        Lit = Raylib.GetShaderLocation(_shader, "uLit");
+    }
+
+    public uint Id => _shader.Id;
+    public int ViewProj { get; }
+    public int LightDir { get; }
+    public int LightColor { get; }
+    public int Ambient { get; }
+    public int Lit { get; }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}

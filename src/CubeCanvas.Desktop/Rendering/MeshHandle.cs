@@ -1,0 +1,4 @@
+namespace CubeCanvas.Desktop.Rendering;
+
+/// <summary>A mesh registered with a <see cref="CubeBatchRenderer"/>.</summary>
+public readonly record struct MeshHandle(int Index);

@@ -1,0 +1,2 @@
+// Raylib has one window per process.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

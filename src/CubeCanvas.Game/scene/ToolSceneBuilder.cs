@@ -47,7 +47,12 @@ public static class ToolSceneBuilder
 
         // Under the tube: hidden with it, so it never blocks a tap on a piece, and part of the tool's body.
         var surface = new GameObject("InputSurface", tube.transform) { layer = ToolValues.InputSurfaceLayer };
-        var surfaceCollider = surface.AddComponent(new BoxCollider { size = ToolValues.InputSurfaceSize });
+        // Its top face lies at the tool's height, so a drag there maps one to one at Speed 1.
+        var surfaceCollider = surface.AddComponent(new BoxCollider
+        {
+            size = ToolValues.InputSurfaceSize,
+            center = new Vector3(0f, -ToolValues.InputSurfaceSize.Y * 0.5f, 0f),
+        });
 
         var tip = new GameObject("Tip", tube.transform);
         tip.transform.localPosition = new Vector3(0f, ToolValues.TipLocalY, 0f);

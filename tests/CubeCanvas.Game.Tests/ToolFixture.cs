@@ -51,6 +51,15 @@ public sealed class ToolFixture
     public void Step(int frames = 1) => Host.Step(frames);
     public readonly List<ImageCube> Cubes = new();
 
+    private static readonly AnimatorController JellyController = MakeJellyController();
+
+    private static AnimatorController MakeJellyController()
+    {
+        var c = new AnimatorController("Jelly").AddBool("Hit");
+        c.AddLayer("Base").AddState("Idle");
+        return c;
+    }
+
     private static readonly List<Color> Palette = new() { Red, Blue };
 
     /// <summary>A cube of the piece at cell (x, y), world (x, piece y, −y) relative to the piece, in palette colour c.</summary>
@@ -60,6 +69,8 @@ public sealed class ToolFixture
         var cube = go.AddComponent(new ImageCube());
         cube.SetCube(x, y, colorIndex, painted ? -1 : colorIndex, Palette, Piece.PieceIndex);
         go.AddComponent(new BoxCollider());
+        var jelly = new GameObject("Jelly", go.transform);
+        jelly.AddComponent(new Animator(JellyController));
         go.transform.localPosition = new Vector3(x, 0f, -y);
         Scene.Add(go, PieceObject.transform);
         if (painted) GameData.pictureInfo!.Progress[x][y] = -1;

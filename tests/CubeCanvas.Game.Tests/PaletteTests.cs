@@ -6,7 +6,7 @@ namespace CubeCanvas.Game.Tests;
 public class PaletteTests
 {
     private const float Delay = 0.5f;
-    private const string Picture = "1\np\nFalse,0\nFalse,0\n1,1\n0\n0.9,0.2,0.2\n0.2,0.8,0.3\n0.2,0.3,0.9\n0.95,0.85,0.1";
+    private const string Picture = "1\np\nFalse,0\nFalse,0\n1,1\n0\n0.9,0.2,0.2\n0.2,0.8,0.3\n0.2,0.3,0.9\n0.95,0.85,0.1\n0.6,0.3,0.8\n0.1,0.7,0.7\n0.9,0.5,0.1\n0.4,0.4,0.4";
 
     private readonly GameTestHost _host = new();
     private readonly PictureRecord _picture = new(Picture);
@@ -187,6 +187,25 @@ public class PaletteTests
         Assert.Empty(Buttons());
         Assert.Equal(-1, background.GetComponent<Canvas>()!.sortingOrder);
         Assert.Equal(0f, background.inputBackground!.color.a);
+    }
+
+    [Theory]
+    [InlineData(2, 434f)] // shorter than the screen: centred
+    [InlineData(6, 140f)] // longer: starts at the left padding and scrolls
+    public void TheRowIsCentredWhenItFitsAndStartsAtTheLeftWhenItDoesNot(int colours, float firstCentreX)
+    {
+        var spec = Enumerable.Range(0, colours).Select(i => (i, 10 + i, 0)).ToArray();
+        Generate(RaisePiece(spec));
+
+        var centres = Buttons().Select(b => b.GetComponent<RectTransform>()!.GetWorldRect().center).ToList();
+        Assert.Equal(colours, centres.Count);
+        Assert.Equal(firstCentreX, centres[0].X, 2);
+        for (int i = 1; i < centres.Count; i++)
+        {
+            Assert.Equal(PaletteSceneBuilder.ButtonSize + PaletteSceneBuilder.ButtonSpacing, centres[i].X - centres[i - 1].X, 2);
+            Assert.Equal(centres[0].Y, centres[i].Y, 2);
+        }
+        Assert.Equal(PaletteSceneBuilder.RowBottom + PaletteSceneBuilder.RowHeight / 2, centres[0].Y, 2);
     }
 
     [Fact]

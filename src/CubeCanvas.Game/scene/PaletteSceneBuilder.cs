@@ -106,6 +106,9 @@ public static class PaletteSceneBuilder
         scroll.vertical = false;
         scroll.content = contentRect;
         scroll.viewport = rowRect;
+        var start = row.AddComponent<InputColorsRowStart>();
+        start.scroll = scroll;
+        start.layout = layout;
         return (row, scroll, content);
     }
 

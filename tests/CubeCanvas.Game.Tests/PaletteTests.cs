@@ -194,8 +194,8 @@ public class PaletteTests
     [InlineData(6, 140f)] // longer: starts at the left padding and scrolls
     public void TheRowIsCentredWhenItFitsAndStartsAtTheLeftWhenItDoesNot(int colours, float firstCentreX)
     {
-        var spec = Enumerable.Range(0, colours).Select(i => (i, 10 + i, 0)).ToArray();
-        Generate(RaisePiece(spec));
+        var cubes = Enumerable.Range(0, colours).Select(i => (i, 10 + i, 0)).ToArray();
+        Generate(RaisePiece(cubes));
 
         var centres = Buttons().Select(b => b.GetComponent<RectTransform>()!.GetWorldRect().center).ToList();
         Assert.Equal(colours, centres.Count);

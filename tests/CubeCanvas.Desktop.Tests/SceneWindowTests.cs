@@ -80,4 +80,47 @@ public sealed class SceneWindowTests(WindowFixture window)
         Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, renderer.LastCamera.WorldToPixel(new Vector3(2.3f, 0.05f, -2f), W, H)));
         Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, renderer.LastCamera.WorldToPixel(new Vector3(3f, 0.05f, 0f), W, H)));
     }
+
+    [DisplayFact]
+    public void SteadyFramesOfSceneAndUIAllocateNothing()
+    {
+        var scene = SceneBuilder.NewScene();
+        var piece = SceneBuilder.Piece(scene, Vector3.Zero);
+        for (var i = 0; i < 50; i++)
+            SceneBuilder.Cell(piece, i % 10, i / 10, i % 3 == 0 ? EColor.FromBytes(200, 90, 40) : null);
+        SceneBuilder.TopDownCamera(scene, new Vector3(4.5f, 0f, -2f), height: 14f);
+        SceneBuilder.Sun(scene);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        scene.Add(canvas);
+        foreach (var shape in Enum.GetValues<SpriteShape>())
+        {
+            var go = new GameObject(shape.ToString(), canvas.transform);
+            go.AddComponent<RectTransform>().sizeDelta = new Vector2(100, 100);
+            go.AddComponent<CubeCanvas.Engine.Image>().sprite = new Sprite(shape.ToString(), shape);
+        }
+        var label = new GameObject("Label", canvas.transform);
+        label.AddComponent<RectTransform>().sizeDelta = new Vector2(600, 100);
+        var text = label.AddComponent<Text>();
+        text.text = "Level 12\nPaint!";
+        text.outlineColor = EColor.Black;
+        text.outlineWidth = 2;
+        using var fonts = FontProvider.Load(log: _ => { });
+        using var renderer = new SceneRenderer(window.Renderer, fonts);
+        using var ui = new CubeCanvas.Desktop.UI.UIRenderer(fonts);
+        long allocated = 0;
+        for (var frame = 0; frame < 6; frame++)
+        {
+            scene.Frame(1f / 60f);
+            window.Capture(_ =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(scene, W, H);
+                ui.Draw(scene, renderer.LastCamera);
+                if (frame >= 3) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+        }
+        Assert.Equal(0, allocated);
+    }
 }

@@ -55,6 +55,7 @@ internal static class RenderBench
                     () => bare.Draw(camera.ViewProjection(Width / (float)Height)));
             }
             Cells(renderer, frames, rounds);
+            EngineSceneBench.Run(renderer, Width, Height, frames, rounds, CameraFor, Report);
         }
         Raylib.CloseWindow();
         return 0;

@@ -1,61 +1,80 @@
 using System.Numerics;
-using CubeCanvas.Desktop.Rendering;
-using Raylib_cs;
+using CubeCanvas.Engine;
+using Color = CubeCanvas.Engine.Color;
+using Image = CubeCanvas.Engine.Image;
 
 namespace CubeCanvas.Desktop;
 
-// Stand-in host: shows a demo floor until the real command line lands.
+// Stand-in host: a demo piece and every UI icon, until the real start-up lands.
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = args.Length >= 2 && args[0] == "--frames" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : -1;
-        var screenshot = args.Length >= 4 && args[2] == "--screenshot" ? args[3] : null;
-
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "CubeCanvas");
-        var renderer = new CubeBatchRenderer();
-        var fonts = FontProvider.Load();
-
-        const int side = 20;
-        var floor = renderer.CreateFlatLayer(side, side, Vector3.Zero, Vector3.UnitX, -Vector3.UnitZ);
-        floor.TileFill = 0.94f;
-        var worlds = new List<Matrix4x4>();
-        var colors = new List<Color>();
-        for (var y = 0; y < side; y++)
+        var (options, error) = CommandLineOptions.Parse(args);
+        if (options is null)
         {
-            for (var x = 0; x < side; x++)
-            {
-                var shade = (byte)(200 + 30 * ((x + y) & 1));
-                floor.SetCell(x, y, new Color(shade, shade, shade, (byte)255));
-                if ((x * 7 + y * 3) % 5 != 0)
-                {
-                    worlds.Add(Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(x, 0.45f, -y));
-                    colors.Add(new Color((byte)(40 + x * 10), (byte)(90 + y * 7), (byte)200, (byte)170));
-                }
-            }
+            Console.Error.WriteLine($"CubeCanvas: {error}");
+            return 2;
         }
-        var worldArray = worlds.ToArray();
-        var colorArray = colors.ToArray();
-        var centre = new Vector3((side - 1) / 2f, 0f, -(side - 1) / 2f);
-
-        for (var frame = 0; !Raylib.WindowShouldClose() && frame != frames; frame++)
+        var scene = new Scene();
+        var piece = new GameObject("Piece");
+        piece.transform.localRotation = MathX.Euler(new Vector3(-90f, 0f, 0f));
+        scene.Add(piece);
+        var jelly = new Material(ShaderKind.Transparent, new Color(1f, 1f, 1f, 0.6f), "Jelly");
+        for (var i = 0; i < 50; i++)
         {
-            var camera = new RenderCamera(centre + new Vector3(-8f, 44f, 0f), centre, Vector3.UnitX, 40f, 0.1f, 200f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(236, 232, 226, 255));
-            renderer.Submit(renderer[PrimitiveMesh.RoundedCube], InstanceStyle.Transparent, worldArray, colorArray);
-            renderer.Draw(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.DrawTextEx(fonts.Font, "CubeCanvas", new Vector2(20, 20), 40, 1, new Color(40, 40, 60, 255));
-            if (screenshot is not null && frame == frames - 1)
-            {
-                ScreenCapture.Save(screenshot);
-            }
-            Raylib.EndDrawing();
+            var cell = new GameObject("Cube", piece.transform);
+            cell.transform.localPosition = new Vector3(i % 10, i / 10, 0.5f);
+            var tile = new GameObject("Base", cell.transform);
+            tile.transform.localPosition = new Vector3(0f, 0f, -0.45f);
+            tile.transform.localRotation = MathX.Euler(new Vector3(90f, 0f, 0f));
+            tile.transform.localScale = new Vector3(0.94f, 1f, 0.94f);
+            tile.AddComponent(new MeshRenderer(MeshKind.Tile, new Material(ShaderKind.Opaque, Color.FromBytes(210, 208, 204))));
+            var body = new GameObject("Jelly", cell.transform);
+            body.transform.localScale = new Vector3(0.8f);
+            var r = body.AddComponent(new MeshRenderer(MeshKind.RoundedCube, jelly));
+            r.material.SetColor("_BaseColorGloss", Color.FromBytes((byte)(60 + i * 4), (byte)(120 + i), 220));
         }
-        fonts.Dispose();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        return 0;
+        var syringe = new GameObject("Syringe");
+        syringe.transform.localPosition = new Vector3(7f, 3f, -7f);
+        syringe.transform.localRotation = MathX.Euler(new Vector3(0f, 0f, 30f));
+        syringe.AddComponent(new MeshRenderer(MeshKind.SyringeBody, new Material(ShaderKind.Opaque, Color.FromBytes(200, 230, 245))));
+        scene.Add(syringe);
+        var cam = new GameObject("Main Camera");
+        cam.transform.localPosition = new Vector3(-2f, 16f, -2f);
+        cam.transform.localRotation = Transform.LookRotation(Vector3.Normalize(new Vector3(6f, -16f, 0f)), Vector3.UnitX);
+        cam.AddComponent<Camera>().fieldOfView = 45f;
+        scene.Add(cam);
+        var sun = new GameObject("Light");
+        sun.transform.localRotation = MathX.Euler(new Vector3(50f, -30f, 0f));
+        sun.AddComponent<Light>();
+        scene.Add(sun);
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        scene.Add(canvas);
+        var shapes = Enum.GetValues<SpriteShape>();
+        for (var i = 0; i < shapes.Length - 1; i++)
+        {
+            var go = new GameObject(shapes[i].ToString(), canvas.transform);
+            var rt = go.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(150, 150);
+            rt.anchoredPosition = new Vector2(-400 + i % 5 * 200, 800 - i / 5 * 200);
+            var image = go.AddComponent<Image>();
+            image.sprite = new Sprite(shapes[i].ToString(), shapes[i]);
+            image.color = Color.FromBytes(70, 70, 90);
+        }
+        var label = new GameObject("Title", canvas.transform);
+        var lrt = label.AddComponent<RectTransform>();
+        lrt.sizeDelta = new Vector2(1000, 160);
+        lrt.anchoredPosition = new Vector2(0, -820);
+        var text = label.AddComponent<Text>();
+        text.text = "CubeCanvas";
+        text.fontSize = 110;
+        text.bold = true;
+        text.outlineColor = Color.FromBytes(40, 40, 60);
+        text.outlineWidth = 4;
+        return options.Headless ? HeadlessRunner.Run(scene, options.Frames ?? 60) : WindowHost.Run(scene, options);
     }
 }

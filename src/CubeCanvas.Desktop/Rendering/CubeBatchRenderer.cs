@@ -104,7 +104,7 @@ public sealed class CubeBatchRenderer : IDisposable
         BeginLit(viewProj);
         foreach (var batch in _batches)
         {
-            if (batch is { Count: > 0 } && batch.Style != InstanceStyle.Transparent)
+            if (batch is { Count: > 0 } && !batch.Style.IsSorted())
             {
                 SetLit(batch.Style != InstanceStyle.Unlit);
                 if (batch.Style == InstanceStyle.Unlit)
@@ -129,7 +129,7 @@ public sealed class CubeBatchRenderer : IDisposable
         _transparentOrder.Clear();
         foreach (var batch in _batches)
         {
-            if (batch is { Count: > 0, Style: InstanceStyle.Transparent })
+            if (batch is { Count: > 0 } && batch.Style.IsSorted())
             {
                 _transparentOrder.Add(batch);
             }
@@ -138,9 +138,9 @@ public sealed class CubeBatchRenderer : IDisposable
         {
             _transparentOrder.Sort(FarthestFirst.Instance);
             BeginLit(viewProj);
-            SetLit(true);
             foreach (var batch in _transparentOrder)
             {
+                SetLit(batch.Style == InstanceStyle.Transparent);
                 batch.Draw();
                 Count(batch, ref calls, ref instances, ref triangles);
             }
@@ -214,7 +214,7 @@ public sealed class CubeBatchRenderer : IDisposable
         var started = false;
         foreach (var layer in LayersInOrder())
         {
-            if (!layer.Visible || (layer.Style == InstanceStyle.Transparent) != transparent)
+            if (!layer.Visible || layer.Style.IsSorted() != transparent)
             {
                 continue;
             }
@@ -234,7 +234,7 @@ public sealed class CubeBatchRenderer : IDisposable
             var normal = Vector3.Normalize(layer.Normal);
             var size = new Vector2(layer.Width, layer.Height);
             var fill = Math.Clamp(layer.TileFill, 0f, 1f);
-            var lit = layer.Style == InstanceStyle.Unlit ? 0 : 1;
+            var lit = layer.Style is InstanceStyle.Unlit or InstanceStyle.UnlitTransparent ? 0 : 1;
             Rlgl.SetUniform(_flat.Origin, &origin, (int)ShaderUniformDataType.Vec3, 1);
             Rlgl.SetUniform(_flat.AxisU, &u, (int)ShaderUniformDataType.Vec3, 1);
             Rlgl.SetUniform(_flat.AxisV, &v, (int)ShaderUniformDataType.Vec3, 1);

@@ -94,7 +94,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
 
         EnsureGpuCapacity(count);
-        if (Style != InstanceStyle.Transparent)
+        if (!Style.IsSorted())
         {
             var sent = 0;
             if (matricesChanged || _gpuCapacityGrew)

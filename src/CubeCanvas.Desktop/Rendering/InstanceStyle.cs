@@ -9,4 +9,6 @@ public enum InstanceStyle
     Transparent,
     /// <summary>Flat colour, no lighting, alpha-blended in the opaque pass (depth written).</summary>
     Unlit,
+    /// <summary>Flat colour, alpha-blended, sorted back to front with the transparent ones, no depth write.</summary>
+    UnlitTransparent,
 }

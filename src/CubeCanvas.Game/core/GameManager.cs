@@ -27,6 +27,7 @@ public sealed class GameManager : Behaviour
     public bool DisablePieceSelection;
     public List<Piece> PiecesInLevel = new();
     public List<ImageCube> CubesInPiece = new();
+    public LevelCatalog? gameController;
     public int Coins { get; set; }
     public bool AwardCoins { get; set; }
 

@@ -1,0 +1,19 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Desktop;
+
+/// <summary>Runs a scene without a window on a fixed 1/60 s clock.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(Scene scene, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            EngineServices.Update(FrameTime);
+            scene.Frame(FrameTime);
+        }
+        return 0;
+    }
+}

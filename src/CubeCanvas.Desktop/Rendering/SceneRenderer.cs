@@ -1,0 +1,205 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+using RColor = Raylib_cs.Color;
+using Raylib = Raylib_cs.Raylib;
+
+namespace CubeCanvas.Desktop.Rendering;
+
+/// <summary>
+/// Draws an Engine scene from its render registry (no tree walk): every render group instanced per
+/// (mesh, style), tiles that form lattices under a piece as flat layers, particles as small cubes, 3D text
+/// projected and drawn flat, with the scene's main light and main camera. Colour of a renderer: the
+/// material's main colour times "_BaseColorGloss" when declared. Call between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly int MeshKinds = Enum.GetValues<MeshKind>().Length;
+    private readonly CubeBatchRenderer _batch;
+    private readonly MeshHandle[] _meshes = new MeshHandle[MeshKinds];
+    private readonly List<SceneGroupState?> _groups = [];
+    private readonly bool _flatTiles;
+    private readonly TextPainter _text = new();
+    private Matrix4x4[] _particleWorlds = new Matrix4x4[64];
+    private RColor[] _particleColors = new RColor[64];
+
+    /// <param name="flatTiles">Draw tile lattices as flat layers (off: every tile instanced).</param>
+    public SceneRenderer(CubeBatchRenderer batch, FontProvider? fonts = null, bool flatTiles = true)
+    {
+        _batch = batch;
+        _flatTiles = flatTiles;
+        Fonts = fonts;
+        _meshes[(int)MeshKind.Cube] = batch[PrimitiveMesh.Cube];
+        _meshes[(int)MeshKind.RoundedCube] = batch[PrimitiveMesh.RoundedCube];
+        _meshes[(int)MeshKind.Tile] = batch[PrimitiveMesh.Tile];
+        _meshes[(int)MeshKind.Cylinder] = batch[PrimitiveMesh.Cylinder];
+        _meshes[(int)MeshKind.Sphere] = batch[PrimitiveMesh.Sphere];
+        _meshes[(int)MeshKind.Ring] = batch[PrimitiveMesh.Ring];
+        _meshes[(int)MeshKind.Quad] = batch[PrimitiveMesh.Quad];
+        _meshes[(int)MeshKind.Plane] = batch.RegisterMesh(SceneMeshes.Plane());
+        _meshes[(int)MeshKind.SyringeBody] = batch.RegisterMesh(SceneMeshes.SyringeBody());
+        _meshes[(int)MeshKind.SyringePlunger] = batch.RegisterMesh(SceneMeshes.SyringePlunger());
+        _meshes[(int)MeshKind.SyringeNeedle] = batch.RegisterMesh(SceneMeshes.SyringeNeedle());
+        _meshes[(int)MeshKind.SyringeCap] = batch.RegisterMesh(SceneMeshes.SyringeCap());
+        _meshes[(int)MeshKind.Hand] = batch.RegisterMesh(SceneMeshes.Hand());
+        _meshes[(int)MeshKind.Confetti] = batch.RegisterMesh(SceneMeshes.Confetti());
+    }
+
+    public CubeBatchRenderer Batch => _batch;
+
+    /// <summary>Font for 3D text; without one, text meshes are not drawn.</summary>
+    public FontProvider? Fonts { get; set; }
+
+    /// <summary>Used when the scene has no enabled camera.</summary>
+    public RenderCamera FallbackCamera { get; set; } = new(new Vector3(0f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 1000f);
+
+    /// <summary>The camera of the last frame drawn.</summary>
+    public RenderCamera LastCamera { get; private set; }
+
+    /// <summary>Tiles drawn as flat layers / instanced, and layers in use, at the last frame.</summary>
+    public (int Layers, int FlatTiles, int InstancedTiles) TileStats
+    {
+        get
+        {
+            int layers = 0, flat = 0, instanced = 0;
+            foreach (var g in _groups)
+            {
+                if (g?.Tiles is { } t)
+                {
+                    layers += t.LayerCount;
+                    flat += t.FlatTiles;
+                    instanced += t.InstancedTiles;
+                }
+            }
+            return (layers, flat, instanced);
+        }
+    }
+
+    public static RenderCamera CameraOf(Camera camera)
+    {
+        var t = camera.transform;
+        var position = t.position;
+        return new RenderCamera(position, position + t.forward, t.up, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane);
+    }
+
+    public static DirectionalLight LightOf(Light light)
+    {
+        // The shader adds ambient and sun; a white sun of intensity 1 is scaled so the sum stays near 1.
+        var c = light.color;
+        var a = light.ambientColor;
+        return new DirectionalLight(light.Direction,
+            new Vector3(c.r, c.g, c.b) * (light.intensity * 0.62f),
+            new Vector3(a.r, a.g, a.b) * light.ambientIntensity);
+    }
+
+    public static InstanceStyle StyleOf(ShaderKind shader) => shader switch
+    {
+        ShaderKind.Transparent => InstanceStyle.Transparent,
+        ShaderKind.Unlit => InstanceStyle.Unlit,
+        ShaderKind.UnlitTransparent => InstanceStyle.UnlitTransparent,
+        _ => InstanceStyle.Opaque,
+    };
+
+    /// <summary>Draws the scene's 3D content into the current target; <paramref name="width"/> × <paramref name="height"/> gives the aspect.</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        var registry = scene.Rendering;
+        _batch.Light = registry.MainLight is { } light ? LightOf(light) : DirectionalLight.Default;
+        var groups = registry.Groups;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            while (_groups.Count <= i)
+            {
+                _groups.Add(null);
+            }
+            var g = groups[i];
+            var state = _groups[i] ??= new SceneGroupState(g, _meshes[(int)g.Mesh], StyleOf(g.Shader),
+                _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null);
+            state.Submit(_batch);
+        }
+        SubmitParticles(registry);
+        var camera = scene.MainCamera is { } cam ? CameraOf(cam) : FallbackCamera;
+        LastCamera = camera;
+        _batch.Draw(camera, width, height);
+        DrawTextMeshes(registry, camera);
+    }
+
+    private void SubmitParticles(RenderRegistry registry)
+    {
+        var n = 0;
+        var systems = registry.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            var particles = system.Particles;
+            if (n + particles.Length > _particleWorlds.Length)
+            {
+                var size = Math.Max(n + particles.Length, _particleWorlds.Length * 2);
+                Array.Resize(ref _particleWorlds, size);
+                Array.Resize(ref _particleColors, size);
+            }
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = p.color;
+                if (system.fadeOut)
+                {
+                    c = c.WithAlpha(c.a * (1f - Math.Clamp(p.NormalizedAge, 0f, 1f)));
+                }
+                _particleWorlds[n] = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateTranslation(p.position);
+                _particleColors[n] = MaterialColors.ToRaylib(c);
+                n++;
+            }
+        }
+        if (n > 0)
+        {
+            _batch.Submit(_meshes[(int)MeshKind.Cube], InstanceStyle.UnlitTransparent, _particleWorlds.AsSpan(0, n), _particleColors.AsSpan(0, n));
+        }
+    }
+
+    private void DrawTextMeshes(RenderRegistry registry, in RenderCamera camera)
+    {
+        var texts = registry.TextMeshes;
+        if (texts.Count == 0 || Fonts is null)
+        {
+            return;
+        }
+        _text.Font = Fonts.Font;
+        // 2D drawing is in window (logical) pixels.
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var viewProj = camera.ViewProjection(w / (float)Math.Max(h, 1));
+        var pixelsPerUnitAtOne = h / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.text.Length == 0)
+            {
+                continue;
+            }
+            var clip = Vector4.Transform(new Vector4(t.transform.position, 1f), viewProj);
+            if (clip.W <= camera.Near)
+            {
+                continue;
+            }
+            var pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * w, (1f - clip.Y / clip.W) * 0.5f * h);
+            var worldSize = t.fontSize * t.characterSize * MathF.Abs(t.transform.lossyScale.Y);
+            var size = worldSize * pixelsPerUnitAtOne / clip.W;
+            var font = t.sharedFontMaterial;
+            var face = t.color * (font.HasProperty("_FaceColor") ? font.GetColor("_FaceColor") : CubeCanvas.Engine.Color.White);
+            var outline = font.HasProperty("_OutlineColor") ? font.GetColor("_OutlineColor") : CubeCanvas.Engine.Color.Clear;
+            outline = outline.WithAlpha(outline.a * face.a);
+            // The anchor point is where the text's anchor sits: an empty box there, aligned by the anchor.
+            var align = t.anchor.ToFraction();
+            _text.Draw(t.text, pixel - new Vector2(0f, 0f), Vector2.Zero, new Vector2(align.X, align.Y), size,
+                MaterialColors.ToRaylib(face), MaterialColors.ToRaylib(outline), MathF.Max(1f, size / 24f), bold: false);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups)
+        {
+            g?.Tiles?.Dispose();
+        }
+        _groups.Clear();
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using CubeCanvas.Desktop.Rendering;
+using CubeCanvas.Engine;
+using Raylib = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+using EngineTexture = CubeCanvas.Engine.Texture2D;
+
+namespace CubeCanvas.Desktop.UI;
+
+/// <summary>
+/// Draws the scene's UI draw list over the 3D with Raylib 2D. The engine's UI is in window pixels with y up
+/// (the input source reports the window's logical size); Raylib's 2D drawing is in the same logical pixels
+/// with y down and scales to the framebuffer itself on high-DPI screens, so the only conversion here is
+/// y → height − y. World-space canvases are projected with the camera the scene was drawn with.
+/// </summary>
+public sealed class UIRenderer : IDisposable
+{
+    private readonly TextPainter _text = new();
+    private readonly UITextureCache _textures = new();
+    private bool _scissor;
+    private Rectangle _scissorRect;
+
+    public UIRenderer(FontProvider fonts)
+    {
+        Fonts = fonts;
+    }
+
+    public FontProvider Fonts { get; set; }
+
+    /// <summary>GPU textures held for raw images and texture sprites.</summary>
+    public int TextureCount => _textures.Count;
+
+    public void Draw(Scene scene, RenderCamera? worldCamera = null)
+    {
+        _text.Font = Fonts.Font;
+        var height = Raylib.GetScreenHeight();
+        var width = Raylib.GetScreenWidth();
+        var items = scene.UI.CollectDrawList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.color.a <= 0f || item.graphic is null)
+            {
+                continue;
+            }
+            if (item.worldSpace && !Project(ref item, worldCamera, width, height))
+            {
+                continue;
+            }
+            var centre = new Vector2(item.center.X, height - item.center.Y);
+            var clip = item.clipped ? ToRaylib(item.clipRect, height) : (Rectangle?)null;
+            var color = MaterialColors.ToRaylib(item.color);
+            switch (item.graphic)
+            {
+                case Text text:
+                    SetScissor(clip);
+                    DrawText(text, item, centre, color);
+                    break;
+                case RawImage raw:
+                    SetScissor(clip);
+                    if (raw.texture is EngineTexture t)
+                    {
+                        DrawTexture(t, raw.uvRect, centre, item.size, item.rotation, color);
+                    }
+                    break;
+                case CubeCanvas.Engine.Image image:
+                    DrawImage(image, item, centre, color, clip);
+                    break;
+                default:
+                    SetScissor(clip);
+                    Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, item.size.X, item.size.Y), item.size / 2f, -item.rotation, color);
+                    break;
+            }
+        }
+        SetScissor(null);
+        _textures.EndFrame();
+    }
+
+    private void DrawImage(CubeCanvas.Engine.Image image, in UIDrawItem item, Vector2 centre, RColor color, Rectangle? clip)
+    {
+        var sprite = image.sprite;
+        var shape = sprite?.shape ?? SpriteShape.Square;
+        var size = item.size;
+        if (image.preserveAspect && shape is SpriteShape.Square or SpriteShape.RoundedRect or SpriteShape.Texture)
+        {
+            var side = MathF.Min(size.X, size.Y);
+            size = new Vector2(side, side);
+        }
+        var rect = UIShapes.Rect(centre, size);
+        var filled = image.type == ImageType.Filled;
+        if (filled && image.fillAmount <= 0f)
+        {
+            return;
+        }
+        var radial = filled && image.fillMethod == FillMethod.Radial360 && image.fillAmount < 1f;
+        if (filled && !radial && image.fillAmount < 1f)
+        {
+            // Linear fills show the part of the rect from the origin side.
+            var part = rect;
+            var f = image.fillAmount;
+            if (image.fillMethod == FillMethod.Horizontal)
+            {
+                part.Width *= f;
+                if (image.fillOrigin == 1) part.X = rect.X + rect.Width - part.Width;
+            }
+            else
+            {
+                part.Height *= f;
+                if (image.fillOrigin != 1) part.Y = rect.Y + rect.Height - part.Height;
+            }
+            SetScissor(clip is { } c ? Intersect(c, part) : part);
+        }
+        else
+        {
+            SetScissor(clip);
+        }
+
+        if (radial)
+        {
+            DrawRadial(image, shape, centre, size, item.rotation, color, clip, rect);
+            return;
+        }
+        switch (shape)
+        {
+            case SpriteShape.Square:
+                Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, -item.rotation, color);
+                break;
+            case SpriteShape.RoundedRect:
+                Raylib.DrawRectangleRounded(rect, Math.Clamp((sprite?.cornerRadius ?? 0.2f) * 2f, 0f, 1f), 12, color);
+                break;
+            case SpriteShape.Texture:
+                if (sprite?.texture is EngineTexture t)
+                {
+                    DrawTexture(t, sprite.textureRect, centre, size, item.rotation, color);
+                }
+                break;
+            default:
+                new UIShapes { Centre = centre, Side = MathF.Min(size.X, size.Y), Rotation = item.rotation, Color = color }.Draw(shape);
+                break;
+        }
+    }
+
+    private void DrawRadial(CubeCanvas.Engine.Image image, SpriteShape shape, Vector2 centre, Vector2 size, float rotation, RColor color, Rectangle? clip, Rectangle rect)
+    {
+        // Origins: 0 bottom, 1 right, 2 top, 3 left; Raylib angles run clockwise on screen from +x.
+        float start = (image.fillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        start -= rotation;
+        var sweep = 360f * image.fillAmount;
+        var (from, to) = image.fillClockwise ? (start, start + sweep) : (start - sweep, start);
+        var segments = Math.Max(8, (int)(64 * image.fillAmount));
+        var side = MathF.Min(size.X, size.Y);
+        switch (shape)
+        {
+            case SpriteShape.Ring:
+                SetScissor(clip);
+                Raylib.DrawRing(centre, side * 0.36f, side * 0.5f, from, to, segments, color);
+                break;
+            case SpriteShape.Circle or SpriteShape.Coin:
+                SetScissor(clip);
+                Raylib.DrawCircleSector(centre, side * 0.5f, from, to, segments, color);
+                break;
+            default:
+                // Other shapes: a sector large enough to cover the rect, cut to the rect.
+                SetScissor(clip is { } c ? Intersect(c, rect) : rect);
+                Raylib.DrawCircleSector(centre, size.Length() * 0.5f + 1f, from, to, segments, color);
+                break;
+        }
+    }
+
+    private void DrawTexture(EngineTexture source, Rect uv, Vector2 centre, Vector2 size, float rotation, RColor color)
+    {
+        var texture = _textures.Get(source);
+        // Engine rows start at the bottom: a negative source height flips them the right way up.
+        var src = new Rectangle(uv.x * source.width, uv.y * source.height, uv.width * source.width, -uv.height * source.height);
+        Raylib.DrawTexturePro(texture, src, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, -rotation, color);
+    }
+
+    private void DrawText(Text text, in UIDrawItem item, Vector2 centre, RColor color)
+    {
+        var scale = item.unitScale > 0f ? item.unitScale : 1f;
+        var topLeft = centre - item.size / 2f;
+        var outline = text.outlineWidth > 0f ? MaterialColors.ToRaylib(text.outlineColor.WithAlpha(text.outlineColor.a * item.color.a)) : default;
+        _text.Draw(text.text, topLeft, item.size, text.alignment.ToFraction(), text.fontSize * scale, color,
+            outline, text.outlineWidth * scale, text.bold);
+    }
+
+    /// <summary>Turns a world-canvas item into screen pixels (y up) with the scene's camera.</summary>
+    private static bool Project(ref UIDrawItem item, RenderCamera? camera, int width, int height)
+    {
+        if (camera is not { } cam)
+        {
+            return false;
+        }
+        var viewProj = cam.ViewProjection(width / (float)Math.Max(height, 1));
+        Vector2 ToScreen(Vector3 p, out bool ok)
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), viewProj);
+            ok = clip.W > 1e-4f;
+            return new Vector2((clip.X / clip.W + 1f) * 0.5f * width, (clip.Y / clip.W + 1f) * 0.5f * height);
+        }
+        var bl = ToScreen(item.corner0, out var ok0);
+        var tl = ToScreen(item.corner1, out var ok1);
+        var br = ToScreen(item.corner3, out var ok3);
+        if (!(ok0 && ok1 && ok3))
+        {
+            return false;
+        }
+        var across = br - bl;
+        var up = tl - bl;
+        var localWidth = item.size.X;
+        item.center = bl + (across + up) / 2f;
+        item.size = new Vector2(across.Length(), up.Length());
+        item.rotation = MathF.Atan2(across.Y, across.X) * 180f / MathF.PI;
+        if (localWidth > 0f)
+        {
+            item.unitScale *= item.size.X / localWidth;
+        }
+        item.clipped = false;
+        return true;
+    }
+
+    private static Rectangle ToRaylib(Rect r, int height) => new(r.x, height - r.y - r.height, r.width, r.height);
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private void SetScissor(Rectangle? rect)
+    {
+        if (rect is not { } r)
+        {
+            if (_scissor)
+            {
+                Raylib.EndScissorMode();
+                _scissor = false;
+            }
+            return;
+        }
+        if (_scissor && r.X == _scissorRect.X && r.Y == _scissorRect.Y && r.Width == _scissorRect.Width && r.Height == _scissorRect.Height)
+        {
+            return;
+        }
+        // Round outwards so a clip never eats the last pixel of its content.
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        _scissor = true;
+        _scissorRect = r;
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

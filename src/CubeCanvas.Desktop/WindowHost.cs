@@ -1,0 +1,79 @@
+using CubeCanvas.Desktop.Input;
+using CubeCanvas.Desktop.Rendering;
+using CubeCanvas.Desktop.UI;
+using CubeCanvas.Engine;
+using Raylib_cs;
+
+namespace CubeCanvas.Desktop;
+
+/// <summary>Opens the game window and runs a scene in it: input, services, the frame, the 3D scene and the UI on top.</summary>
+public static class WindowHost
+{
+    public static readonly Raylib_cs.Color Background = new(236, 232, 226, 255);
+
+    /// <summary>Runs until the window closes or options.Frames frames have been drawn; returns the exit code.</summary>
+    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var input = new RaylibInputSource();
+        scene.Input.Source = input;
+        var fonts = FontProvider.Load(log: Log.Warning);
+        var batch = new CubeBatchRenderer();
+        var sceneRenderer = new SceneRenderer(batch, fonts);
+        var ui = new UIRenderer(fonts);
+        var frames = options.Frames ?? -1;
+        var last = false;
+        // One delegate for the whole run: steady frames allocate nothing here.
+        Action render = () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
+            sceneRenderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ui.Draw(scene, sceneRenderer.LastCamera);
+            if (last && options.Screenshot is { } path)
+            {
+                Save(path);
+            }
+            Raylib.EndDrawing();
+        };
+        try
+        {
+            for (var frame = 0; frame != frames && !Raylib.WindowShouldClose(); frame++)
+            {
+                var dt = Raylib.GetFrameTime();
+                beforeFrame?.Invoke();
+                EngineServices.Update(dt);
+                last = frame == frames - 1;
+                scene.Frame(dt, render);
+            }
+        }
+        finally
+        {
+            scene.Input.Source = null;
+            // GPU objects go while the context still exists.
+            ui.Dispose();
+            sceneRenderer.Dispose();
+            batch.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void Save(string path)
+    {
+        try
+        {
+            ScreenCapture.Save(path);
+            Log.Info($"Screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot failed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Plays the current level the way a person with a mouse would, through input only: it taps a piece,
+/// presses the chosen colour's button, then holds and drags so the syringe passes over matching cubes.
+/// After a win it presses the right arrow to go on. It reads the scene to decide where to point, but
+/// never calls painting or level operations itself.
+/// </summary>
+public sealed class ScriptedPlayer
+{
+    // A human drags a few cells per second-fraction; this is the most the tool is asked to move per frame.
+    private const float MaxToolStepPerFrame = 0.35f;
+    private const float ArrivalDistance = 0.05f;
+    private const int StuckFrameLimit = 240;
+
+    private enum Phase { WaitForLevel, TapPiece, ReleaseTap, WaitForRise, PressColor, ReleaseColor, Paint, WaitForPieceDown, AfterWin }
+
+    private readonly Scene _scene;
+    private readonly ScriptedInputSource _input;
+    private Phase _phase = Phase.WaitForLevel;
+    private int _phaseFrames;
+    private int _levelStartFrame;
+    private int _stuckFrames;
+    private ImageCube? _target;
+    private Vector2 _pressPoint;
+    private bool _pieceRose;
+    private bool _won;
+    private bool _levelStarted;
+
+    public ScriptedPlayer(Scene scene, ScriptedInputSource input)
+    {
+        _scene = scene;
+        _input = input;
+        EventsManager.PieceRoseEvent.Subscribe(OnPieceRose);
+        EventsManager.LevelWonEvent.Subscribe(OnLevelWon);
+        EventsManager.LevelStartEvent.Subscribe(OnLevelStart);
+    }
+
+    /// <summary>Level index, picture id and frames taken, once per level won.</summary>
+    public event Action<int, string, int>? LevelCompleted;
+
+    public int LevelsWon { get; private set; }
+
+    private void OnPieceRose() => _pieceRose = true;
+    private void OnLevelWon() => _won = true;
+    private void OnLevelStart() => _levelStarted = true;
+
+    public void Detach()
+    {
+        EventsManager.PieceRoseEvent.Unsubscribe(OnPieceRose);
+        EventsManager.LevelWonEvent.Unsubscribe(OnLevelWon);
+        EventsManager.LevelStartEvent.Unsubscribe(OnLevelStart);
+    }
+
+    /// <summary>Sets the input for the coming frame.</summary>
+    public void BeforeFrame()
+    {
+        _phaseFrames++;
+        _input.SetKey(Key.Right, false);
+        var gm = GameManager.Instance;
+        if (gm is null) return;
+
+        if (_levelStarted)
+        {
+            _levelStarted = false;
+            _levelStartFrame = _scene.Time.frameCount;
+            Go(Phase.WaitForLevel);
+        }
+        if (_won && _phase != Phase.AfterWin)
+        {
+            _won = false;
+            LevelsWon++;
+            // The level index has already moved on to the next picture when the win is announced.
+            LevelCompleted?.Invoke(gm.LevelIndex - 1, GameData.pictureInfo?.Id ?? "", _scene.Time.frameCount - _levelStartFrame);
+            _input.PointerHeld = false;
+            Go(Phase.AfterWin);
+        }
+
+        switch (_phase)
+        {
+            case Phase.WaitForLevel:
+                _input.PointerHeld = false;
+                if (gm.GameStarted && gm.CurrentPiece is null && !gm.DisablePieceSelection) Go(Phase.TapPiece);
+                break;
+            case Phase.TapPiece:
+                TapPiece(gm);
+                break;
+            case Phase.ReleaseTap:
+                _input.PointerHeld = false;
+                _pieceRose = false;
+                Go(Phase.WaitForRise);
+                break;
+            case Phase.WaitForRise:
+                if (_pieceRose) Go(Phase.PressColor);
+                else if (_phaseFrames > StuckFrameLimit) Go(Phase.WaitForLevel); // the tap missed: try again
+                break;
+            case Phase.PressColor:
+                PressSelectedColor();
+                break;
+            case Phase.ReleaseColor:
+                _input.PointerHeld = false;
+                Go(Phase.Paint);
+                break;
+            case Phase.Paint:
+                Paint(gm);
+                break;
+            case Phase.WaitForPieceDown:
+                _input.PointerHeld = false;
+                if (gm.CurrentPiece is null && gm.GameStarted) Go(Phase.TapPiece);
+                break;
+            case Phase.AfterWin:
+                // Stands in for the win screen's next button: the development step to the next picture.
+                if (_phaseFrames == 30) _input.SetKey(Key.Right, true);
+                break;
+        }
+    }
+
+    private void Go(Phase phase)
+    {
+        _phase = phase;
+        _phaseFrames = 0;
+    }
+
+    private Camera? MainCamera => _scene.MainCamera;
+
+    private void TapPiece(GameManager gm)
+    {
+        var cam = MainCamera;
+        if (cam is null || !gm.GameStarted || gm.CurrentPiece is not null || gm.DisablePieceSelection) return;
+        foreach (var piece in gm.PiecesInLevel)
+        {
+            if (!piece.Exists()) continue;
+            foreach (var cube in piece.CubesInPiece)
+            {
+                if (!cube.Exists() || cube.isSolved) continue;
+                var p = cam.WorldToScreenPoint(cube.transform.position);
+                if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > cam.pixelWidth || p.Y > cam.pixelHeight) continue;
+                if (_scene.UI.IsPointerOverUI(new Vector2(p.X, p.Y))) continue;
+                _input.PointerPosition = new Vector2(p.X, p.Y);
+                _input.PointerHeld = true;
+                Go(Phase.ReleaseTap);
+                return;
+            }
+        }
+    }
+
+    private void PressSelectedColor()
+    {
+        var selected = GameData.currentColorSelected;
+        foreach (var button in _scene.FindObjectsOfType<InputColor>())
+        {
+            if (!button.gameObject.activeInHierarchy || button.MyColor != selected) continue;
+            var rt = button.gameObject.GetComponent<RectTransform>();
+            if (rt is null) break;
+            var r = rt.GetWorldRect();
+            _input.PointerPosition = r.center;
+            _input.PointerHeld = true;
+            Go(Phase.ReleaseColor);
+            return;
+        }
+        Go(Phase.Paint);
+    }
+
+    private void Paint(GameManager gm)
+    {
+        if (gm.CurrentPiece is null)
+        {
+            Go(Phase.WaitForPieceDown);
+            return;
+        }
+        var tube = gm.tube;
+        var move = tube?.GetComponent<PlayerMove>();
+        var cam = MainCamera;
+        if (tube is null || move is null || cam is null) return;
+
+        if (!_target.Exists() || _target!.isSolved) _target = NextTarget(tube.transform.position);
+        if (_target is null)
+        {
+            // Nothing left of this colour: wait for the next colour or the end of the piece.
+            _input.PointerHeld = false;
+            return;
+        }
+
+        if (!_input.PointerHeld)
+        {
+            // A fresh press in the middle of the screen: the tool moves relative to the drag.
+            _pressPoint = new Vector2(cam.pixelWidth * 0.5f, cam.pixelHeight * 0.45f);
+            _input.PointerPosition = _pressPoint;
+            _input.PointerHeld = true;
+            _stuckFrames = 0;
+            return;
+        }
+        if (!move.canMove) return; // the syringe is sinking into a cube
+
+        var t = tube.transform.position;
+        var goal = _target.transform.position;
+        var d = new Vector2(goal.X - t.X, goal.Z - t.Z);
+        if (d.Length() < ArrivalDistance)
+        {
+            // On top of it but no contact yet: nudge so the trigger meets it afresh.
+            if (++_stuckFrames > 20) _input.PointerHeld = false;
+            return;
+        }
+        if (d.Length() > MaxToolStepPerFrame) d = Vector2.Normalize(d) * MaxToolStepPerFrame;
+
+        var ray = cam.ScreenPointToRay(_input.PointerPosition);
+        if (!_scene.Physics.Raycast(ray, out var hit, float.PositiveInfinity, move.inputLayer))
+        {
+            _input.PointerHeld = false;
+            return;
+        }
+        float speed = move.Speed == 0 ? 1f : move.Speed;
+        var finger = hit.point + new Vector3(d.X / speed, 0, d.Y / speed);
+        var screen = cam.WorldToScreenPoint(finger);
+        var next = new Vector2(screen.X, screen.Y);
+        if (next.X < 20 || next.Y < 20 || next.X > cam.pixelWidth - 20 || next.Y > cam.pixelHeight - 20)
+        {
+            _input.PointerHeld = false; // ran off the screen: lift and press again
+            return;
+        }
+        _input.PointerPosition = next;
+        if (++_stuckFrames > StuckFrameLimit * 4)
+        {
+            _target = null;
+            _stuckFrames = 0;
+        }
+    }
+
+    private ImageCube? NextTarget(Vector3 from)
+    {
+        ImageCube? best = null;
+        float bestD = float.MaxValue;
+        var color = GameData.currentColorSelected;
+        foreach (var cube in GameData.CurrentColorPixels)
+        {
+            if (!cube.Exists() || cube.isSolved || cube.PixelColor != color) continue;
+            var p = cube.transform.position;
+            float dist = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);
+            if (dist < bestD)
+            {
+                bestD = dist;
+                best = cube;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,418 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// The pictures of the game by category, the player's progress on them and the way every level starts.
+/// Records are built from the picture files and the "game" save on creation and on <see cref="ReloadSaveFile"/>;
+/// each reload replaces every record object. Player pictures from the data folder's CustomPictures folder
+/// form one more category, always last, made by the catalogue itself.
+/// </summary>
+public sealed partial class LevelCatalog : Behaviour, ISaver
+{
+    public const string GameSaveId = "game";
+    public const string PlayerPicturesFolderName = "CustomPictures";
+    public const string PlayerPicturesDisplayName = "My Pictures";
+
+    /// <summary>Categories set in the scene; category 0 is the level sequence. The player pictures' category is appended on load.</summary>
+    public List<PictureCategory> categories = new();
+
+    /// <summary>The store that writes this catalogue's save; set in the scene.</summary>
+    public SaveStore? saveManager;
+
+    /// <summary>
+    /// How a level is actually started; the scene sets it to the game manager's LoadLevel, so this class
+    /// does not depend on the level lifecycle.
+    /// </summary>
+    public Action<PictureRecord>? LevelStarter;
+
+    /// <summary>The platform's currency, kept in the save; the game itself does not use it.</summary>
+    public int currencyAmount;
+
+    /// <summary>Raised after every load or reload, and when a level is started (library screens redraw).</summary>
+    public event Action? RecordsChanged;
+
+    private readonly List<PictureRecord> _played = new();
+    private readonly HashSet<PictureRecord> _unlocked = new(ReferenceEqualityComparer.Instance);
+    // Well-formed entries that no picture claimed this run (a player picture that failed to read, say):
+    // written back as they were so the progress is not lost.
+    private readonly List<string> _unclaimedEntries = new();
+    private PictureCategory? _playerPictures;
+    private bool _saveBlocked;
+
+    public string SaveId => GameSaveId;
+
+    /// <summary>Started records, most recently first-started at the front; only these are saved.</summary>
+    public IReadOnlyList<PictureRecord> PlayedPictures => _played;
+
+    public PictureRecord? ActivePicture { get; private set; }
+
+    /// <summary>The category of player-made pictures (last in <see cref="categories"/>), or null before the first load.</summary>
+    public PictureCategory? PlayerPictures => _playerPictures;
+
+    /// <summary>The player pictures' folder under the data folder, or null when there is no data folder.</summary>
+    public static string? PlayerPicturesFolder
+    {
+        get
+        {
+            string root = EngineServices.persistentDataPath;
+            return root.Length == 0 ? null : root + "/" + PlayerPicturesFolderName;
+        }
+    }
+
+    protected override void Awake()
+    {
+        saveManager?.Register(this);
+        Load();
+    }
+
+    /// <summary>Rebuilds every record from the picture files and the save file; earlier record references go stale.</summary>
+    public void ReloadSaveFile() => Load();
+
+    /// <summary>Starts the picture as the current level.</summary>
+    public void StartLevel(PictureRecord record)
+    {
+        if (record is null)
+        {
+            Log.Warning("StartLevel called without a picture");
+            return;
+        }
+        if (!_played.Contains(record))
+            _played.Insert(0, record);
+        ActivePicture = record;
+        record.completed = false;
+        RecordsChanged?.Invoke();
+        if (LevelStarter is null)
+        {
+            Log.Error($"No level starter is set; cannot start picture {record.Id}");
+            return;
+        }
+        LevelStarter(record);
+    }
+
+    public bool IsUnlocked(PictureRecord record) => _unlocked.Contains(record) || !record.IsLocked;
+
+    public void Unlock(PictureRecord record) => _unlocked.Add(record);
+
+    /// <summary>Categories from the shipped manifest ("categories": [{ "displayName", "pictures": [{ "resource" }] }]), in order.</summary>
+    public static List<PictureCategory> CategoriesFromManifest(string path = "Pictures/catalog")
+    {
+        var result = new List<PictureCategory>();
+        string? text = EngineServices.Resources.Load(path);
+        if (text is null)
+        {
+            Log.Error($"Picture manifest {path} is missing; the catalogue is empty");
+            return result;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (!doc.RootElement.TryGetProperty("categories", out var cats) || cats.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error($"Picture manifest {path} has no \"categories\" array; the catalogue is empty");
+                return result;
+            }
+            foreach (var c in cats.EnumerateArray())
+            {
+                if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("pictures", out var pics) || pics.ValueKind != JsonValueKind.Array)
+                {
+                    Log.Error($"Picture manifest {path}: a category without a \"pictures\" array is skipped");
+                    continue;
+                }
+                string name = c.TryGetProperty("displayName", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+                var category = new PictureCategory(name);
+                foreach (var p in pics.EnumerateArray())
+                {
+                    if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
+                        category.pictureFiles.Add(r.GetString()!);
+                    else
+                        Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
+                }
+                result.Add(category);
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Picture manifest {path} is not valid JSON ({e.Message}); the catalogue is empty");
+            result.Clear();
+        }
+        return result;
+    }
+
+    private void Load()
+    {
+        _played.Clear();
+        _unlocked.Clear();
+        _unclaimedEntries.Clear();
+        ActivePicture = null;
+        currencyAmount = 0;
+
+        var saved = ReadSave(out var order);
+        var claimed = new Dictionary<string, PictureRecord>(StringComparer.Ordinal);
+        var playedOrder = new List<(int Order, PictureRecord Record)>();
+
+        if (_playerPictures != null)
+            categories.Remove(_playerPictures);
+
+        foreach (var category in categories)
+        {
+            category.PictureInfos = new List<PictureRecord>(category.pictureFiles.Count);
+            foreach (var path in category.pictureFiles)
+            {
+                string resource = path;
+                var record = new PictureRecord(() => EngineServices.Resources.Load(resource), PictureCategory.NameOf(resource));
+                category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
+            }
+        }
+
+        _playerPictures = LoadPlayerPictures(claimed, saved, order, playedOrder);
+        categories.Add(_playerPictures);
+
+        playedOrder.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var (_, record) in playedOrder)
+            _played.Add(record);
+        foreach (var entry in saved.Values)
+            if (!entry.Claimed)
+                _unclaimedEntries.Add(entry.Entry.RawJson);
+
+        RecordsChanged?.Invoke();
+    }
+
+    private sealed class SavedSlot
+    {
+        public required SavedEntry Entry;
+        public bool Claimed;
+    }
+
+    /// <summary>The one record for this id: an earlier one of this load, or this one with its saved entry restored.</summary>
+    private PictureRecord Claim(PictureRecord record, Dictionary<string, PictureRecord> claimed,
+        Dictionary<string, SavedSlot> saved, Dictionary<string, int> order, List<(int, PictureRecord)> playedOrder)
+    {
+        string id = record.Id;
+        // An unreadable file has no id; such records must not all merge into one.
+        if (id.Length == 0)
+            return record;
+        if (claimed.TryGetValue(id, out var earlier))
+            return earlier;
+        claimed[id] = record;
+        if (saved.TryGetValue(id, out var slot) && Restore(record, slot.Entry))
+        {
+            slot.Claimed = true;
+            playedOrder.Add((order[id], record));
+        }
+        return record;
+    }
+
+    private bool Restore(PictureRecord record, SavedEntry entry)
+    {
+        record.LoadPictureFile();
+        if (!record.IsFileLoaded)
+        {
+            Log.Warning($"Saved entry of picture {entry.Id} kept aside: the picture file does not read");
+            return false;
+        }
+        if (entry.Progress != null)
+        {
+            if (FitsGrid(entry.Progress, record.ColorNumbers))
+            {
+                record.Progress = entry.Progress;
+                record.ColorsLeft = entry.ColorsLeft != null && entry.ColorsLeft.Count == record.Colors.Count
+                    ? entry.ColorsLeft
+                    : CountColors(record);
+            }
+            else
+                Log.Warning($"Saved progress of picture {entry.Id} does not fit its grid; discarded");
+        }
+        record.completed = entry.Completed;
+        if (entry.Unlocked)
+            _unlocked.Add(record);
+        return true;
+    }
+
+    // A saved cell is either done (-1) or still the colour the picture has there.
+    private static bool FitsGrid(List<List<int>> progress, List<List<int>> grid)
+    {
+        if (progress.Count != grid.Count)
+            return false;
+        for (int r = 0; r < grid.Count; r++)
+        {
+            if (progress[r].Count != grid[r].Count)
+                return false;
+            for (int c = 0; c < grid[r].Count; c++)
+                if (progress[r][c] != -1 && progress[r][c] != grid[r][c])
+                    return false;
+        }
+        return true;
+    }
+
+    private static List<int> CountColors(PictureRecord record)
+    {
+        var counts = new List<int>(new int[record.Colors.Count]);
+        foreach (var row in record.ColorNumbers)
+            foreach (var c in row)
+                if (c >= 0 && c < counts.Count)
+                    counts[c]++;
+        return counts;
+    }
+
+    [GeneratedRegex("^custom_(0|[1-9][0-9]*)\\.csv$", RegexOptions.CultureInvariant)]
+    private static partial Regex PlayerPictureName();
+
+    private PictureCategory LoadPlayerPictures(Dictionary<string, PictureRecord> claimed,
+        Dictionary<string, SavedSlot> saved, Dictionary<string, int> order, List<(int, PictureRecord)> playedOrder)
+    {
+        var category = new PictureCategory(PlayerPicturesDisplayName);
+        string? folder = PlayerPicturesFolder;
+        if (folder is null || !Directory.Exists(folder))
+            return category;
+
+        var files = new List<(long N, string Path)>();
+        try
+        {
+            foreach (var path in Directory.GetFiles(folder, "*.csv"))
+            {
+                var match = PlayerPictureName().Match(Path.GetFileName(path));
+                if (match.Success && long.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
+                    files.Add((n, path));
+                else
+                    Log.Info($"Skipped {Path.GetFileName(path)} in {PlayerPicturesFolderName}: not named custom_<number>.csv");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot list player pictures in {folder}: {e.Message}");
+            return category;
+        }
+        // By number, so the library shows them in the order they were made.
+        files.Sort((a, b) => a.N.CompareTo(b.N));
+
+        foreach (var (_, path) in files)
+        {
+            string name = Path.GetFileName(path);
+            var record = PictureRecord.FromFile(path);
+            if (record is null)
+            {
+                Log.Warning($"Skipped player picture {name}: cannot read it");
+                continue;
+            }
+            record.LoadPictureFile();
+            if (!record.IsFileLoaded || record.Id.Length == 0)
+            {
+                Log.Warning($"Skipped player picture {name}: malformed");
+                continue;
+            }
+            if (claimed.ContainsKey(record.Id))
+            {
+                Log.Warning($"Skipped player picture {name}: its id {record.Id} is already taken");
+                continue;
+            }
+            category.pictureFiles.Add(path);
+            category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
+        }
+        return category;
+    }
+
+    /// <summary>Saved entries by id, with their position in the file. A file that cannot be used is set aside.</summary>
+    private Dictionary<string, SavedSlot> ReadSave(out Dictionary<string, int> order)
+    {
+        var entries = new Dictionary<string, SavedSlot>(StringComparer.Ordinal);
+        order = new Dictionary<string, int>(StringComparer.Ordinal);
+        using var doc = SaveFile.Read(GameSaveId, out _saveBlocked);
+        if (doc is null)
+            return entries;
+
+        var root = doc.RootElement;
+        string? problem = null;
+        if (root.TryGetProperty("currency_amount", out var currency))
+        {
+            if (currency.ValueKind == JsonValueKind.Number && currency.TryGetInt32(out int amount))
+                currencyAmount = amount;
+            else
+                problem = "\"currency_amount\" is not an integer";
+        }
+        if (!root.TryGetProperty("picture_infos", out var infos))
+            problem ??= "no \"picture_infos\"";
+        else if (infos.ValueKind != JsonValueKind.Array)
+            problem ??= "\"picture_infos\" is not an array";
+        if (problem != null)
+        {
+            currencyAmount = 0;
+            SaveFile.SetAside(GameSaveId, problem, out _saveBlocked);
+            return entries;
+        }
+
+        int index = 0;
+        foreach (var e in infos.EnumerateArray())
+        {
+            string? bad = SavedEntry.TryRead(e, out var entry);
+            if (bad != null)
+                Log.Error($"Save entry {index} of \"picture_infos\" skipped: {bad}");
+            else if (entries.ContainsKey(entry.Id))
+                Log.Warning($"Save entry {index} of \"picture_infos\" skipped: picture {entry.Id} was saved twice");
+            else
+            {
+                entries[entry.Id] = new SavedSlot { Entry = entry };
+                order[entry.Id] = index;
+            }
+            index++;
+        }
+        return entries;
+    }
+
+    /// <summary>The "game" save: the played pictures in order, then entries no picture claimed, then the currency.</summary>
+    public byte[]? GetSaveData()
+    {
+        if (_saveBlocked)
+            return null;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("picture_infos");
+            var written = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var record in _played)
+            {
+                // A stale record from before a reload may share an id with its replacement.
+                if (!written.Add(record.Id))
+                    continue;
+                WriteEntry(w, record);
+            }
+            foreach (var raw in _unclaimedEntries)
+                w.WriteRawValue(raw, skipInputValidation: true);
+            w.WriteEndArray();
+            w.WriteNumber("currency_amount", currencyAmount);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void WriteEntry(Utf8JsonWriter w, PictureRecord record)
+    {
+        w.WriteStartObject();
+        bool hasProgress = record.HasProgress;
+        w.WriteBoolean("has_progress", hasProgress);
+        if (hasProgress)
+        {
+            w.WriteStartArray("progress");
+            foreach (var row in record.Progress)
+            {
+                w.WriteStartArray();
+                foreach (var cell in row)
+                    w.WriteNumberValue(cell);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("colors_left");
+            foreach (var n in record.ColorsLeft)
+                w.WriteNumberValue(n);
+            w.WriteEndArray();
+        }
+        w.WriteString("id", record.Id);
+        w.WriteBoolean("completed", record.completed);
+        w.WriteBoolean("unlocked", IsUnlocked(record));
+        w.WriteEndObject();
+    }
+}

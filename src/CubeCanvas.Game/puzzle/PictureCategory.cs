@@ -1,0 +1,33 @@
+namespace CubeCanvas.Game;
+
+/// <summary>A named, ordered group of pictures; category 0 of the catalogue is the level sequence.</summary>
+public sealed class PictureCategory
+{
+    public PictureCategory(string displayName, List<string>? pictureFiles = null)
+    {
+        this.displayName = displayName ?? "";
+        this.pictureFiles = pictureFiles ?? new List<string>();
+    }
+
+    public string displayName;
+
+    /// <summary>Text resource paths ("Pictures/level_01") or, for player pictures, file paths. Set in the scene.</summary>
+    public List<string> pictureFiles;
+
+    /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
+    public List<PictureRecord> PictureInfos = new();
+
+    /// <summary>The name of picture file i: its file name without folder or extension ("level_01").</summary>
+    public string PictureName(int index) =>
+        index >= 0 && index < pictureFiles.Count ? NameOf(pictureFiles[index]) : "";
+
+    public static string NameOf(string path)
+    {
+        string name = path.Replace('\\', '/');
+        int slash = name.LastIndexOf('/');
+        if (slash >= 0)
+            name = name[(slash + 1)..];
+        int dot = name.LastIndexOf('.');
+        return dot > 0 ? name[..dot] : name;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text.Json;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Where save files live and how a damaged one is read: moved aside, never silently replaced.</summary>
+public static class SaveFile
+{
+    public const string FolderName = "SaveFiles";
+
+    /// <summary>The save folder, or null when the host has no data folder (nothing is persisted then).</summary>
+    public static string? Folder
+    {
+        get
+        {
+            string root = EngineServices.persistentDataPath;
+            return root.Length == 0 ? null : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", root, FolderName);
+        }
+    }
+
+    public static string? PathOf(string saveId)
+    {
+        string? folder = Folder;
+        return folder is null ? null : string.Format(CultureInfo.InvariantCulture, "{0}/{1}.json", folder, saveId);
+    }
+
+    /// <summary>
+    /// Reads and parses a save. Missing: null. Unparseable: the file is renamed to
+    /// "{id}.json.corrupt-{stamp}" and null is returned; when even the rename fails,
+    /// <paramref name="keepFile"/> is true so the caller does not write over the only copy.
+    /// </summary>
+    public static JsonDocument? Read(string saveId, out bool keepFile)
+    {
+        keepFile = false;
+        string? path = PathOf(saveId);
+        if (path is null || !File.Exists(path))
+            return null;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Maybe a passing lock: keep the file and do not write this session.
+            Log.Error($"Save file {path} is unreadable ({e.Message}); starting with no progress and leaving the file untouched");
+            keepFile = true;
+            return null;
+        }
+
+        string problem;
+        try
+        {
+            if (bytes.Length == 0)
+                problem = "the file is empty";
+            else
+            {
+                var doc = JsonDocument.Parse(bytes);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                    return doc;
+                doc.Dispose();
+                problem = "the top level is not a JSON object";
+            }
+        }
+        catch (JsonException e)
+        {
+            problem = "not valid JSON: " + e.Message;
+        }
+
+        SetAside(saveId, problem, out keepFile);
+        return null;
+    }
+
+    /// <summary>Moves a save that cannot be used out of the way, so the next save does not replace the only copy.
+    /// <paramref name="keepFile"/> is true when it could not be moved (then nothing may be written over it).</summary>
+    public static void SetAside(string saveId, string problem, out bool keepFile)
+    {
+        keepFile = false;
+        string? path = PathOf(saveId);
+        if (path is null || !File.Exists(path))
+            return;
+        string? kept = KeepAside(path);
+        if (kept is null)
+        {
+            keepFile = true;
+            Log.Error($"Save file {path} is damaged ({problem}); starting with no progress, and it cannot be moved aside so it will not be overwritten");
+        }
+        else
+            Log.Error($"Save file {path} is damaged ({problem}); kept it as {Path.GetFileName(kept)} and started with no progress");
+    }
+
+    private static string? KeepAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+            target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot move the damaged save {path} aside: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Builds the colour row: a screen canvas with a horizontally scrolling list along the bottom, a dimming
+/// band behind it on a canvas of its own, and the colour-button template.
+/// </summary>
+public static class PaletteSceneBuilder
+{
+    /// <summary>Above the dimming band, which sits at 2 while the row is shown.</summary>
+    public const int DefaultSortingOrder = 3;
+
+    public const float ButtonSize = 200f;
+    public const float SwatchSize = 160f;
+    public const float RowHeight = 280f;
+    public const float RowBottom = 40f;
+    public const float DimHeight = 380f;
+    public const float ButtonSpacing = 12f;
+    public const float RowPadding = 40f;
+    public const float RestScale = 0.8f;
+
+    private static readonly Sprite CircleSprite = new("Circle", SpriteShape.Circle);
+    private static readonly Sprite RingSprite = new("Ring", SpriteShape.Ring);
+    private static readonly Sprite CheckSprite = new("Check", SpriteShape.Check);
+    private static readonly Sprite SquareSprite = new("Square", SpriteShape.Square);
+
+    private static readonly Color PlateColor = new(0.94f, 0.94f, 0.96f, 1f);
+    private static readonly Color DimColor = new(0.03f, 0.03f, 0.08f, 0f);
+    private static readonly Color LabelOutline = new(0f, 0f, 0f, 0.85f);
+    private static readonly Color ConfettiColor = new(1f, 0.84f, 0.25f, 1f);
+
+    public static PaletteRefs Build(Scene scene, int sortingOrder = DefaultSortingOrder)
+    {
+        var root = new GameObject("InputColorsCanvas");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = sortingOrder;
+
+        var background = BuildBackground(root);
+        var (row, scroll, content) = BuildRow(root);
+
+        var template = new Template("InputColor", BuildButton);
+        var generator = root.AddComponent<InputColorGenerator>();
+        generator.inputColorTemplate = template;
+        generator.content = content;
+
+        scene.Add(root);
+        return new PaletteRefs
+        {
+            Generator = generator,
+            Canvas = canvas,
+            Row = row,
+            Scroll = scroll,
+            Content = content,
+            Background = background,
+            ButtonTemplate = template,
+        };
+    }
+
+    private static InputColorsBackground BuildBackground(GameObject parent)
+    {
+        var go = new GameObject("InputColorsBackground", parent.transform);
+        Stretch(go.AddComponent<RectTransform>());
+        // Its own sort group, so the order it sets decides where it draws.
+        var canvas = go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = -1;
+
+        var dim = new GameObject("Dim", go.transform);
+        var rt = dim.AddComponent<RectTransform>();
+        rt.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, DimHeight), Vector2.Zero);
+        var image = dim.AddComponent<Image>();
+        image.sprite = SquareSprite;
+        image.color = DimColor;
+        // It only dims; taps go through to the piece.
+        image.raycastTarget = false;
+
+        var behaviour = go.AddComponent<InputColorsBackground>();
+        behaviour.inputBackground = image;
+        return behaviour;
+    }
+
+    private static (GameObject Row, ScrollRect Scroll, GameObject Content) BuildRow(GameObject parent)
+    {
+        var row = new GameObject("InputColorsRow", parent.transform);
+        var rowRect = row.AddComponent<RectTransform>();
+        rowRect.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, RowHeight), new Vector2(0f, RowBottom));
+
+        var content = new GameObject("Content", row.transform);
+        var contentRect = content.AddComponent<RectTransform>();
+        // Centre pivot: a row shorter than the screen is kept centred by the scroll clamp.
+        var half = new Vector2(0.5f, 0.5f);
+        contentRect.Set(half, half, half, new Vector2(0f, RowHeight), Vector2.Zero);
+        var layout = content.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = ButtonSpacing;
+        layout.padding = new RectOffset { left = (int)RowPadding, right = (int)RowPadding };
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = FitMode.PreferredSize;
+
+        var scroll = row.AddComponent<ScrollRect>();
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        scroll.content = contentRect;
+        scroll.viewport = rowRect;
+        var start = row.AddComponent<InputColorsRowStart>();
+        start.scroll = scroll;
+        start.layout = layout;
+        return (row, scroll, content);
+    }
+
+    private static GameObject BuildButton()
+    {
+        var go = new GameObject("InputColor");
+        var rt = go.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(ButtonSize, ButtonSize);
+        go.transform.localScale = new Vector3(RestScale);
+        // The plate behind the ring shows where the ring has emptied; it is also what takes the press.
+        var plate = go.AddComponent<Image>();
+        plate.sprite = CircleSprite;
+        plate.color = PlateColor;
+
+        var ring = Child(go, "FillOutline", Vector2.Zero).AddComponent<Image>();
+        Stretch(ring.rectTransform);
+        ring.sprite = RingSprite;
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2; // empties from the top, clockwise
+        ring.fillClockwise = true;
+        ring.fillAmount = 1f;
+        ring.raycastTarget = false;
+
+        var center = Child(go, "Center", new Vector2(SwatchSize, SwatchSize)).AddComponent<Image>();
+        center.sprite = CircleSprite;
+        center.raycastTarget = false;
+
+        var label = Child(go, "PixelsRemainText", Vector2.Zero).AddComponent<Text>();
+        Stretch(label.rectTransform);
+        label.fontSize = 68f;
+        label.bold = true;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = Color.White;
+        label.outlineColor = LabelOutline;
+        label.outlineWidth = 4f;
+        label.raycastTarget = false;
+
+        var check = Child(go, "CompletedIcon", new Vector2(120f, 120f)).AddComponent<Image>();
+        check.sprite = CheckSprite;
+        check.raycastTarget = false;
+        check.enabled = false;
+
+        var confetti = Child(go, "Confetti", new Vector2(10f, 10f));
+        var particles = confetti.AddComponent<ParticleSystem>();
+        particles.playOnAwake = true; // bursts each time the completion switches it on
+        particles.burstCount = 24;
+        particles.startColor = ConfettiColor;
+        particles.startSize = 14f;
+        particles.startSpeed = 420f;
+        particles.startLifetime = 0.7f;
+        particles.gravityModifier = 60f;
+        confetti.SetActive(false);
+
+        var input = go.AddComponent<InputColor>();
+        input.fillOutline = ring;
+        input.center = center;
+        input.pixelsRemainText = label;
+        input.completedIcon = check;
+        input.confetti = confetti;
+        return go;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector2 size)
+    {
+        var go = new GameObject(name, parent.transform);
+        go.AddComponent<RectTransform>().sizeDelta = size;
+        return go;
+    }
+
+    private static void Stretch(RectTransform rt)
+        => rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+}

@@ -1,0 +1,27 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Drops a copy of the ball every two seconds; each copy goes away four seconds later.</summary>
+public sealed class BallSpawner : Behaviour
+{
+    private const float Interval = 2f;
+    private const float BallLifetime = 4f;
+
+    public Template? ball;
+    public float time = Interval;
+
+    protected override void Update()
+    {
+        time -= Time.deltaTime;
+        if (time > 0f) return;
+        time = Interval;
+        if (ball is null)
+        {
+            Log.Warning($"BallSpawner on \"{Name}\" has no ball template");
+            return;
+        }
+        var copy = Instantiate(ball, transform.position, transform.rotation);
+        Destroy(copy, BallLifetime);
+    }
+}

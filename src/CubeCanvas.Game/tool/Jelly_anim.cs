@@ -1,0 +1,34 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Starts a jelly's idle wobble after a random delay so that many jellies do not move in step.</summary>
+public sealed class Jelly_anim : Behaviour
+{
+    public GameObject? spreadModel;
+    public GameObject? jellyCube;
+
+    private Animator? _animator;
+
+    protected override void Start()
+    {
+        _animator = GetComponent<Animator>();
+        Invoke(nameof(PlayAnimation), RandomSource.Range(0f, 2f));
+    }
+
+    public void PlayAnimation()
+    {
+        if (_animator is null)
+        {
+            Log.Warning($"Jelly_anim on \"{Name}\" has no animator to play");
+            return;
+        }
+        _animator.Play("Jelly_idle", 0);
+    }
+
+    public void ChangeSpreadModel()
+    {
+        spreadModel?.SetActive(false);
+        jellyCube?.SetActive(false);
+    }
+}

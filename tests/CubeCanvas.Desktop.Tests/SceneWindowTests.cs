@@ -1,0 +1,126 @@
+using System.Numerics;
+using CubeCanvas.Desktop.Rendering;
+using CubeCanvas.Engine;
+using Raylib_cs;
+using EColor = CubeCanvas.Engine.Color;
+using Color = Raylib_cs.Color;
+
+namespace CubeCanvas.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneWindowTests(WindowFixture window)
+{
+    private const int W = WindowFixture.Width;
+    private const int H = WindowFixture.Height;
+
+    private static Color Raylib(EColor c) => MaterialColors.ToRaylib(c);
+
+    [DisplayFact]
+    public void PieceTilesBecomeOneFlatLayerThatFollowsColoursMovesAndMembers()
+    {
+        var scene = SceneBuilder.NewScene();
+        var piece = SceneBuilder.Piece(scene, Vector3.Zero);
+        var cells = new GameObject[10, 5];
+        for (var y = 0; y < 5; y++)
+            for (var x = 0; x < 10; x++)
+                cells[x, y] = SceneBuilder.Cell(piece, x, y);
+        var camera = SceneBuilder.TopDownCamera(scene, new Vector3(4.5f, 0f, -2f), height: 14f);
+        using var renderer = new SceneRenderer(window.Renderer);
+        Color[] Frame() => window.Capture(_ => renderer.Draw(scene, W, H));
+        Vector2 At(Vector3 world) => renderer.LastCamera.WorldToPixel(world, W, H);
+        MeshRenderer TileOf(int x, int y) => cells[x, y].transform.GetChild(0).gameObject.GetComponent<MeshRenderer>()!;
+
+        var pixels = Frame();
+        Assert.Equal((1, 50, 0), renderer.TileStats);
+        Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, At(new Vector3(3f, 0.05f, -2f))));
+
+        // A colour change reaches its cell only.
+        TileOf(3, 2).material.color = EColor.FromBytes(230, 30, 30);
+        pixels = Frame();
+        Assert.Equal(new Color(230, 30, 30, 255), Pixels.At(pixels, W, At(new Vector3(3f, 0.05f, -2f))));
+        Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, At(new Vector3(4f, 0.05f, -2f))));
+
+        // A tile lifted off its cell is drawn instanced where it now is; its cell shows the background.
+        TileOf(6, 1).transform.localPosition += new Vector3(0f, 0f, 1f);
+        pixels = Frame();
+        Assert.Equal((1, 49, 1), renderer.TileStats);
+        Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, At(new Vector3(6f, 1.05f, -1f))));
+
+        // Moving the piece moves the layer.
+        piece.transform.localPosition = new Vector3(0f, 0f, 1f);
+        pixels = Frame();
+        Assert.Equal(new Color(230, 30, 30, 255), Pixels.At(pixels, W, At(new Vector3(3f, 0.05f, -1f))));
+
+        // A tile switched off leaves an empty cell, without rebuilding the others.
+        TileOf(8, 4).gameObject.SetActive(false);
+        pixels = Frame();
+        Assert.Equal((1, 48, 1), renderer.TileStats);
+        Assert.Equal(WindowFixture.Background, Pixels.At(pixels, W, At(new Vector3(8f, 0.05f, -3f))));
+        _ = camera;
+    }
+
+    [DisplayFact]
+    public void TilesThatDoNotFormALatticeStayInstanced()
+    {
+        var scene = SceneBuilder.NewScene();
+        var piece = SceneBuilder.Piece(scene, Vector3.Zero);
+        // Irregular spacing and a turned tile.
+        foreach (var (x, y) in new[] { (0, 0), (1, 0), (3, 0), (0, 1) })
+            SceneBuilder.Cell(piece, x, y);
+        var odd = SceneBuilder.Cell(piece, 2, 2);
+        odd.transform.localPosition += new Vector3(0.3f, 0f, 0f);
+        odd.transform.GetChild(0).localRotation = MathX.Euler(new Vector3(90f, 0f, 30f));
+        SceneBuilder.TopDownCamera(scene, new Vector3(1.5f, 0f, -1f));
+        using var renderer = new SceneRenderer(window.Renderer);
+        var pixels = window.Capture(_ => renderer.Draw(scene, W, H));
+        var (layers, flat, instanced) = renderer.TileStats;
+        Assert.Equal(5, flat + instanced);
+        Assert.Equal(1, instanced);
+        Assert.Equal(1, layers);
+        Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, renderer.LastCamera.WorldToPixel(new Vector3(2.3f, 0.05f, -2f), W, H)));
+        Assert.Equal(Raylib(SceneBuilder.Grey), Pixels.At(pixels, W, renderer.LastCamera.WorldToPixel(new Vector3(3f, 0.05f, 0f), W, H)));
+    }
+
+    [DisplayFact]
+    public void SteadyFramesOfSceneAndUIAllocateNothing()
+    {
+        var scene = SceneBuilder.NewScene();
+        var piece = SceneBuilder.Piece(scene, Vector3.Zero);
+        for (var i = 0; i < 50; i++)
+            SceneBuilder.Cell(piece, i % 10, i / 10, i % 3 == 0 ? EColor.FromBytes(200, 90, 40) : null);
+        SceneBuilder.TopDownCamera(scene, new Vector3(4.5f, 0f, -2f), height: 14f);
+        SceneBuilder.Sun(scene);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        scene.Add(canvas);
+        foreach (var shape in Enum.GetValues<SpriteShape>())
+        {
+            var go = new GameObject(shape.ToString(), canvas.transform);
+            go.AddComponent<RectTransform>().sizeDelta = new Vector2(100, 100);
+            go.AddComponent<CubeCanvas.Engine.Image>().sprite = new Sprite(shape.ToString(), shape);
+        }
+        var label = new GameObject("Label", canvas.transform);
+        label.AddComponent<RectTransform>().sizeDelta = new Vector2(600, 100);
+        var text = label.AddComponent<Text>();
+        text.text = "Level 12\nPaint!";
+        text.outlineColor = EColor.Black;
+        text.outlineWidth = 2;
+        using var fonts = FontProvider.Load(log: _ => { });
+        using var renderer = new SceneRenderer(window.Renderer, fonts);
+        using var ui = new CubeCanvas.Desktop.UI.UIRenderer(fonts);
+        long allocated = 0;
+        for (var frame = 0; frame < 6; frame++)
+        {
+            scene.Frame(1f / 60f);
+            window.Capture(_ =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(scene, W, H);
+                ui.Draw(scene, renderer.LastCamera);
+                if (frame >= 3) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+        }
+        Assert.Equal(0, allocated);
+    }
+}

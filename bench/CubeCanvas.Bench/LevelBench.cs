@@ -25,9 +25,12 @@ public static class LevelBench
     {
         var host = new HeadlessHost();
         Scene.RethrowCallbackFailures = true;
-        var category = new PictureCategory { displayName = "Levels" };
-        category.pictureFiles.Add(new PictureFile("bench", Picture(side)));
-        category.Reload();
+        string root = Path.Combine(Path.GetTempPath(), "cubecanvas-levelbench");
+        Directory.CreateDirectory(Path.Combine(root, "Pictures"));
+        File.WriteAllText(Path.Combine(root, "Pictures", $"bench{side}.csv"), Picture(side));
+        EngineServices.Resources = new CompositeTextResources(
+            new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
+        var category = new PictureCategory("Levels", new List<string> { $"Pictures/bench{side}" });
         var refs = GameScene.Build(host.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
         return (host, refs);
     }

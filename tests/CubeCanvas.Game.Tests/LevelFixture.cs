@@ -10,14 +10,27 @@ public sealed class LevelFixture
     public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null)
     {
         Test = new GameTestHost();
-        var category = new PictureCategory { displayName = "Levels" };
+        // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
+        Root = Path.Combine(Path.GetTempPath(), "cubecanvas-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "res", "Pictures"));
+        EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(Root, "data"));
+        EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
+        EngineServices.Resources = new CompositeTextResources(
+            new FolderTextResources(Path.Combine(Root, "res")), new EmbeddedTextResources(typeof(GameScene).Assembly));
+        var category = new PictureCategory("Levels");
         for (int i = 0; i < pictures; i++)
-            category.pictureFiles.Add(new PictureFile($"level_{i + 1:00}", picture?.Invoke(i) ?? Picture($"pic{i}", side)));
-        category.Reload();
+        {
+            string name = $"level_{i + 1:00}";
+            File.WriteAllText(Path.Combine(Root, "res", "Pictures", name + ".csv"), picture?.Invoke(i) ?? Picture($"pic{i}", side));
+            category.pictureFiles.Add("Pictures/" + name);
+        }
         Refs = GameScene.Build(Test.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
     }
 
     public GameTestHost Test { get; }
+    public string Root { get; }
+    public string SaveFilePath => SaveFile.PathOf(LevelCatalog.GameSaveId)!;
+    public List<PictureRecord> Records => Refs.LevelCatalog.categories[0].PictureInfos;
     public HeadlessHost Host => Test.Host;
     public GameSceneRefs Refs { get; }
     public GameManager Manager => Refs.GameManager;

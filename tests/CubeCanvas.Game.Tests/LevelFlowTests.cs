@@ -84,10 +84,10 @@ public class LevelFlowTests
         f.StartAndSettle();
         var piece = f.Raise("Piece 1");
         f.Host.Step(60);
-        int saves = f.Refs.SaveStore.Saves;
+        Assert.False(File.Exists(f.SaveFilePath));
 
         EventsManager.OnGoBack();
-        Assert.Equal(saves + 1, f.Refs.SaveStore.Saves);
+        Assert.True(File.Exists(f.SaveFilePath));
         Assert.False(f.Manager.GameStarted);
         Assert.True(f.Host.StepUntil(() => piece.transform.position.Y == 0f && !f.Manager.CurrentPiece.Exists(), 120));
         Assert.True(f.Host.StepUntil(() => f.Manager.GameStarted && !f.Manager.DisablePieceSelection, 600));
@@ -101,12 +101,18 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void SavedProgressComesBackAsPaintedCubes()
+    public void ProgressInTheSaveFileComesBackAsPaintedCubes()
     {
         var f = new LevelFixture();
-        var record = f.Refs.LevelCatalog.categories[0].PictureInfos[0];
+        f.Host.Step();
+        var record = f.Records[0];
         record.Progress[12][3] = -1;
         record.Progress[3][7] = -1;
+        f.Refs.SaveStore.Save();
+        f.Refs.LevelCatalog.ReloadSaveFile();
+        Assert.NotSame(record, f.Records[0]);
+
+        f.Refs.LevelLoader.LoadLevel(f.Records[0]);
         f.Host.Step();
 
         Assert.Equal(2, GameData.SolvedPixelsInLevel.Count);
@@ -131,10 +137,12 @@ public class LevelFlowTests
     {
         var f = new LevelFixture(pictures: 20, side: 10);
         EngineServices.Preferences.SetInt("Level", stored);
+        Directory.CreateDirectory(Path.GetDirectoryName(f.SaveFilePath)!);
+        File.WriteAllText(f.SaveFilePath, "{\"picture_infos\":[],\"currency_amount\":0}");
         f.Host.Step();
 
         Assert.Equal(deletes, Log.Contains("Deleting Save File"));
-        Assert.Equal(deletes ? 1 : 0, f.Refs.SaveStore.Deletes);
+        Assert.Equal(deletes, !File.Exists(f.SaveFilePath));
         Assert.Equal(expected, f.Manager.levelIndex);
         Assert.Same(f.Refs.LevelCatalog.categories[0].PictureInfos[expected], GameData.pictureInfo);
         Assert.Equal(2, f.Manager.PiecesInLevel.Count);

@@ -31,12 +31,11 @@ public sealed class GameManager : Behaviour
     public int Coins { get; set; }
     public bool AwardCoins { get; set; }
 
-    public LevelCatalog? gameController;
     public SaveStore? saveManager;
     public PictureTextureService? textureController;
 
     /// <summary>Builds the colour palette for a raised piece; wired by the palette builder.</summary>
-    public Action<List<ImageCube>, PictureRecord>? inputColorGenerator;
+    public InputColorGenerator? inputColorGenerator;
 
     /// <summary>Shows the first-run hand on a piece; wired by the tutorial.</summary>
     public Action<Piece>? tutorial;
@@ -184,8 +183,8 @@ public sealed class GameManager : Behaviour
         yield return new WaitUntil(_ringExpanded);
 
         var piece = pieceSelected.Exists() ? pieceSelected.GetComponent<Piece>() : null;
-        if (piece is not null && GameData.pictureInfo is not null)
-            inputColorGenerator?.Invoke(piece.CubesInPiece, GameData.pictureInfo);
+        if (piece is not null && inputColorGenerator.Exists())
+            inputColorGenerator!.GenerateInputColors(piece.CubesInPiece, GameData.pictureInfo);
 
         yield return WaitForEndOfFrame.Instance;
         EventsManager.OnPieceRose();

@@ -61,7 +61,7 @@ public sealed class LevelLoader : Behaviour
             for (int i = 0; i < records.Count; i++)
             {
                 if (records[i].Id != pictureInfo.Id) continue;
-                GameData.CurrentImageName = category.pictureFiles[i].name;
+                GameData.CurrentImageName = category.PictureName(i);
                 GameData.CurrentImageCategory = category.displayName;
                 break;
             }

@@ -73,10 +73,12 @@ public static class GameScene
         var dataObject = new GameObject("GameController");
         var saveStore = dataObject.AddComponent(new SaveStore());
         var textures = dataObject.AddComponent(new PictureTextureService());
-        var catalog = dataObject.AddComponent(new LevelCatalog());
-        catalog.categories = options.Categories ?? ShippedCategories();
+        var catalog = dataObject.AddComponent(new LevelCatalog
+        {
+            categories = options.Categories ?? LevelCatalog.CategoriesFromManifest(),
+            saveManager = saveStore,
+        });
         var playerData = dataObject.AddComponent(new PlayerDataManager());
-        playerData.levelCount = catalog.categories.Count > 0 ? catalog.categories[0].PictureInfos.Count : 0;
 
         var managerObject = new GameObject("GameManager");
         var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
@@ -126,25 +128,6 @@ public static class GameScene
         };
         // wired by the tool/palette builders (ToolSceneBuilder, PaletteSceneBuilder) once they exist.
         return refs;
-    }
-
-    /// <summary>The level pictures that ship with the game, in file order.</summary>
-    private static List<PictureCategory> ShippedCategories()
-    {
-        var resources = EngineServices.Resources;
-        var levels = new PictureCategory { displayName = "Levels" };
-        var paths = resources.List("Pictures");
-        for (int i = 0; i < paths.Count; i++)
-        {
-            var name = Path.GetFileNameWithoutExtension(paths[i]);
-            if (!name.StartsWith("level_", StringComparison.Ordinal)) continue;
-            var text = resources.Load(paths[i]);
-            if (text is null) continue;
-            levels.pictureFiles.Add(new PictureFile(name, text));
-        }
-        levels.Reload();
-        if (levels.pictureFiles.Count == 0) Log.Warning("No level pictures found in the resources");
-        return new List<PictureCategory> { levels };
     }
 
     private static readonly AnimatorController CubeController = BuildCubeController();

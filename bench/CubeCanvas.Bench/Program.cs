@@ -9,9 +9,10 @@ public static class Program
             case "render": return RenderBench.Run(args[1..]);
             case "engine": return EngineBench.Run();
             case "physics": PhysicsBench.Run(); return 0;
+            case "level": LevelBench.Run(); return 0;
             case "paint": PaintBench.Run(); return 0;
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | paint");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | paint");
         return 2;
     }
 }

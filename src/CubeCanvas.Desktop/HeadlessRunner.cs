@@ -7,10 +7,11 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(Scene scene, int frames)
+    public static int Run(Scene scene, int frames, Action? beforeFrame = null)
     {
         for (var i = 0; i < frames; i++)
         {
+            beforeFrame?.Invoke();
             EngineServices.Update(FrameTime);
             scene.Frame(FrameTime);
         }

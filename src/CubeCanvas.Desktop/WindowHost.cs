@@ -12,14 +12,15 @@ public static class WindowHost
     public static readonly Raylib_cs.Color Background = new(236, 232, 226, 255);
 
     /// <summary>Runs until the window closes or options.Frames frames have been drawn; returns the exit code.</summary>
-    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null)
+    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var input = new RaylibInputSource();
+        // The scripted player drives the pointer; keys and the window size still come from the machine.
+        var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;
         var fonts = FontProvider.Load(log: Log.Warning);
         var batch = new CubeBatchRenderer();

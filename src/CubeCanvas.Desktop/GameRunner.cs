@@ -1,0 +1,51 @@
+using System.Numerics;
+using CubeCanvas.Desktop.Audio;
+using CubeCanvas.Engine;
+using CubeCanvas.Game;
+
+namespace CubeCanvas.Desktop;
+
+/// <summary>Starts the game for a parsed command line: services, the game scene, then a window or the headless loop.</summary>
+public static class GameRunner
+{
+    public static int Run(CommandLineOptions options)
+    {
+        using var audio = options.Headless ? null : new RaylibAudioBackend();
+        if (!DesktopServices.Install(options, audio)) return 1;
+
+        var scene = new Scene();
+        var refs = GameScene.Build(scene, new GameSceneOptions { Dev = options.Dev });
+
+        ScriptedInputSource? scripted = null;
+        ScriptedPlayer? player = null;
+        if (options.Autoplay || options.Headless)
+            scripted = new ScriptedInputSource(new Vector2(options.Width, options.Height));
+        if (options.Autoplay)
+        {
+            player = new ScriptedPlayer(scene, scripted!);
+            player.LevelCompleted += (level, id, frames) => Console.WriteLine($"won level {level} ({id}) in {frames} frames");
+        }
+
+        int code;
+        try
+        {
+            if (options.Headless)
+            {
+                scene.Input.Source = scripted;
+                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, player is null ? null : player.BeforeFrame);
+            }
+            else
+            {
+                code = WindowHost.Run(scene, options, player is null ? null : player.BeforeFrame, scripted);
+            }
+        }
+        finally
+        {
+            player?.Detach();
+            // Progress made since the last colour is kept when the window closes.
+            refs.SaveStore.OnApplicationQuit();
+            Log.CloseFile();
+        }
+        return code;
+    }
+}

@@ -6,7 +6,7 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Plays the current level the way a person with a mouse would, through input only: it taps a piece,
 /// presses the chosen colour's button, then holds and drags so the syringe passes over matching cubes.
-/// After a win it presses the right arrow to go on. It reads the scene to decide where to point, but
+/// After a win it presses Enter on the next-picture prompt. It reads the scene to decide where to point, but
 /// never calls painting or level operations itself.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -26,6 +26,7 @@ public sealed class ScriptedPlayer
     private int _stuckFrames;
     private ImageCube? _target;
     private Vector2 _pressPoint;
+    private Vector3? _detour;
     private bool _pieceRose;
     private bool _won;
     private bool _levelStarted;
@@ -44,6 +45,9 @@ public sealed class ScriptedPlayer
 
     public int LevelsWon { get; private set; }
 
+    /// <summary>What the player is doing, for diagnostics.</summary>
+    public string State => _phase.ToString();
+
     private void OnPieceRose() => _pieceRose = true;
     private void OnLevelWon() => _won = true;
     private void OnLevelStart() => _levelStarted = true;
@@ -59,7 +63,7 @@ public sealed class ScriptedPlayer
     public void BeforeFrame()
     {
         _phaseFrames++;
-        _input.SetKey(Key.Right, false);
+        _input.SetKey(Key.Enter, false);
         var gm = GameManager.Instance;
         if (gm is null) return;
 
@@ -112,8 +116,8 @@ public sealed class ScriptedPlayer
                 if (gm.CurrentPiece is null && gm.GameStarted) Go(Phase.TapPiece);
                 break;
             case Phase.AfterWin:
-                // Stands in for the win screen's next button: the development step to the next picture.
-                if (_phaseFrames == 30) _input.SetKey(Key.Right, true);
+                // The next-picture prompt goes on with Enter, as the win screen's next button will.
+                if (_phaseFrames == 30) _input.SetKey(Key.Enter, true);
                 break;
         }
     }
@@ -176,7 +180,11 @@ public sealed class ScriptedPlayer
         var cam = MainCamera;
         if (tube is null || move is null || cam is null) return;
 
-        if (!_target.Exists() || _target!.isSolved) _target = NextTarget(tube.transform.position);
+        if (!_target.Exists() || _target!.isSolved)
+        {
+            _target = NextTarget(tube.transform.position);
+            _detour = null;
+        }
         if (_target is null)
         {
             // Nothing left of this colour: wait for the next colour or the end of the piece.
@@ -196,12 +204,23 @@ public sealed class ScriptedPlayer
         if (!move.canMove) return; // the syringe is sinking into a cube
 
         var t = tube.transform.position;
-        var goal = _target.transform.position;
+        var goal = _detour ?? _target.transform.position;
         var d = new Vector2(goal.X - t.X, goal.Z - t.Z);
         if (d.Length() < ArrivalDistance)
         {
-            // On top of it but no contact yet: nudge so the trigger meets it afresh.
-            if (++_stuckFrames > 20) _input.PointerHeld = false;
+            if (_detour is not null)
+            {
+                _detour = null;
+                return;
+            }
+            // Already touching it from before the press: step off and come back, as a person would wiggle.
+            if (++_stuckFrames > 10)
+            {
+                var centre = gm.CurrentPiece.transform.position;
+                float side = centre.X >= t.X ? 1f : -1f;
+                _detour = new Vector3(t.X + side * 1.6f, t.Y, t.Z);
+                _stuckFrames = 0;
+            }
             return;
         }
         if (d.Length() > MaxToolStepPerFrame) d = Vector2.Normalize(d) * MaxToolStepPerFrame;

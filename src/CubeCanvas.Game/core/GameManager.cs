@@ -228,6 +228,8 @@ public sealed class GameManager : Behaviour
         yield return new WaitForSeconds(LevelWonDelay);
         EventsManager.OnLevelWon();
         if (GameData.pictureInfo is not null) GameData.pictureInfo.completed = true;
+        // Keep the finished flag even if the game is closed before the next save.
+        if (saveManager.Exists()) saveManager!.Save();
     }
 
     private IEnumerator Co_ShrinkOuterRing()

@@ -63,11 +63,12 @@ public static class GameScene
         var ring = OuterRing();
         scene.Add(ring);
 
-        // wired by the tool builder: it puts the syringe and its behaviours under this slot.
-        var tube = new GameObject("tube");
-        tube.transform.position = new Vector3(0f, Piece.RaisedHeight + 2f, 0f);
-        tube.SetActive(false);
-        scene.Add(tube);
+        // The syringe and its drag; hidden until a piece is raised. The painter comes with it.
+        var tool = ToolSceneBuilder.Build(scene, cellSpacing: SceneValues.CellSpacing);
+        var tube = tool.Tube;
+        var palette = PaletteSceneBuilder.Build(scene);
+        var development = DevelopmentSceneBuilder.Build(scene, options.Dev);
+        NextPicturePromptBuilder.Build(scene);
 
         // Catalogue, saves and player data come before the manager, so its start finds them.
         var dataObject = new GameObject("GameController");
@@ -96,7 +97,9 @@ public static class GameScene
             textureController = textures,
             tube = tube,
             outerRing = ring,
-            // wired by the palette builder: inputColorGenerator; by the tutorial: tutorial; by the UI: Input, NoInternetPopup.
+            inputColorGenerator = palette.Generator,
+            Input = palette.Canvas,
+            // wired by the tutorial: tutorial; by the screens: NoInternetPopup.
         });
         catalog.LevelStarter = manager.LoadLevel;
         var selector = managerObject.AddComponent(new SelectPiece());
@@ -125,8 +128,10 @@ public static class GameScene
             PieceBaseTemplate = pieceBaseTemplate,
             OuterRing = ring,
             Tube = tube,
+            Tool = tool,
+            Palette = palette,
+            Development = development,
         };
-        // wired by the tool/palette builders (ToolSceneBuilder, PaletteSceneBuilder) once they exist.
         return refs;
     }
 

@@ -8,4 +8,7 @@ public sealed class GameSceneOptions
 
     /// <summary>Side used to pick the grid-scale table.</summary>
     public int Dimensions { get; init; } = SceneValues.Dimensions;
+
+    /// <summary>Shows the development overlay's label; its arrow keys work either way.</summary>
+    public bool Dev { get; init; }
 }

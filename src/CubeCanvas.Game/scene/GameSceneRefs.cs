@@ -24,4 +24,7 @@ public sealed class GameSceneRefs
     public required GameObject OuterRing { get; init; }
     /// <summary>The fill tool's slot; the tool builder puts the syringe under it.</summary>
     public required GameObject Tube { get; init; }
+    public required ToolRefs Tool { get; init; }
+    public required PaletteRefs Palette { get; init; }
+    public required DevelopmentUI Development { get; init; }
 }

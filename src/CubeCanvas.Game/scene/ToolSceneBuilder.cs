@@ -78,6 +78,8 @@ public static class ToolSceneBuilder
             CapAt(1f), CapScale);
         var cap = capRenderer.gameObject;
         var capAnimator = cap.AddComponent(new Animator(BuildCapController()));
+        // Bumps the cap whenever a colour is chosen.
+        cap.AddComponent(new TubeCapAnimation());
 
         var syringeColor = syringe.AddComponent(new SyringeColor
         {

@@ -107,12 +107,27 @@ public sealed class ImageCube : Behaviour
         if (hasProgress != -1)
         {
             SetOverlay(Color.Clear);
+            // A pale grey of the cell's colour, so the picture can be read before it is painted.
+            SetJellyGloss(GhostOf(color));
         }
         else
         {
             isSolved = true;
             SetOverlay(PaintedOverlay());
+            SetJellyGloss(new Color(color.r, color.g, color.b, 1f));
         }
+    }
+
+    private void SetJellyGloss(Color c)
+    {
+        if (jellyCube.Exists() && jellyCube!.GetComponent<MeshRenderer>() is { } r) r.material.SetColor("_BaseColorGloss", c);
+    }
+
+    private static Color GhostOf(Color c)
+    {
+        float lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+        float g = 0.3f + 0.7f * lum;
+        return new Color(g, g, g, 1f);
     }
 
     internal void Fill()

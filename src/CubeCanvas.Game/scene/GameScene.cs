@@ -230,7 +230,7 @@ public static class GameScene
             var slab = new GameObject("Slab", root.transform);
             slab.transform.localPosition = SceneValues.PieceBasePosition;
             slab.transform.localScale = SceneValues.PieceBaseSize;
-            slab.AddComponent(new MeshRenderer(MeshKind.RoundedCube, material));
+            slab.AddComponent(new MeshRenderer(MeshKind.Cube, material));
             return root;
         });
     }
@@ -240,13 +240,26 @@ public static class GameScene
         var ring = new GameObject("OuterRing");
         ring.transform.rotation = MathX.Euler(-90f, 0f, 0f);
         ring.transform.localScale = new Vector3(SceneValues.RingEndScale);
-        // The mesh lies flat in the piece's frame (+z up there), so it turns a quarter about x.
-        var mesh = new GameObject("RingMesh", ring.transform);
-        mesh.transform.localRotation = MathX.Euler(90f, 0f, 0f);
-        mesh.transform.localScale = SceneValues.RingSize;
-        mesh.AddComponent(new MeshRenderer(MeshKind.Ring, new Material(ShaderKind.Unlit, SceneValues.RingColor, "Ring")));
+        // A thin frame around the 10 × 5 cells, authored in the piece's frame (+z up, +y towards world −z).
+        // The manager parks the ring at (−0.3, 0.02, 0.61) on the piece; the frame undoes that offset so it sits centred.
+        var frame = new GameObject("RingFrame", ring.transform);
+        frame.transform.localPosition = SceneValues.RingFrameOffset;
+        var material = new Material(ShaderKind.Unlit, SceneValues.RingColor, "Ring");
+        float hx = SceneValues.RingFrameSize.X * 0.5f, hy = SceneValues.RingFrameSize.Y * 0.5f, t = SceneValues.RingBarWidth;
+        Bar(frame.transform, "Top", new Vector3(0f, -hy, 0f), new Vector3(2f * hx + t, t, t * 0.6f), material);
+        Bar(frame.transform, "Bottom", new Vector3(0f, hy, 0f), new Vector3(2f * hx + t, t, t * 0.6f), material);
+        Bar(frame.transform, "Left", new Vector3(-hx, 0f, 0f), new Vector3(t, 2f * hy + t, t * 0.6f), material);
+        Bar(frame.transform, "Right", new Vector3(hx, 0f, 0f), new Vector3(t, 2f * hy + t, t * 0.6f), material);
         ring.AddComponent(new Animator(RingController));
         return ring;
+    }
+
+    private static void Bar(Transform parent, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var bar = new GameObject(name, parent);
+        bar.transform.localPosition = position;
+        bar.transform.localScale = size;
+        bar.AddComponent(new MeshRenderer(MeshKind.RoundedCube, material));
     }
 
     private static AnimatorController BuildRingController()

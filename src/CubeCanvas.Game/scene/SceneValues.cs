@@ -12,14 +12,14 @@ public static class SceneValues
     public const float TransitionDelay = 0.5f;
     public const float CoinCollectionSpeed = 1500f;
     /// <summary>Shifts the view down the picture so the colour buttons at the bottom do not cover it.</summary>
-    public const float CameraXOffset = 1.5f;
+    public const float CameraXOffset = 2.5f;
     public const float NextColorSelectDelay = 0.5f;
     public static readonly Color FlashColor = new(1f, 1f, 1f, 0.55f);
     public const float FlashSpeed = 6f;
     public const float FlashTime = 0.45f;
 
     // CameraFOV
-    public const float fovMargin = 0.5f;
+    public const float fovMargin = 1.2f;
     public const float minFov = 20f;
     public const float maxFov = 170f;
     /// <summary>Height of the camera rig above the floor; pieces rise to 5.</summary>
@@ -34,7 +34,7 @@ public static class SceneValues
     public static readonly Vector3 ImageGridPosition = Vector3.Zero;
 
     // Cube template
-    public const float JellySize = 0.9f;
+    public const float JellySize = 0.84f;
     public const float OverlayLift = 0.47f;
     public const float BaseDrop = -0.46f;
     public const float FillSize = 0.92f;
@@ -54,7 +54,9 @@ public static class SceneValues
     public const float RingShrinkTime = 0.25f;
     public const float RingStartScale = 0.2f;
     public const float RingEndScale = 0.05f;
-    public static readonly Vector3 RingSize = new(11.2f, 1f, 6.2f);
+    public static readonly Vector3 RingFrameSize = new(10.5f, 5.5f, 0f);
+    public static readonly Vector3 RingFrameOffset = new(0.3f, -0.02f, -0.35f);
+    public const float RingBarWidth = 0.16f;
     public static readonly Color RingColor = new(1f, 0.85f, 0.25f, 1f);
 
     // Light

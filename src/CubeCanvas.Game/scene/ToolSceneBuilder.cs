@@ -59,9 +59,13 @@ public static class ToolSceneBuilder
         var tipTrigger = tip.AddComponent(new SphereCollider { isTrigger = true, radius = ToolValues.TipRadius });
         var wobble = tip.AddComponent(new JellyWobbleCollider());
 
-        var syringe = new GameObject("Syringe", tube.transform);
-        syringe.transform.localPosition = new Vector3(0f, ToolValues.TipLocalY, 0f);
-        syringe.transform.localEulerAngles = ToolValues.SyringeTiltEuler;
+        // The mount tilts and sizes the syringe so its length reads from the camera above; the syringe itself
+        // keeps scale 1 for its bump animation.
+        var mount = new GameObject("SyringeMount", tube.transform);
+        mount.transform.localPosition = new Vector3(0f, ToolValues.TipLocalY, 0f);
+        mount.transform.localEulerAngles = ToolValues.SyringeTiltEuler;
+        mount.transform.localScale = new Vector3(ToolValues.SyringeScale);
+        var syringe = new GameObject("Syringe", mount.transform);
         var syringeAnimator = syringe.AddComponent(new Animator(BuildSyringeController()));
 
         var glass = new Material(ShaderKind.Transparent, ToolValues.GlassColor, "SyringeGlass");

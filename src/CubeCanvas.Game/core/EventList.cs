@@ -1,39 +1,37 @@
+using System.Collections.Immutable;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// The subscriber list of one bus event: an immutable view (a buffer and a count) swapped by
-/// compare-and-swap, so subscribing needs no lock and a raise works on the view it read, whatever
-/// handlers do meanwhile. Appends reuse spare buffer capacity: a slot past every published count is
-/// claimed atomically before it is written, so no published view ever changes, and subscribing ten
-/// thousand cubes costs linear time rather than one full copy each.
+/// The subscriber list of one bus event: an immutable value swapped by compare-and-swap, so subscribing
+/// needs no lock and a raise works on the value it read, whatever handlers do meanwhile.
+/// The value keeps handlers by subscription number, plus an index from handler to its numbers, so adding
+/// or removing one costs O(log n): a floor of ten thousand cubes subscribes and leaves in linear time.
+/// Raises read a flat array built once per value.
 /// </summary>
 public sealed class EventList<THandler> where THandler : Delegate
 {
-    private sealed class Buffer
-    {
-        public readonly THandler[] Items;
-        public int Claimed;
-
-        public Buffer(THandler[] items, int claimed)
-        {
-            Items = items;
-            Claimed = claimed;
-        }
-    }
-
     private sealed class View
     {
-        public static readonly View Empty = new(new Buffer(Array.Empty<THandler>(), 0), 0);
-        public readonly Buffer Buffer;
-        public readonly int Count;
+        public static readonly View Empty = new(
+            ImmutableSortedDictionary<long, THandler>.Empty, ImmutableDictionary<THandler, ImmutableStack<long>>.Empty, 0);
 
-        public View(Buffer buffer, int count)
+        public readonly ImmutableSortedDictionary<long, THandler> Entries;
+        public readonly ImmutableDictionary<THandler, ImmutableStack<long>> Index;
+        public readonly long NextNumber;
+        private THandler[]? _flat;
+
+        public View(ImmutableSortedDictionary<long, THandler> entries, ImmutableDictionary<THandler, ImmutableStack<long>> index, long next)
         {
-            Buffer = buffer;
-            Count = count;
+            Entries = entries;
+            Index = index;
+            NextNumber = next;
+            if (entries.IsEmpty) _flat = Array.Empty<THandler>();
         }
+
+        // Two threads may both build it; they build the same array, so either may win.
+        public THandler[] Flat => _flat ??= Entries.Values.ToArray();
     }
 
     private View _view = View.Empty;
@@ -43,16 +41,9 @@ public sealed class EventList<THandler> where THandler : Delegate
     public string EventName { get; }
 
     /// <summary>The list as it stands now; later subscriptions never change a snapshot already taken.</summary>
-    public ReadOnlySpan<THandler> Snapshot
-    {
-        get
-        {
-            var v = Volatile.Read(ref _view);
-            return new ReadOnlySpan<THandler>(v.Buffer.Items, 0, v.Count);
-        }
-    }
+    public ReadOnlySpan<THandler> Snapshot => Volatile.Read(ref _view).Flat;
 
-    public int Count => Volatile.Read(ref _view).Count;
+    public int Count => Volatile.Read(ref _view).Entries.Count;
 
     /// <summary>Adds the handler at the end; the same handler may stand on the list more than once.</summary>
     public void Subscribe(THandler handler)
@@ -65,25 +56,12 @@ public sealed class EventList<THandler> where THandler : Delegate
         var current = Volatile.Read(ref _view);
         while (true)
         {
-            View next;
-            var b = current.Buffer;
-            int n = current.Count;
-            if (n < b.Items.Length && Interlocked.CompareExchange(ref b.Claimed, n + 1, n) == n)
-            {
-                // The slot is ours and no published view reaches it yet.
-                b.Items[n] = handler;
-                next = new View(b, n + 1);
-            }
-            else
-            {
-                var items = new THandler[Math.Max(4, n * 2)];
-                Array.Copy(b.Items, items, n);
-                items[n] = handler;
-                next = new View(new Buffer(items, n + 1), n + 1);
-            }
+            long number = current.NextNumber;
+            var numbers = current.Index.TryGetValue(handler, out var s) ? s : ImmutableStack<long>.Empty;
+            var next = new View(current.Entries.Add(number, handler), current.Index.SetItem(handler, numbers.Push(number)), number + 1);
             var seen = Interlocked.CompareExchange(ref _view, next, current);
             if (ReferenceEquals(seen, current)) return;
-            current = seen; // a claimed slot that lost the race is simply never published
+            current = seen;
         }
     }
 
@@ -94,19 +72,10 @@ public sealed class EventList<THandler> where THandler : Delegate
         var current = Volatile.Read(ref _view);
         while (true)
         {
-            int n = current.Count;
-            if (n == 0) return;
-            int index = Array.LastIndexOf(current.Buffer.Items, handler, n - 1, n);
-            if (index < 0) return;
-            View next;
-            if (n == 1) next = View.Empty;
-            else
-            {
-                var items = new THandler[n - 1];
-                Array.Copy(current.Buffer.Items, 0, items, 0, index);
-                Array.Copy(current.Buffer.Items, index + 1, items, index, n - index - 1);
-                next = new View(new Buffer(items, n - 1), n - 1);
-            }
+            if (!current.Index.TryGetValue(handler, out var numbers)) return;
+            var rest = numbers.Pop(out long last);
+            var index = rest.IsEmpty ? current.Index.Remove(handler) : current.Index.SetItem(handler, rest);
+            var next = new View(current.Entries.Remove(last), index, current.NextNumber);
             var seen = Interlocked.CompareExchange(ref _view, next, current);
             if (ReferenceEquals(seen, current)) return;
             current = seen;

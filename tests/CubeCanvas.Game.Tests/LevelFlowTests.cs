@@ -78,15 +78,16 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void GoBackSinksThePieceSavesAndAllowsSelectionAgain()
+    public void BackKeySinksThePieceSavesAndAllowsSelectionAgain()
     {
         var f = new LevelFixture();
         f.StartAndSettle();
+        f.Host.PressKey(Key.Escape); // nothing raised: nothing to leave
         var piece = f.Raise("Piece 1");
         f.Host.Step(60);
         Assert.False(File.Exists(f.SaveFilePath));
 
-        EventsManager.OnGoBack();
+        f.Host.PressKey(Key.Escape);
         Assert.True(File.Exists(f.SaveFilePath));
         Assert.False(f.Manager.GameStarted);
         Assert.True(f.Host.StepUntil(() => piece.transform.position.Y == 0f && !f.Manager.CurrentPiece.Exists(), 120));

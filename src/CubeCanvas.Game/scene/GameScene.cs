@@ -103,6 +103,7 @@ public static class GameScene
         });
         catalog.LevelStarter = manager.LoadLevel;
         var selector = managerObject.AddComponent(new SelectPiece());
+        managerObject.AddComponent(new BackKey());
 
         scene.Add(dataObject);
         scene.Add(generator.gameObject);

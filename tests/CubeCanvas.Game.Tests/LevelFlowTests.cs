@@ -223,4 +223,92 @@ public class LevelFlowTests
         Assert.Equal("ok1", GameData.pictureInfo!.Id);
         Assert.Equal(2, f.Manager.PiecesInLevel.Count);
     }
+
+    private static void PaintAllBut(PictureRecord record, int x, int y)
+    {
+        record.Progress.ForEach(row => { for (int i = 0; i < row.Count; i++) row[i] = -1; });
+        record.Progress[x][y] = 3;
+    }
+
+    [Fact]
+    public void LeavingThePieceDuringTheWaitAfterThePicturesLastCubeCancelsPieceCompleteAndWin()
+    {
+        var f = new LevelFixture(side: 10);
+        PaintAllBut(f.Records[0], 9, 9);
+        f.StartAndSettle();
+        f.Raise("Piece 2");
+        f.Host.Step(60);
+        var heard = new List<string>();
+        EventsManager.PieceCompletedEvent.Subscribe(_ => heard.Add("PieceCompleted"));
+        EventsManager.LevelWonEvent.Subscribe(() => heard.Add("LevelWon"));
+
+        GameData.UnpaintedCubesInPieceRemain[0].Fill();
+        f.Host.Step(10);
+        EventsManager.OnGoBack();
+        f.Host.Step(600);
+
+        Assert.Empty(heard);
+        Assert.Equal(1, EngineServices.Preferences.GetInt("Level"));
+        Assert.True(f.Manager.GameStarted);
+    }
+
+    [Fact]
+    public void ACubePaintedMidPictureRaisesOneProgressAndNothingElse()
+    {
+        var f = new LevelFixture(side: 10);
+        f.StartAndSettle();
+        var piece = f.Raise("Piece 2");
+        f.Host.Step(60);
+        int progress = 0, others = 0;
+        EventsManager.LevelProgressEvent.Subscribe(_ => progress++);
+        EventsManager.PieceCompletedEvent.Subscribe(_ => others++);
+        EventsManager.LevelWonEvent.Subscribe(() => others++);
+        EventsManager.StoreIntPrefsEvent.Subscribe((_, _) => others++);
+
+        piece.CubesInPiece.Find(c => !c.isSolved && c.PixelColor == GameData.currentColorSelected)!.Fill();
+        f.Host.Step(200);
+
+        Assert.Equal(1, progress);
+        Assert.Equal(0, others);
+    }
+
+    [Fact]
+    public void NextLevelAfterTheLastPictureForgetsAllProgressAndStartsTheFirst()
+    {
+        var f = new LevelFixture(pictures: 3, side: 10);
+        EngineServices.Preferences.SetInt("Level", 2);
+        f.Host.Step();
+        f.Records[2].Progress[0][0] = -1;
+        f.Refs.SaveStore.Save();
+        EngineServices.Preferences.SetInt("Level", 3); // what a win on the last picture stores
+
+        EventsManager.OnLoadNextLevel();
+
+        Assert.True(Log.Contains("Deleting Save File From Next Level"));
+        Assert.Equal(0, f.Manager.levelIndex);
+        Assert.Same(f.Records[0], GameData.pictureInfo);
+        Assert.All(f.Records, r => Assert.False(r.HasProgress));
+    }
+
+    [Fact]
+    public void RestartReloadsTheSameRecordThroughEveryAnnouncementKeepingItsFlags()
+    {
+        var f = new LevelFixture(pictures: 3, side: 10);
+        f.Host.Step();
+        var record = f.Records[0];
+        record.completed = true;
+        record.Progress[0][0] = -1;
+        var seen = new List<string>();
+        EventsManager.LevelPreloadEvent.Subscribe(() => seen.Add("preload"));
+        EventsManager.LevelPostLoadEvent.Subscribe(() => seen.Add("postload"));
+        EventsManager.LevelStartEvent.Subscribe(() => seen.Add("start"));
+
+        EventsManager.OnLevelRestart();
+
+        Assert.Equal(new[] { "preload", "postload", "start" }, seen);
+        Assert.Same(record, GameData.pictureInfo);
+        Assert.True(record.completed);
+        Assert.True(record.HasProgress);
+        Assert.Single(GameData.SolvedPixelsInLevel);
+    }
 }

@@ -116,8 +116,8 @@ public sealed class ScriptedPlayer
                 if (gm.CurrentPiece is null && gm.GameStarted) Go(Phase.TapPiece);
                 break;
             case Phase.AfterWin:
-                // The next-picture prompt goes on with Enter, as the win screen's next button will.
-                if (_phaseFrames == 30) _input.SetKey(Key.Enter, true);
+                // A moment to see the finished picture, then Enter on the next-picture prompt.
+                if (_phaseFrames == 90) _input.SetKey(Key.Enter, true);
                 break;
         }
     }

@@ -108,4 +108,44 @@ public class LifecycleTests
             Assert.True(MathX.Approximately(MathX.Euler(back), MathX.Euler(e)), $"{e} -> {back}");
         }
     }
+    private class UpdateOnly : Behaviour
+    {
+        public List<string>? Calls;
+        protected internal override void Update() => Calls!.Add(Name + ".Update");
+    }
+
+    // Inherits its Update; overrides only LateUpdate.
+    private sealed class InheritedUpdate : UpdateOnly
+    {
+        protected internal override void LateUpdate() => Calls!.Add(Name + ".LateUpdate");
+    }
+
+    private sealed class Idle : Behaviour { }
+
+    [Fact]
+    public void FrameCallbacksReachOverridesFromAnyLevel_InRegistrationOrder_AndStopAtDestroy()
+    {
+        var (host, calls) = Host();
+        var a = new GameObject("a");
+        a.AddComponent(new UpdateOnly { Calls = calls });
+        a.AddComponent(new Idle());
+        var b = new GameObject("b");
+        b.AddComponent(new InheritedUpdate { Calls = calls });
+        var c = new GameObject("c");
+        c.AddComponent(new ProbeBehaviour { Calls = calls, Tag = "c" });
+        host.Scene.Add(a);
+        host.Scene.Add(b);
+        host.Scene.Add(c);
+        host.Step();
+        calls.Clear();
+
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update", "b.LateUpdate", "c.LateUpdate" }, calls);
+
+        b.Destroy();
+        host.Step();
+        calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "c.Update", "c.LateUpdate" }, calls);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 
 namespace CubeCanvas.Engine;
 
@@ -11,6 +13,10 @@ public sealed class Scene
 {
     private readonly List<Transform> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // The behaviours whose type overrides Update / LateUpdate, in registration order: a floor holds
+    // tens of thousands of behaviours with nothing to do per frame.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _destroyNow = new();
     private readonly List<(EngineObject Obj, float Due)> _destroyLater = new();
@@ -129,10 +135,10 @@ public sealed class Scene
         RunStarts();
         Physics.Step();
 
-        int count = _behaviours.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.EnabledCalled && b.Started) Call(b, static x => x.Update());
         }
 
@@ -141,10 +147,10 @@ public sealed class Scene
         DueDelayedDestroys();
         Animation.Step(Time.deltaTime);
 
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.EnabledCalled && b.Started) Call(b, static x => x.LateUpdate());
         }
 
@@ -216,11 +222,38 @@ public sealed class Scene
         if (ReferenceEquals(b.ListedIn, this)) return;
         b.ListedIn = this;
         _behaviours.Add(b);
+        var callbacks = FrameCallbacksOf(b.GetType());
+        if ((callbacks & FrameCallbacks.Update) != 0) _updaters.Add(b);
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0) _lateUpdaters.Add(b);
         if (!b.Started && !b.InStartQueue)
         {
             b.InStartQueue = true;
             _startQueue.Add(b);
         }
+    }
+
+    [Flags]
+    private enum FrameCallbacks : byte { None = 0, Update = 1, LateUpdate = 2 }
+
+    private static readonly ConcurrentDictionary<Type, FrameCallbacks> CallbacksByType = new();
+
+    private static FrameCallbacks FrameCallbacksOf(Type type)
+        => CallbacksByType.GetOrAdd(type, static t =>
+            (Overrides(t, nameof(Behaviour.Update)) ? FrameCallbacks.Update : FrameCallbacks.None)
+            | (Overrides(t, nameof(Behaviour.LateUpdate)) ? FrameCallbacks.LateUpdate : FrameCallbacks.None));
+
+    // Whether some class between the type and Behaviour overrides the parameterless virtual.
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == name && m.GetParameters().Length == 0 && m.IsVirtual
+                    && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            }
+        }
+        return false;
     }
 
     internal void AddRootInternal(Transform t)
@@ -354,6 +387,8 @@ public sealed class Scene
         {
             _behavioursDirty = false;
             _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
         }
     }
 

@@ -11,7 +11,8 @@ namespace CubeCanvas.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private Particle[] _particles = new Particle[32];
+    // Grown on the first emission: a floor holds thousands of emitters that never fire.
+    private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private bool _burstPending;
     private bool _emitting;
@@ -75,7 +76,7 @@ public sealed class ParticleSystem : Behaviour
         count = Math.Min(count, room);
         if (count <= 0) return;
         if (_count + count > _particles.Length)
-            Array.Resize(ref _particles, Math.Max(_particles.Length * 2, _count + count));
+            Array.Resize(ref _particles, Math.Max(Math.Max(32, _particles.Length * 2), _count + count));
         var origin = transform.position;
         var rot = transform.rotation;
         for (int i = 0; i < count; i++)

@@ -41,7 +41,7 @@ public static class ToolValues
     public const float CapBumpScale = 1.3f;
 
     /// <summary>The syringe leans so it reads as a syringe, not a disc, from a camera looking down.</summary>
-    public static readonly Vector3 SyringeTiltEuler = new(0f, 0f, -58f);
+    public static readonly Vector3 SyringeTiltEuler = new(-58f, 0f, 0f);
     public const float SyringeScale = 1.7f;
 
     public static readonly Color GlassColor = new(0.85f, 0.93f, 1f, 0.28f);

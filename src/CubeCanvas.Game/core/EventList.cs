@@ -1,49 +1,55 @@
-using System.Collections.Immutable;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// The subscriber list of one bus event: an immutable value swapped by compare-and-swap, so subscribing
-/// needs no lock and a raise works on the value it read, whatever handlers do meanwhile.
-/// The value keeps handlers by subscription number, plus an index from handler to its numbers, so adding
-/// or removing one costs O(log n): a floor of ten thousand cubes subscribes and leaves in linear time.
-/// Raises read a flat array built once per value.
+/// The subscriber list of one bus event. Its value is immutable and swapped by compare-and-swap, so
+/// subscribing needs no lock and a raise works on the array it read, whatever handlers do meanwhile.
+/// Subscribe and unsubscribe only push an operation onto the value (constant time); the next raise folds
+/// the pending operations into a new array in one linear pass. So a floor of ten thousand cubes that
+/// subscribes, or leaves, at once costs linear time, not a full copy per cube.
 /// </summary>
 public sealed class EventList<THandler> where THandler : Delegate
 {
-    private sealed class View
+    private sealed class Op
     {
-        public static readonly View Empty = new(
-            ImmutableSortedDictionary<long, THandler>.Empty, ImmutableDictionary<THandler, ImmutableStack<long>>.Empty, 0);
+        public readonly THandler Handler;
+        public readonly bool Add;
+        public readonly Op? Older;
+        public readonly int Depth;
 
-        public readonly ImmutableSortedDictionary<long, THandler> Entries;
-        public readonly ImmutableDictionary<THandler, ImmutableStack<long>> Index;
-        public readonly long NextNumber;
-        private THandler[]? _flat;
-
-        public View(ImmutableSortedDictionary<long, THandler> entries, ImmutableDictionary<THandler, ImmutableStack<long>> index, long next)
+        public Op(THandler handler, bool add, Op? older)
         {
-            Entries = entries;
-            Index = index;
-            NextNumber = next;
-            if (entries.IsEmpty) _flat = Array.Empty<THandler>();
+            Handler = handler;
+            Add = add;
+            Older = older;
+            Depth = (older?.Depth ?? 0) + 1;
         }
-
-        // Two threads may both build it; they build the same array, so either may win.
-        public THandler[] Flat => _flat ??= Entries.Values.ToArray();
     }
 
-    private View _view = View.Empty;
+    private sealed class State
+    {
+        public static readonly State Empty = new(Array.Empty<THandler>(), null);
+        public readonly THandler[] Folded;
+        public readonly Op? Pending;
+
+        public State(THandler[] folded, Op? pending)
+        {
+            Folded = folded;
+            Pending = pending;
+        }
+    }
+
+    private State _state = State.Empty;
 
     public EventList(string eventName) => EventName = eventName;
 
     public string EventName { get; }
 
     /// <summary>The list as it stands now; later subscriptions never change a snapshot already taken.</summary>
-    public ReadOnlySpan<THandler> Snapshot => Volatile.Read(ref _view).Flat;
+    public ReadOnlySpan<THandler> Snapshot => Current();
 
-    public int Count => Volatile.Read(ref _view).Entries.Count;
+    public int Count => Current().Length;
 
     /// <summary>Adds the handler at the end; the same handler may stand on the list more than once.</summary>
     public void Subscribe(THandler handler)
@@ -53,35 +59,90 @@ public sealed class EventList<THandler> where THandler : Delegate
             Log.Warning($"Ignored a null handler subscribing to {EventName}");
             return;
         }
-        var current = Volatile.Read(ref _view);
-        while (true)
-        {
-            long number = current.NextNumber;
-            var numbers = current.Index.TryGetValue(handler, out var s) ? s : ImmutableStack<long>.Empty;
-            var next = new View(current.Entries.Add(number, handler), current.Index.SetItem(handler, numbers.Push(number)), number + 1);
-            var seen = Interlocked.CompareExchange(ref _view, next, current);
-            if (ReferenceEquals(seen, current)) return;
-            current = seen;
-        }
+        Push(handler, add: true);
     }
 
     /// <summary>Removes the occurrence added last (same target and method); no-op when absent.</summary>
     public void Unsubscribe(THandler handler)
     {
         if (handler is null) return;
-        var current = Volatile.Read(ref _view);
+        Push(handler, add: false);
+    }
+
+    /// <summary>Empties the list; tests start from a clean bus.</summary>
+    public void Clear() => Volatile.Write(ref _state, State.Empty);
+
+    private void Push(THandler handler, bool add)
+    {
+        var current = Volatile.Read(ref _state);
         while (true)
         {
-            if (!current.Index.TryGetValue(handler, out var numbers)) return;
-            var rest = numbers.Pop(out long last);
-            var index = rest.IsEmpty ? current.Index.Remove(handler) : current.Index.SetItem(handler, rest);
-            var next = new View(current.Entries.Remove(last), index, current.NextNumber);
-            var seen = Interlocked.CompareExchange(ref _view, next, current);
-            if (ReferenceEquals(seen, current)) return;
+            var next = new State(current.Folded, new Op(handler, add, current.Pending));
+            var seen = Interlocked.CompareExchange(ref _state, next, current);
+            if (ReferenceEquals(seen, current))
+            {
+                // A list that is rarely raised still folds now and then, so pending work stays bounded.
+                if (next.Pending!.Depth > Math.Max(64, 2 * next.Folded.Length)) Current();
+                return;
+            }
             current = seen;
         }
     }
 
-    /// <summary>Empties the list; tests start from a clean bus.</summary>
-    public void Clear() => Volatile.Write(ref _view, View.Empty);
+    private THandler[] Current()
+    {
+        var current = Volatile.Read(ref _state);
+        while (current.Pending is not null)
+        {
+            var folded = new State(Fold(current.Folded, current.Pending), null);
+            var seen = Interlocked.CompareExchange(ref _state, folded, current);
+            if (ReferenceEquals(seen, current)) return folded.Folded;
+            current = seen; // more operations arrived: fold again with them
+        }
+        return current.Folded;
+    }
+
+    /// <summary>Applies the operations, oldest first, to a copy of the folded list.</summary>
+    private static THandler[] Fold(THandler[] folded, Op newest)
+    {
+        var ops = new Op[newest.Depth];
+        for (var op = newest; op is not null; op = op.Older) ops[op.Depth - 1] = op;
+
+        var list = new List<THandler?>(folded.Length + ops.Length);
+        list.AddRange(folded);
+        Dictionary<THandler, Stack<int>>? positions = null;
+        int removed = 0;
+        foreach (var op in ops)
+        {
+            if (op.Add)
+            {
+                list.Add(op.Handler);
+                if (positions is not null) PositionsOf(positions, op.Handler).Push(list.Count - 1);
+                continue;
+            }
+            if (positions is null)
+            {
+                positions = new Dictionary<THandler, Stack<int>>();
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is { } h) PositionsOf(positions, h).Push(i);
+            }
+            if (positions.TryGetValue(op.Handler, out var stack) && stack.Count > 0)
+            {
+                list[stack.Pop()] = null;
+                removed++;
+            }
+        }
+
+        var result = new THandler[list.Count - removed];
+        int n = 0;
+        foreach (var h in list)
+            if (h is not null) result[n++] = h;
+        return result;
+    }
+
+    private static Stack<int> PositionsOf(Dictionary<THandler, Stack<int>> positions, THandler h)
+    {
+        if (!positions.TryGetValue(h, out var stack)) positions[h] = stack = new Stack<int>(1);
+        return stack;
+    }
 }

@@ -146,6 +146,7 @@ public class EventsManagerTests
                 list.Subscribe(h);
                 list.Subscribe(h);
                 list.Unsubscribe(h);
+                if (i % 50 == 0) _ = list.Count; // reads fold pending changes while others push more
             }
         })).ToArray();
         foreach (var w in workers) w.Start();

@@ -162,21 +162,27 @@ public sealed class Scene
 
     private void RunStarts()
     {
+        // Compacts in place: a level load queues tens of thousands of behaviours at once.
+        // Behaviours queued by a Start run in this same pass, as the loop reads the growing count.
+        int kept = 0;
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var b = _startQueue[i];
             if (b.IsDestroyed || b.Started)
             {
                 b.InStartQueue = false;
-                _startQueue.RemoveAt(i--);
                 continue;
             }
-            if (!b.EnabledCalled) continue;
+            if (!b.EnabledCalled)
+            {
+                _startQueue[kept++] = b;
+                continue;
+            }
             b.Started = true;
             b.InStartQueue = false;
-            _startQueue.RemoveAt(i--);
             Call(b, static x => x.Start());
         }
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
     }
 
     /// <summary>Callbacks that throw are logged and do not stop the frame.</summary>

@@ -65,9 +65,18 @@ public sealed class PhysicsWorld
         var tf = c.Tf;
         c.NextOnTransform = tf.Observer as Collider;
         tf.Observer = c;
-        RefreshCollider(c);
-        c.PreviousCenter = c.Shape.Center;
-        if (c.isTrigger) AddTrigger(c);
+        if (c.isTrigger)
+        {
+            RefreshCollider(c);
+            c.PreviousCenter = c.Shape.Center;
+            AddTrigger(c);
+        }
+        else
+        {
+            // Filed at the next sync, where it will stand: a freshly built cube is first made at the origin,
+            // and filing ten thousand of them there first would pile them into one cell.
+            MarkMoved(c);
+        }
     }
 
     internal void Unregister(Collider c)

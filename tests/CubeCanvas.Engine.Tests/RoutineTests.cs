@@ -62,6 +62,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void StoppingAllRoutinesOfOneBehaviourLeavesOthersRunning()
+    {
+        var (host, p, calls) = Setup();
+        var otherCalls = new List<string>();
+        var go = new GameObject("q");
+        var q = go.AddComponent(new ProbeBehaviour { Calls = otherCalls, Tag = "" });
+        host.Scene.Add(go);
+        host.Step();
+        otherCalls.Clear();
+
+        p.StartCoroutine(p.Routine((object?)null)); // ends on its own first
+        var running = p.StartCoroutine(p.Routine(null, null, null, null));
+        q.StartCoroutine(q.Routine(null, null, null));
+        host.Step(2);
+        p.StopAllCoroutines();
+        Assert.True(running.IsDone);
+        host.Step(4);
+        Assert.Equal(2 + 3, Routine(calls).Count); // r0,r1 of the short one, r0..r2 of the stopped one
+        Assert.Equal(4, Routine(otherCalls).Count);
+
+        // Stopping again, and starting afresh, still work.
+        p.StopAllCoroutines();
+        p.StartCoroutine(p.Routine((object?)null));
+        host.Step(2);
+        Assert.Equal(2 + 3 + 2, Routine(calls).Count);
+        Assert.Equal(0, host.Scene.Routines.Count);
+    }
+
+    [Fact]
     public void StopHandles_DeactivationStops_DisablingDoesNot_InvokesAreSeparate()
     {
         var (host, p, calls) = Setup();

@@ -17,6 +17,8 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal bool InStartQueue;
     internal Scene? ListedIn;
+    // Live routines of this behaviour, so stopping them all costs what it owns.
+    internal List<Coroutine>? OwnRoutines;
 
     /// <summary>The scene this behaviour lives in (null while its object is detached).</summary>
     public Scene? Scene => gameObject?.Scene;

@@ -102,7 +102,7 @@ public sealed class Scene
     private static Transform? FindIn(Transform t, string name)
     {
         if (t.gameObject.Name == name) return t;
-        foreach (var c in t.Children)
+        foreach (var c in t.ChildList)
         {
             var f = FindIn(c, name);
             if (f is not null) return f;
@@ -213,7 +213,7 @@ public sealed class Scene
         {
             if (c is Behaviour b && !b.IsDestroyed) Register(b);
         }
-        foreach (var child in t.Children) SetSceneRecursive(child);
+        foreach (var child in t.ChildList) SetSceneRecursive(child);
     }
 
     private void Register(Behaviour b)
@@ -347,7 +347,7 @@ public sealed class Scene
     {
         t.gameObject.IsDestroyed = true;
         foreach (var c in t.gameObject.Components) c.IsDestroyed = true;
-        foreach (var child in t.Children) MarkDestroyed(child);
+        foreach (var child in t.ChildList) MarkDestroyed(child);
     }
 
     private void DueDelayedDestroys()

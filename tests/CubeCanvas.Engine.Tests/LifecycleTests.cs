@@ -82,6 +82,53 @@ public class LifecycleTests
         Assert.Same(c.transform, a.transform.GetChild(0));
     }
 
+    private sealed class Spawner : Behaviour
+    {
+        public List<string> Calls = new();
+        public bool Throw;
+
+        protected internal override void Start()
+        {
+            Calls.Add(Name + ".Start");
+            if (Throw) throw new InvalidOperationException("start failed");
+            // Started during this pass: starts in the same pass, after those already queued.
+            var late = new GameObject(Name + "+");
+            late.AddComponent(new ProbeBehaviour { Calls = Calls, Tag = Name + "+" });
+            Scene!.Add(late);
+        }
+    }
+
+    [Fact]
+    public void StartQueueKeepsOrderAcrossDisabledSpawnedAndFailingBehaviours()
+    {
+        var (host, calls) = Host();
+        var spawners = new List<Spawner>();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject("s" + i);
+            var sp = go.AddComponent(new Spawner { Calls = calls, enabled = i != 1 });
+            spawners.Add(sp);
+            host.Scene.Add(go);
+        }
+        host.Step();
+        Assert.Equal(new[] { "s0.Start", "s0+.Awake", "s0+.OnEnable", "s2.Start", "s2+.Awake", "s2+.OnEnable",
+            "s3.Start", "s3+.Awake", "s3+.OnEnable", "s0+.Start", "s2+.Start", "s3+.Start" },
+            calls.Where(c => !c.EndsWith("Update")).ToArray());
+
+        // The disabled one waited in the queue; a failure mid-pass leaves the rest queued for the next frame.
+        calls.Clear();
+        var failing = new GameObject("f").AddComponent(new Spawner { Calls = calls, Throw = true });
+        host.Scene.Add(failing.gameObject);
+        var after = new GameObject("a").AddComponent(new ProbeBehaviour { Calls = calls, Tag = "a" });
+        host.Scene.Add(after.gameObject);
+        spawners[1].enabled = true;
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        Assert.Equal(new[] { "s1.Start", "f.Start" }, calls.Where(c => c.EndsWith(".Start")).ToArray());
+        calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.Start", "s1+.Start" }, calls.Where(c => c.EndsWith(".Start")).ToArray());
+    }
+
     [Fact]
     public void ChildrenKeepSiblingOrderThroughScatteredMovesDestroysAndReorders()
     {

@@ -160,22 +160,39 @@ public sealed class Scene
         InFrame = false;
     }
 
+    // Compacts in place as it goes: after a load the queue holds tens of thousands of behaviours,
+    // and removing each from the front would shift the rest every time.
     private void RunStarts()
     {
-        for (int i = 0; i < _startQueue.Count; i++)
+        int write = 0;
+        int read = 0;
+        try
         {
-            var b = _startQueue[i];
-            if (b.IsDestroyed || b.Started)
+            for (; read < _startQueue.Count; read++)
             {
+                var b = _startQueue[read];
+                if (b.IsDestroyed || b.Started)
+                {
+                    b.InStartQueue = false;
+                    continue;
+                }
+                if (!b.EnabledCalled)
+                {
+                    _startQueue[write++] = b;
+                    continue;
+                }
+                b.Started = true;
                 b.InStartQueue = false;
-                _startQueue.RemoveAt(i--);
-                continue;
+                Call(b, static x => x.Start());
             }
-            if (!b.EnabledCalled) continue;
-            b.Started = true;
-            b.InStartQueue = false;
-            _startQueue.RemoveAt(i--);
-            Call(b, static x => x.Start());
+        }
+        finally
+        {
+            // A rethrown failure leaves the rest of the queue for the next frame, as before.
+            if (read < _startQueue.Count) read++;
+            int rest = _startQueue.Count - read;
+            for (int i = 0; i < rest; i++) _startQueue[write + i] = _startQueue[read + i];
+            _startQueue.RemoveRange(write + rest, _startQueue.Count - write - rest);
         }
     }
 

@@ -62,6 +62,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void DelayedCallsAreTrackedPerBehaviourThroughRunsCancelsAndReuse()
+    {
+        var (host, p, calls) = Setup();
+        var q = new GameObject("q").AddComponent(new ProbeBehaviour { Calls = calls, Tag = "q" });
+        host.Scene.Add(q.gameObject);
+        Assert.False(q.IsInvoking());
+
+        p.Invoke(nameof(ProbeBehaviour.Ping), 0f);
+        q.Invoke(nameof(ProbeBehaviour.Ping), 0.05f);
+        host.Step();
+        Assert.False(p.IsInvoking()); // ran and was dropped
+        Assert.True(q.IsInvoking());
+        p.CancelInvoke();             // nothing left: harmless
+        Assert.True(q.IsInvoking(nameof(ProbeBehaviour.Ping)));
+
+        q.CancelInvoke();
+        p.Invoke(nameof(ProbeBehaviour.Ping), 0f);
+        Assert.True(p.IsInvoking());
+        Assert.False(q.IsInvoking());
+        host.Step(5);
+        Assert.Equal(new[] { ".Ping", ".Ping" }, calls.Where(c => c.EndsWith("Ping")).ToArray());
+    }
+
+    [Fact]
     public void StoppingAllRoutinesOfOneBehaviourLeavesOthersRunning()
     {
         var (host, p, calls) = Setup();

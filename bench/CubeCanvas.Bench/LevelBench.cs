@@ -41,8 +41,8 @@ public static class LevelBench
         host.Step();
         var record = refs.LevelCatalog.categories[0].PictureInfos[0];
         int rounds = side >= 100 ? 5 : 30;
-        double total = 0;
-        long bytes = 0;
+        double total = 0, frameTotal = 0;
+        long bytes = 0, frameBytes = 0;
         for (int i = 0; i < rounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -51,9 +51,16 @@ public static class LevelBench
             sw.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             total += sw.Elapsed.TotalMilliseconds;
-            host.Step(); // the previous floor goes away at the end of the frame
+            // The new floor starts (and the previous one goes away) in the next frame.
+            before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frameTotal += sw.Elapsed.TotalMilliseconds;
         }
         Console.WriteLine($"{$"LoadLevel {side} x {side}",-34} | {total / rounds,9:F2} | {bytes / rounds / 1024.0,9:F0}");
+        Console.WriteLine($"{$"first frame after, {side} x {side}",-34} | {frameTotal / rounds,9:F2} | {frameBytes / rounds / 1024.0,9:F0}");
     }
 
     private static void MeasureFrames()

@@ -196,6 +196,45 @@ public class AnimationTests
     }
 
     [Fact]
+    public void AClipSharedByStatesAndAnimatorsMovesEachAnimatorsOwnNestedChild()
+    {
+        var host = Host();
+        var clip = new AnimationClip("lift");
+        clip.Position("Arm/Hand", (0f, Vector3.Zero), (0.5f, new Vector3(0f, 2f, 0f)));
+        var c = new AnimatorController("c");
+        c.AddBool("Go");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle");
+        var a = layer.AddState("A", clip);
+        layer.AddState("B", clip);
+        layer.defaultState = idle;
+        idle.AddTransition(a).WhenTrue("Go");
+
+        GameObject Rig(string name, out Animator anim)
+        {
+            var root = new GameObject(name);
+            var arm = new GameObject("Arm", root.transform);
+            new GameObject("Hand", arm.transform);
+            anim = root.AddComponent(new Animator(c));
+            host.Scene.Add(root);
+            return root;
+        }
+        var first = Rig("first", out var firstAnim);
+        var second = Rig("second", out var secondAnim);
+        Transform Hand(GameObject root) => root.transform.Find("Arm")!.Find("Hand")!;
+
+        firstAnim.Play("B");
+        host.Step(10);
+        Assert.True(MathX.Approximately(new Vector3(0f, 2f, 0f), Hand(first).localPosition));
+        Assert.Equal(Vector3.Zero, Hand(second).localPosition);
+        Assert.Empty(firstAnim.GetStateBehaviours(0, "Idle"));
+
+        secondAnim.SetBool("Go", true);
+        host.Step(10);
+        Assert.True(MathX.Approximately(new Vector3(0f, 2f, 0f), Hand(second).localPosition));
+    }
+
+    [Fact]
     public void EventsFireOncePerPass_AndUnknownNamesAreLoggedNotThrown()
     {
         var host = Host();

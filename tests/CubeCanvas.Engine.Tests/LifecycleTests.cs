@@ -82,6 +82,85 @@ public class LifecycleTests
         Assert.Same(c.transform, a.transform.GetChild(0));
     }
 
+    private sealed class Spawner : Behaviour
+    {
+        public List<string> Calls = new();
+        public bool Throw;
+
+        protected internal override void Start()
+        {
+            Calls.Add(Name + ".Start");
+            if (Throw) throw new InvalidOperationException("start failed");
+            // Started during this pass: starts in the same pass, after those already queued.
+            var late = new GameObject(Name + "+");
+            late.AddComponent(new ProbeBehaviour { Calls = Calls, Tag = Name + "+" });
+            Scene!.Add(late);
+        }
+    }
+
+    [Fact]
+    public void StartQueueKeepsOrderAcrossDisabledSpawnedAndFailingBehaviours()
+    {
+        var (host, calls) = Host();
+        var spawners = new List<Spawner>();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject("s" + i);
+            var sp = go.AddComponent(new Spawner { Calls = calls, enabled = i != 1 });
+            spawners.Add(sp);
+            host.Scene.Add(go);
+        }
+        host.Step();
+        Assert.Equal(new[] { "s0.Start", "s0+.Awake", "s0+.OnEnable", "s2.Start", "s2+.Awake", "s2+.OnEnable",
+            "s3.Start", "s3+.Awake", "s3+.OnEnable", "s0+.Start", "s2+.Start", "s3+.Start" },
+            calls.Where(c => !c.EndsWith("Update")).ToArray());
+
+        // The disabled one waited in the queue; a failure mid-pass leaves the rest queued for the next frame.
+        calls.Clear();
+        var failing = new GameObject("f").AddComponent(new Spawner { Calls = calls, Throw = true });
+        host.Scene.Add(failing.gameObject);
+        var after = new GameObject("a").AddComponent(new ProbeBehaviour { Calls = calls, Tag = "a" });
+        host.Scene.Add(after.gameObject);
+        spawners[1].enabled = true;
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        Assert.Equal(new[] { "s1.Start", "f.Start" }, calls.Where(c => c.EndsWith(".Start")).ToArray());
+        calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.Start", "s1+.Start" }, calls.Where(c => c.EndsWith(".Start")).ToArray());
+    }
+
+    [Fact]
+    public void ChildrenKeepSiblingOrderThroughScatteredMovesDestroysAndReorders()
+    {
+        var (host, _) = Host();
+        var grid = host.Scene.Add(new GameObject("grid"));
+        var other = host.Scene.Add(new GameObject("other"));
+        var kids = new List<GameObject>();
+        for (int i = 0; i < 10; i++) kids.Add(new GameObject("k" + i, grid.transform));
+
+        // Moves out of the middle, then one from the end, leave the rest in order.
+        kids[3].transform.SetParent(other.transform, true);
+        kids[7].transform.SetParent(other.transform, true);
+        kids[9].transform.SetParent(other.transform, true);
+        kids[1].Destroy();
+        host.Step();
+        string Names(Transform t) => string.Join(",", t.Children.Select(c => c.gameObject.Name));
+        Assert.Equal("k0,k2,k4,k5,k6,k8", Names(grid.transform));
+        Assert.Equal("k3,k7,k9", Names(other.transform));
+        Assert.Equal(6, grid.transform.childCount);
+        Assert.Equal(3, kids[5].transform.GetSiblingIndex());
+        Assert.Same(kids[8].transform, grid.transform.GetChild(5));
+
+        // Reordering and re-adding after holes.
+        kids[4].transform.SetParent(other.transform, true);
+        kids[8].transform.SetSiblingIndex(0);
+        kids[3].transform.SetParent(grid.transform, true);
+        Assert.Equal("k8,k0,k2,k5,k6,k3", Names(grid.transform));
+        Assert.Equal(5, kids[3].transform.GetSiblingIndex());
+        Assert.Equal("k7,k9,k4", Names(other.transform));
+        Assert.Equal(2, kids[4].transform.GetSiblingIndex());
+    }
+
     [Theory]
     [InlineData(-90, 0, 0, 0, 1, 0, 0, 0, -1)]  // a piece's local +y points to world -z
     [InlineData(0, 90, 0, 0, 0, 1, 1, 0, 0)]    // +y turns +z to +x

@@ -13,6 +13,31 @@ public class RenderingTests
     }
 
     [Fact]
+    public void MaterialClonesAndTheirSourceNeverSeeEachOthersNamedColours()
+    {
+        var source = new Material(ShaderKind.Transparent, Color.White, "Jelly");
+        source.SetColor("_Gloss", Color.Black); // capacity 2: one spare slot
+        var a = source.Clone();
+        var b = source.Clone();
+
+        a.SetColor("_Gloss", Color.White);
+        b.SetColor("_Rim", Color.Black);        // declared into the spare slot
+        source.SetColor("_Edge", Color.White);  // the source declares into it too
+        a.SetColor("_Rim", new Color(0.5f, 0.5f, 0.5f, 1f));
+
+        Assert.True(source.GetColor("_Gloss").ExactlyEquals(Color.Black));
+        Assert.True(a.GetColor("_Gloss").ExactlyEquals(Color.White));
+        Assert.True(b.GetColor("_Gloss").ExactlyEquals(Color.Black));
+        Assert.True(b.GetColor("_Rim").ExactlyEquals(Color.Black));
+        Assert.True(a.GetColor("_Rim").ExactlyEquals(new Color(0.5f, 0.5f, 0.5f, 1f)));
+        Assert.Equal((2, 2, 2), (source.NamedColorCount, a.NamedColorCount, b.NamedColorCount));
+        Assert.Equal("_Edge", source.GetNamedColorName(1));
+        Assert.Equal("_Rim", b.GetNamedColorName(1));
+        Assert.False(source.HasProperty("_Rim"));
+        Assert.False(b.HasProperty("_Edge"));
+    }
+
+    [Fact]
     public void MaterialAccessGivesEachRendererItsOwnCopy()
     {
         var host = Host();

@@ -62,6 +62,59 @@ public class RoutineTests
     }
 
     [Fact]
+    public void DelayedCallsAreTrackedPerBehaviourThroughRunsCancelsAndReuse()
+    {
+        var (host, p, calls) = Setup();
+        var q = new GameObject("q").AddComponent(new ProbeBehaviour { Calls = calls, Tag = "q" });
+        host.Scene.Add(q.gameObject);
+        Assert.False(q.IsInvoking());
+
+        p.Invoke(nameof(ProbeBehaviour.Ping), 0f);
+        q.Invoke(nameof(ProbeBehaviour.Ping), 0.05f);
+        host.Step();
+        Assert.False(p.IsInvoking()); // ran and was dropped
+        Assert.True(q.IsInvoking());
+        p.CancelInvoke();             // nothing left: harmless
+        Assert.True(q.IsInvoking(nameof(ProbeBehaviour.Ping)));
+
+        q.CancelInvoke();
+        p.Invoke(nameof(ProbeBehaviour.Ping), 0f);
+        Assert.True(p.IsInvoking());
+        Assert.False(q.IsInvoking());
+        host.Step(5);
+        Assert.Equal(new[] { ".Ping", ".Ping" }, calls.Where(c => c.EndsWith("Ping")).ToArray());
+    }
+
+    [Fact]
+    public void StoppingAllRoutinesOfOneBehaviourLeavesOthersRunning()
+    {
+        var (host, p, calls) = Setup();
+        var otherCalls = new List<string>();
+        var go = new GameObject("q");
+        var q = go.AddComponent(new ProbeBehaviour { Calls = otherCalls, Tag = "" });
+        host.Scene.Add(go);
+        host.Step();
+        otherCalls.Clear();
+
+        p.StartCoroutine(p.Routine((object?)null)); // ends on its own first
+        var running = p.StartCoroutine(p.Routine(null, null, null, null));
+        q.StartCoroutine(q.Routine(null, null, null));
+        host.Step(2);
+        p.StopAllCoroutines();
+        Assert.True(running.IsDone);
+        host.Step(4);
+        Assert.Equal(2 + 3, Routine(calls).Count); // r0,r1 of the short one, r0..r2 of the stopped one
+        Assert.Equal(4, Routine(otherCalls).Count);
+
+        // Stopping again, and starting afresh, still work.
+        p.StopAllCoroutines();
+        p.StartCoroutine(p.Routine((object?)null));
+        host.Step(2);
+        Assert.Equal(2 + 3 + 2, Routine(calls).Count);
+        Assert.Equal(0, host.Scene.Routines.Count);
+    }
+
+    [Fact]
     public void StopHandles_DeactivationStops_DisablingDoesNot_InvokesAreSeparate()
     {
         var (host, p, calls) = Setup();

@@ -104,6 +104,28 @@ public class PictureRecordTests
     }
 
     [Fact]
+    public void LoadChecksReuseAGoodParseButStillRefuseBadPicturesAndMisfitProgress()
+    {
+        var grid = string.Join("\n", Enumerable.Repeat(string.Join(",", Enumerable.Repeat("0", 10)), 10));
+        var record = new PictureRecord("1\nten\nFalse,0\nFalse,0\n10,10\n" + grid + "\n1,0,0");
+        Assert.True(LevelLoader.CanLoad(record, out _));
+        var numbers = record.ColorNumbers;
+        Assert.True(LevelLoader.CanLoad(record, out _));
+        Assert.Same(numbers, record.ColorNumbers); // not parsed again
+
+        record.Progress = [[-1, -1]];
+        Assert.True(LevelLoader.CanLoad(record, out _));
+        Assert.Equal(record.ColorNumbers, record.Progress);
+
+        var bad = new PictureRecord("1\nbad\nFalse,0\nFalse,0\n3,2\n0,x,1", "bad.csv");
+        int before = Errors().Count(e => e.Contains("bad.csv"));
+        Assert.False(LevelLoader.CanLoad(bad, out var reason));
+        Assert.False(LevelLoader.CanLoad(bad, out _));
+        Assert.Equal("the picture file is malformed", reason);
+        Assert.Equal(before + 2, Errors().Count(e => e.Contains("bad.csv"))); // reported at each attempt, as before
+    }
+
+    [Fact]
     public void SavedProgressOfAnotherShapeIsRebuiltOnLoad()
     {
         var record = new PictureRecord(Sample) { Progress = [[-1, -1]] };

@@ -14,6 +14,10 @@ public abstract class AnimationTrack
     }
 
     public string path { get; }
+
+    // The path split once per track rather than once per animator bound to it.
+    private string[]? _pathParts;
+    internal string[] PathParts => _pathParts ??= path.Length == 0 ? Array.Empty<string>() : path.Split('/');
     public KeyInterpolation interpolation { get; set; } = KeyInterpolation.Linear;
     protected float[] Times { get; }
     public int KeyCount => Times.Length;

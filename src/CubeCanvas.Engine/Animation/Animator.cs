@@ -260,7 +260,6 @@ public sealed class Animator : Behaviour
         _layers = new AnimatorLayerRuntime[n];
         _behaviours = new StateMachineBehaviour[n][][];
         _clips = new BoundClip?[n][];
-        var cache = new Dictionary<AnimationClip, BoundClip>();
         for (int l = 0; l < n; l++)
         {
             var layer = c.layers[l];
@@ -271,18 +270,12 @@ public sealed class Animator : Behaviour
             {
                 var state = layer.states[s];
                 var factories = state.BehaviourFactories;
-                var list = new StateMachineBehaviour[factories.Count];
+                // Most states have no behaviours: they share the one empty list (nothing can be added to it).
+                var list = factories.Count == 0 ? Array.Empty<StateMachineBehaviour>() : new StateMachineBehaviour[factories.Count];
                 for (int b = 0; b < list.Length; b++) list[b] = factories[b]();
                 _behaviours[l][s] = list;
                 if (state.motion is { } clip && gameObject is not null)
-                {
-                    if (!cache.TryGetValue(clip, out var bound))
-                    {
-                        bound = new BoundClip(clip, transform, Name);
-                        cache[clip] = bound;
-                    }
-                    _clips[l][s] = bound;
-                }
+                    _clips[l][s] = BoundAlready(clip, l, s) ?? new BoundClip(clip, transform, Name);
             }
         }
         int p = c.parameters.Count;
@@ -290,6 +283,20 @@ public sealed class Animator : Behaviour
         _ints = new int[p];
         _bools = new bool[p];
         ResetRuntime();
+    }
+
+    // A clip used by several states is bound once; a controller has a handful of states, so a scan of
+    // those bound so far costs less than a lookup table per animator.
+    private BoundClip? BoundAlready(AnimationClip clip, int layer, int state)
+    {
+        for (int l = 0; l <= layer; l++)
+        {
+            var bound = _clips[l];
+            int end = l == layer ? state : bound.Length;
+            for (int s = 0; s < end; s++)
+                if (bound[s] is { } b && ReferenceEquals(b.Clip, clip)) return b;
+        }
+        return null;
     }
 
     private void ResetRuntime()

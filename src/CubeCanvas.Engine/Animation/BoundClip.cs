@@ -11,7 +11,7 @@ internal sealed class BoundClip
         Renderers = new MeshRenderer?[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
         {
-            var target = Resolve(root, tracks[i].path);
+            var target = Resolve(root, tracks[i].PathParts);
             if (target is null)
             {
                 Log.Warning($"Animator on \"{owner}\": clip \"{clip.name}\" animates missing object \"{tracks[i].path}\"");
@@ -31,11 +31,10 @@ internal sealed class BoundClip
     public Transform?[] Targets { get; }
     public MeshRenderer?[] Renderers { get; }
 
-    internal static Transform? Resolve(Transform root, string path)
+    internal static Transform? Resolve(Transform root, string[] parts)
     {
-        if (string.IsNullOrEmpty(path)) return root;
         var t = root;
-        foreach (var part in path.Split('/'))
+        foreach (var part in parts)
         {
             Transform? next = null;
             for (int i = 0; i < t.childCount; i++)

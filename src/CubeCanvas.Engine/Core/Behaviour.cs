@@ -17,6 +17,10 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal bool InStartQueue;
     internal Scene? ListedIn;
+    // Live routines of this behaviour, so stopping them all costs what it owns.
+    internal List<Coroutine>? OwnRoutines;
+    // Delayed calls of this behaviour still listed by the scheduler (cancelled ones until they are dropped).
+    internal int InvokeEntries;
 
     /// <summary>The scene this behaviour lives in (null while its object is detached).</summary>
     public Scene? Scene => gameObject?.Scene;

@@ -31,6 +31,7 @@ public sealed class InvokeScheduler
             Log.Error($"Invoke: {target.GetType().Name} has no member function \"{methodName}\" without parameters.");
             return;
         }
+        target.InvokeEntries++;
         _entries.Add(new Entry
         {
             Target = target,
@@ -43,12 +44,15 @@ public sealed class InvokeScheduler
 
     internal void Cancel(Behaviour target, string? methodName)
     {
+        // Destroying a floor cancels for every behaviour on it; almost none has a delayed call.
+        if (target.InvokeEntries == 0) return;
         foreach (var e in _entries)
             if (e.Target == target && (methodName is null || e.Method == methodName)) e.Cancelled = true;
     }
 
     internal bool IsInvoking(Behaviour target, string? methodName)
     {
+        if (target.InvokeEntries == 0) return false;
         foreach (var e in _entries)
             if (!e.Cancelled && e.Target == target && (methodName is null || e.Method == methodName)) return true;
         return false;
@@ -80,6 +84,14 @@ public sealed class InvokeScheduler
                 Log.Error($"Delayed call {e.Target.GetType().Name}.{e.Method} failed: {ex}");
             }
         }
-        if (anyDone) _entries.RemoveAll(static e => e.Cancelled);
+        if (anyDone)
+        {
+            _entries.RemoveAll(static e =>
+            {
+                if (!e.Cancelled) return false;
+                e.Target.InvokeEntries--;
+                return true;
+            });
+        }
     }
 }

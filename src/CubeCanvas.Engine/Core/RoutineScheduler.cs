@@ -20,6 +20,7 @@ public sealed class RoutineScheduler
     {
         var co = new Coroutine(owner, routine);
         _routines.Add(co);
+        (owner.OwnRoutines ??= new List<Coroutine>()).Add(co);
         Advance(co);
         return co;
     }
@@ -27,20 +28,27 @@ public sealed class RoutineScheduler
     internal void Stop(Coroutine co)
     {
         if (co.IsDone) return;
-        co.IsDone = true;
-        _dirty = true;
+        Finish(co);
     }
 
+    // Each behaviour keeps its own live routines: destroying a floor of cubes must not scan every routine per cube.
     internal void StopAll(Behaviour owner)
     {
-        foreach (var co in _routines)
+        var own = owner.OwnRoutines;
+        if (own is null || own.Count == 0) return;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (co.Owner == owner && !co.IsDone)
-            {
-                co.IsDone = true;
-                _dirty = true;
-            }
+            own[i].IsDone = true;
+            _dirty = true;
         }
+        own.Clear();
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        _dirty = true;
+        co.Owner.OwnRoutines?.Remove(co);
     }
 
     /// <summary>Resumes routines waiting for a frame, for time or for a condition.</summary>
@@ -95,8 +103,7 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 Log.Error($"Routine of {co.Owner.GetType().Name} on \"{co.Owner.Name}\" failed: {e}");
-                co.IsDone = true;
-                _dirty = true;
+                Finish(co);
                 return;
             }
             if (co.IsDone) return; // stopped from inside its own step
@@ -105,8 +112,7 @@ public sealed class RoutineScheduler
                 co.Stack.Pop();
                 if (co.Stack.Count == 0)
                 {
-                    co.IsDone = true;
-                    _dirty = true;
+                    Finish(co);
                     return;
                 }
                 continue; // the enclosing routine goes on at once

@@ -102,7 +102,7 @@ public sealed class Scene
     private static Transform? FindIn(Transform t, string name)
     {
         if (t.gameObject.Name == name) return t;
-        foreach (var c in t.Children)
+        foreach (var c in t.ChildList)
         {
             var f = FindIn(c, name);
             if (f is not null) return f;
@@ -160,29 +160,40 @@ public sealed class Scene
         InFrame = false;
     }
 
+    // Compacts in place as it goes: after a load the queue holds tens of thousands of behaviours,
+    // and removing each from the front would shift the rest every time.
     private void RunStarts()
     {
-        // Compacts in place: a level load queues tens of thousands of behaviours at once.
-        // Behaviours queued by a Start run in this same pass, as the loop reads the growing count.
-        int kept = 0;
-        for (int i = 0; i < _startQueue.Count; i++)
+        int write = 0;
+        int read = 0;
+        try
         {
-            var b = _startQueue[i];
-            if (b.IsDestroyed || b.Started)
+            for (; read < _startQueue.Count; read++)
             {
+                var b = _startQueue[read];
+                if (b.IsDestroyed || b.Started)
+                {
+                    b.InStartQueue = false;
+                    continue;
+                }
+                if (!b.EnabledCalled)
+                {
+                    _startQueue[write++] = b;
+                    continue;
+                }
+                b.Started = true;
                 b.InStartQueue = false;
-                continue;
+                Call(b, static x => x.Start());
             }
-            if (!b.EnabledCalled)
-            {
-                _startQueue[kept++] = b;
-                continue;
-            }
-            b.Started = true;
-            b.InStartQueue = false;
-            Call(b, static x => x.Start());
         }
-        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
+        finally
+        {
+            // A rethrown failure leaves the rest of the queue for the next frame, as before.
+            if (read < _startQueue.Count) read++;
+            int rest = _startQueue.Count - read;
+            for (int i = 0; i < rest; i++) _startQueue[write + i] = _startQueue[read + i];
+            _startQueue.RemoveRange(write + rest, _startQueue.Count - write - rest);
+        }
     }
 
     /// <summary>Callbacks that throw are logged and do not stop the frame.</summary>
@@ -219,7 +230,7 @@ public sealed class Scene
         {
             if (c is Behaviour b && !b.IsDestroyed) Register(b);
         }
-        foreach (var child in t.Children) SetSceneRecursive(child);
+        foreach (var child in t.ChildList) SetSceneRecursive(child);
     }
 
     private void Register(Behaviour b)
@@ -353,7 +364,7 @@ public sealed class Scene
     {
         t.gameObject.IsDestroyed = true;
         foreach (var c in t.gameObject.Components) c.IsDestroyed = true;
-        foreach (var child in t.Children) MarkDestroyed(child);
+        foreach (var child in t.ChildList) MarkDestroyed(child);
     }
 
     private void DueDelayedDestroys()

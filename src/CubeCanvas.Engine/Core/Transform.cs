@@ -5,7 +5,7 @@ namespace CubeCanvas.Engine;
 /// <summary>Position, rotation and scale, local to the parent, with world values derived on demand.</summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    private readonly TransformChildren _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -16,6 +16,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation;
 
     internal Transform(GameObject owner) => Attach(owner);
+
+    // Where this transform sits in its parent's child slots.
+    internal int SiblingSlot = -1;
 
     // The UI rect beside this transform, told about reparenting so it can keep its anchored position.
     internal RectTransform? Rect;
@@ -33,6 +36,8 @@ public sealed class Transform : Component
     }
 
     public IReadOnlyList<Transform> Children => _children;
+    // The concrete list, whose struct enumerator walks without allocating.
+    internal TransformChildren ChildList => _children;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -218,7 +223,14 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        var list = _parent?._children ?? gameObject.Scene?.RootList;
+        if (_parent is not null)
+        {
+            var siblings = _parent._children;
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+            return;
+        }
+        var list = gameObject.Scene?.RootList;
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -249,7 +261,7 @@ public sealed class Transform : Component
         Observer?.OnTransformChanged();
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
@@ -258,7 +270,7 @@ public sealed class Transform : Component
         Observer?.OnTransformChanged();
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     private void Refresh()

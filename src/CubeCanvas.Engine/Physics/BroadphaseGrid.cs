@@ -57,6 +57,9 @@ internal sealed class BroadphaseGrid
             _occupied = b;
             _hasOccupied = true;
         }
+        if (c.CellSlots.Length < count) c.CellSlots = new int[count];
+        var slots = c.CellSlots;
+        int j = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
@@ -67,9 +70,22 @@ internal sealed class BroadphaseGrid
                         list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>(4);
                         _cells.Add(k, list);
                     }
+                    slots[j++] = list.Count;
                     list.Add(c);
                 }
     }
+
+    // Keys wrap at the edge of the grid, so a list may hold a collider filed under another cell: its slot
+    // is left alone and its own removal falls back to a search.
+    private static void SetSlot(Collider c, int x, int y, int z, int slot)
+    {
+        if (x < c.CellX0 || x > c.CellX1 || y < c.CellY0 || y > c.CellY1 || z < c.CellZ0 || z > c.CellZ1) return;
+        c.CellSlots[SlotOf(c, x, y, z)] = slot;
+    }
+
+    // Position of a cell among the collider's cells, matching the order Add filled its slots in.
+    private static int SlotOf(Collider c, int x, int y, int z)
+        => ((x - c.CellX0) * (c.CellY1 - c.CellY0 + 1) + (y - c.CellY0)) * (c.CellZ1 - c.CellZ0 + 1) + (z - c.CellZ0);
 
     public void Remove(Collider c)
     {
@@ -87,10 +103,13 @@ internal sealed class BroadphaseGrid
                 {
                     long k = Key(x, y, z);
                     if (!_cells.TryGetValue(k, out var list)) continue;
-                    int i = list.IndexOf(c);
+                    int i = c.CellSlots[SlotOf(c, x, y, z)];
+                    if ((uint)i >= (uint)list.Count || !ReferenceEquals(list[i], c)) i = list.IndexOf(c);
                     if (i < 0) continue;
                     int last = list.Count - 1;
-                    list[i] = list[last];
+                    var moved = list[last];
+                    list[i] = moved;
+                    if (i != last) SetSlot(moved, x, y, z, i);
                     list.RemoveAt(last);
                     if (last == 0)
                     {

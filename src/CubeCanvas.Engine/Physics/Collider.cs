@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour, ITransformObserver
     internal Vector3 PreviousCenter;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InGrid, InLarge;
+    // Index of this collider in each of its grid cells' lists (cells in x, y, z order), so leaving a
+    // crowded cell does not search it.
+    internal int[] CellSlots = Array.Empty<int>();
     internal bool InMovedList;
     internal Collider? NextOnTransform;
 

@@ -14,6 +14,8 @@ public sealed class Material
     private Color[] _values = Array.Empty<Color>();
     private int _count;
     private bool _warnedMissing;
+    // Set once a clone shares the property arrays: whichever side writes first copies them.
+    private bool _sharesArrays;
 
     public Material(ShaderKind shader = ShaderKind.Opaque, Color? color = null, string name = "Material")
     {
@@ -93,7 +95,9 @@ public sealed class Material
             {
                 Array.Resize(ref _names, Math.Max(2, _count * 2));
                 Array.Resize(ref _values, _names.Length);
+                _sharesArrays = false; // the resize made fresh arrays
             }
+            else OwnArrays();
             i = _count++;
             _names[i] = property;
             _values[i] = value;
@@ -101,6 +105,7 @@ public sealed class Material
             return;
         }
         if (_values[i].ExactlyEquals(value)) return;
+        OwnArrays();
         _values[i] = value;
         Version++;
     }
@@ -125,11 +130,22 @@ public sealed class Material
         var m = new Material(_shader, _color, name.EndsWith(" (Instance)", StringComparison.Ordinal) ? name : name + " (Instance)")
         {
             _mainTexture = _mainTexture,
-            _names = (string[])_names.Clone(),
-            _values = (Color[])_values.Clone(),
+            _names = _names,
+            _values = _values,
             _count = _count,
+            _sharesArrays = true,
         };
+        // Every renderer of a floor clones its material; most copies never declare or change a named colour.
+        _sharesArrays = true;
         return m;
+    }
+
+    private void OwnArrays()
+    {
+        if (!_sharesArrays) return;
+        _sharesArrays = false;
+        _names = (string[])_names.Clone();
+        _values = (Color[])_values.Clone();
     }
 
     public override string ToString() => name;

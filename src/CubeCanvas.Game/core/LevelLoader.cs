@@ -17,12 +17,12 @@ public sealed class LevelLoader : Behaviour
     }
 
     /// <summary>
-    /// Whether the record parses into a picture the floor can be built from. Parsing again is harmless:
-    /// it keeps the progress made so far.
+    /// Whether the record parses into a picture the floor can be built from. A record parsed before is
+    /// not parsed again (a start asks this up to twice before building).
     /// </summary>
     public static bool CanLoad(PictureRecord pictureInfo, out string reason)
     {
-        pictureInfo.LoadPictureFile();
+        pictureInfo.LoadPictureFileOnce();
         if (!pictureInfo.IsFileLoaded)
         {
             reason = "the picture file is malformed";
@@ -50,7 +50,7 @@ public sealed class LevelLoader : Behaviour
 
     public void PassLevelInfo(PictureRecord pictureInfo)
     {
-        pictureInfo.LoadPictureFile();
+        pictureInfo.LoadPictureFileOnce();
 
         var manager = GameManager.Instance;
         var catalog = manager.Exists() ? manager!.gameController : null;

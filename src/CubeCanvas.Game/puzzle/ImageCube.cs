@@ -61,18 +61,23 @@ public sealed class ImageCube : Behaviour
     protected override void OnEnable() => RegisterToEvents();
     protected override void OnDisable() => UnregisterFromEvents();
 
+    // Made once per cube: a method group makes a new delegate at each subscribe and unsubscribe.
+    private EventsManager.ColorSelected? _onColorSelected;
+    private EventsManager.ColorDeselected? _onColorDeselected;
+    private EventsManager.GoBack? _onGoBack;
+
     private void RegisterToEvents()
     {
-        EventsManager.ColorSelectedEvent.Subscribe(ActivateCube);
-        EventsManager.ColorDeselectedEvent.Subscribe(DeactivateCube);
-        EventsManager.GoBackEvent.Subscribe(GoBack);
+        EventsManager.ColorSelectedEvent.Subscribe(_onColorSelected ??= ActivateCube);
+        EventsManager.ColorDeselectedEvent.Subscribe(_onColorDeselected ??= DeactivateCube);
+        EventsManager.GoBackEvent.Subscribe(_onGoBack ??= GoBack);
     }
 
     private void UnregisterFromEvents()
     {
-        EventsManager.ColorSelectedEvent.Unsubscribe(ActivateCube);
-        EventsManager.ColorDeselectedEvent.Unsubscribe(DeactivateCube);
-        EventsManager.GoBackEvent.Unsubscribe(GoBack);
+        EventsManager.ColorSelectedEvent.Unsubscribe(_onColorSelected ??= ActivateCube);
+        EventsManager.ColorDeselectedEvent.Unsubscribe(_onColorDeselected ??= DeactivateCube);
+        EventsManager.GoBackEvent.Unsubscribe(_onGoBack ??= GoBack);
     }
 
     internal void SetCube(int xCellCoord, int yCellCoord, int cIndex, int hasProgress, List<Color> colors, int parentIndex)

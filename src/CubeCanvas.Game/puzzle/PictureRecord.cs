@@ -201,8 +201,26 @@ public sealed class PictureRecord
 
         IsFileLoaded = true;
         IsIdLoaded = true;
+        CheckProgressShape();
+    }
 
-        // A saved progress from an older version of the picture would index past the grid.
+    /// <summary>
+    /// Like <see cref="LoadPictureFile"/>, but keeps an earlier successful parse: the text is read once, so
+    /// parsing it again would give the same grid. A record that did not parse is parsed (and reported) again.
+    /// </summary>
+    internal void LoadPictureFileOnce()
+    {
+        if (!IsFileLoaded)
+        {
+            LoadPictureFile();
+            return;
+        }
+        CheckProgressShape();
+    }
+
+    // A saved progress from an older version of the picture would index past the grid.
+    private void CheckProgressShape()
+    {
         if (_progress != null && !SameShape(_progress, _colorNumbers))
         {
             Log.Warning($"Saved progress of picture {_id} does not fit its grid; starting it afresh");

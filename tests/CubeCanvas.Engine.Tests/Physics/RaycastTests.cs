@@ -7,6 +7,44 @@ namespace CubeCanvas.Engine.Tests.Physics;
 public class RaycastTests
 {
     [Fact]
+    public void CollidersLeavingACrowdedCellInAnyOrderAreFoundOnlyWhereTheyNowAre()
+    {
+        var host = Host();
+        var world = host.Scene.Physics;
+        var boxes = new List<GameObject>();
+        for (int i = 0; i < 40; i++) boxes.Add(Box(host.Scene, "b" + i, Vector3.Zero)); // all filed in one cell
+        host.Step();
+
+        // Scattered moves out of the shared cell, some spanning two cells, and a few destroyed on the way.
+        for (int n = 0; n < boxes.Count; n++)
+        {
+            int i = n * 17 % boxes.Count;
+            boxes[i].transform.position = new Vector3(3f * i + (i % 3 == 0 ? 0.5f : 0f), 0f, 0f);
+            if (i % 7 == 3) boxes[i].Destroy();
+        }
+        host.Step();
+
+        Assert.Empty(world.OverlapBox(new Vector3(0f, 0f, 50f), new Vector3(0.4f)));
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var found = world.OverlapBox(new Vector3(3f * i + (i % 3 == 0 ? 0.5f : 0f), 0f, 0f), new Vector3(0.1f));
+            if (i % 7 == 3) Assert.Empty(found);
+            else Assert.Same(boxes[i], Assert.Single(found).gameObject);
+        }
+
+        // Back into one cell and out again.
+        for (int i = 0; i < boxes.Count; i++)
+            if (i % 7 != 3) boxes[i].transform.position = new Vector3(0f, 0f, 10f);
+        host.Step();
+        Assert.Equal(boxes.Count - 6, world.OverlapBox(new Vector3(0f, 0f, 10f), new Vector3(0.1f)).Length);
+        for (int i = 39; i >= 0; i--)
+            if (i % 7 != 3) boxes[i].transform.position = new Vector3(0f, 5f * i, 10f);
+        host.Step();
+        Assert.Empty(world.OverlapBox(new Vector3(0f, 2f, 10f), new Vector3(0.1f)));
+        Assert.Same(boxes[20], Assert.Single(world.OverlapBox(new Vector3(0f, 100f, 10f), new Vector3(0.1f))).gameObject);
+    }
+
+    [Fact]
     public void HitOnAnyCubeOfAPieceReportsThePieceAndTheNearestCube()
     {
         var host = Host();

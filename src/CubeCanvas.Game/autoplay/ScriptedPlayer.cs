@@ -25,7 +25,6 @@ public sealed class ScriptedPlayer
     private int _levelStartFrame;
     private int _stuckFrames;
     private ImageCube? _target;
-    private Vector2 _pressPoint;
     private Vector3? _detour;
     private bool _pieceRose;
     private bool _won;
@@ -195,8 +194,7 @@ public sealed class ScriptedPlayer
         if (!_input.PointerHeld)
         {
             // A fresh press in the middle of the screen: the tool moves relative to the drag.
-            _pressPoint = new Vector2(cam.pixelWidth * 0.5f, cam.pixelHeight * 0.45f);
-            _input.PointerPosition = _pressPoint;
+            _input.PointerPosition = new Vector2(cam.pixelWidth * 0.5f, cam.pixelHeight * 0.45f);
             _input.PointerHeld = true;
             _stuckFrames = 0;
             return;

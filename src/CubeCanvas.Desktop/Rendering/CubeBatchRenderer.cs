@@ -188,24 +188,24 @@ public sealed class CubeBatchRenderer : IDisposable
         Rlgl.EnableShader(_lit.Id);
         // Uniforms go through raylib's matrix layout, the transpose of System.Numerics'.
         Rlgl.SetUniformMatrix(_lit.ViewProj, Matrix4x4.Transpose(viewProj));
-        SetLight(_lit.LightDir, _lit.LightColor, _lit.Ambient);
+        SetLight(_lit.Light);
     }
 
     private unsafe void SetLit(bool lit)
     {
         var value = lit ? 1 : 0;
-        Rlgl.SetUniform(_lit.Lit, &value, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_lit.Light.Lit, &value, (int)ShaderUniformDataType.Int, 1);
     }
 
-    private unsafe void SetLight(int dirLoc, int colorLoc, int ambientLoc)
+    private unsafe void SetLight(in LightUniforms at)
     {
         var light = Light;
         var dir = Vector3.Normalize(light.Direction);
         var color = light.Color;
         var ambient = light.Ambient;
-        Rlgl.SetUniform(dirLoc, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(colorLoc, &color, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(ambientLoc, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(at.Dir, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(at.Color, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(at.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     private unsafe int DrawLayers(in Matrix4x4 viewProj, bool transparent)
@@ -223,7 +223,7 @@ public sealed class CubeBatchRenderer : IDisposable
                 started = true;
                 Rlgl.EnableShader(_flat.Id);
                 Rlgl.SetUniformMatrix(_flat.ViewProj, Matrix4x4.Transpose(viewProj));
-                SetLight(_flat.LightDir, _flat.LightColor, _flat.Ambient);
+                SetLight(_flat.Light);
                 var unit = 0;
                 Rlgl.SetUniform(_flat.Cells, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
                 Rlgl.DisableBackfaceCulling();
@@ -241,7 +241,7 @@ public sealed class CubeBatchRenderer : IDisposable
             Rlgl.SetUniform(_flat.Normal, &normal, (int)ShaderUniformDataType.Vec3, 1);
             Rlgl.SetUniform(_flat.Size, &size, (int)ShaderUniformDataType.Vec2, 1);
             Rlgl.SetUniform(_flat.Fill, &fill, (int)ShaderUniformDataType.Float, 1);
-            Rlgl.SetUniform(_flat.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(_flat.Light.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(layer.Texture);
             Rlgl.EnableVertexArray(_flat.Vao);

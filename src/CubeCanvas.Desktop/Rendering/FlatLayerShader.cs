@@ -54,11 +54,7 @@ internal sealed unsafe class FlatLayerShader : IDisposable
 
     public FlatLayerShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The flat layer shader did not compile.");
-        }
+        _shader = LightUniforms.Load(Vertex, Fragment, "flat layer");
         ViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
         Origin = Raylib.GetShaderLocation(_shader, "uOrigin");
         AxisU = Raylib.GetShaderLocation(_shader, "uAxisU");
@@ -66,10 +62,7 @@ internal sealed unsafe class FlatLayerShader : IDisposable
         Size = Raylib.GetShaderLocation(_shader, "uSize");
         Fill = Raylib.GetShaderLocation(_shader, "uFill");
         Normal = Raylib.GetShaderLocation(_shader, "uNormal");
-        LightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
-        LightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        Ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        Lit = Raylib.GetShaderLocation(_shader, "uLit");
+        Light = LightUniforms.Of(_shader);
         Cells = Raylib.GetShaderLocation(_shader, "uCells");
 
         // Unit quad in (u, v); the vertex shader stretches it over the lattice.
@@ -102,10 +95,7 @@ internal sealed unsafe class FlatLayerShader : IDisposable
     public int Size { get; }
     public int Fill { get; }
     public int Normal { get; }
-    public int LightDir { get; }
-    public int LightColor { get; }
-    public int Ambient { get; }
-    public int Lit { get; }
+    public LightUniforms Light { get; }
     public int Cells { get; }
 
     public void Dispose()

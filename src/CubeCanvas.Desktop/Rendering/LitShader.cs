@@ -55,24 +55,14 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The instanced shader did not compile.");
-        }
+        _shader = LightUniforms.Load(Vertex, Fragment, "instanced");
         ViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
-        LightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
-        LightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        Ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        Lit = Raylib.GetShaderLocation(_shader, "uLit");
+        Light = LightUniforms.Of(_shader);
     }
 
     public uint Id => _shader.Id;
     public int ViewProj { get; }
-    public int LightDir { get; }
-    public int LightColor { get; }
-    public int Ambient { get; }
-    public int Lit { get; }
+    public LightUniforms Light { get; }
 
     public void Dispose() => Raylib.UnloadShader(_shader);
 }

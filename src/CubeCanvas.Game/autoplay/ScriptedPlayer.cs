@@ -42,8 +42,6 @@ public sealed class ScriptedPlayer
     /// <summary>Level index, picture id and frames taken, once per level won.</summary>
     public event Action<int, string, int>? LevelCompleted;
 
-    public int LevelsWon { get; private set; }
-
     /// <summary>What the player is doing, for diagnostics.</summary>
     public string State => _phase.ToString();
 
@@ -75,7 +73,6 @@ public sealed class ScriptedPlayer
         if (_won && _phase != Phase.AfterWin)
         {
             _won = false;
-            LevelsWon++;
             // The level index has already moved on to the next picture when the win is announced.
             LevelCompleted?.Invoke(gm.LevelIndex - 1, GameData.pictureInfo?.Id ?? "", _scene.Time.frameCount - _levelStartFrame);
             _input.PointerHeld = false;

@@ -32,6 +32,15 @@ public sealed class CameraFOV : Behaviour
 
     public Camera? camera;
 
+    /// <summary>Share of the view's height at the top and bottom kept clear of cubes (the heads-up band, the colour row).</summary>
+    public float topInset;
+    public float bottomInset;
+
+    /// <summary>While set (the player zoomed or panned the picture), the fitting search rests.</summary>
+    public bool userView;
+
+    private float _lastAspect;
+
     public List<GameObject> cubes = new();
 
     public bool shouldZoomOut;
@@ -79,6 +88,14 @@ public sealed class CameraFOV : Behaviour
     protected override void Update()
     {
         if (camera is null) return;
+        // A resized window fits again: a narrower view must first widen until everything is back in.
+        float aspect = camera.aspect;
+        if (aspect != _lastAspect)
+        {
+            if (_lastAspect > 0f && !userView) shouldZoomOut = true;
+            _lastAspect = aspect;
+        }
+        if (userView) return;
         if (shouldZoomOut && !AllVisible())
         {
             camera.fieldOfView = MathF.Min(camera.fieldOfView + zoomSpeed, maxFov);
@@ -98,6 +115,9 @@ public sealed class CameraFOV : Behaviour
         if (camera is null) return true;
         GeometryUtility.CalculateFrustumPlanes(camera, _planes);
         var margin = new Vector3(fovMargin, fovMargin, fovMargin);
+        bool bands = topInset > 0f || bottomInset > 0f;
+        var viewProjection = bands ? camera.viewProjectionMatrix : Matrix4x4.Identity;
+        float low = 2f * bottomInset - 1f, high = 1f - 2f * topInset;
         var list = cubes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -106,6 +126,12 @@ public sealed class CameraFOV : Behaviour
             var q = cube.transform.position + margin;
             for (int p = 0; p < _planes.Length; p++)
                 if (_planes[p].GetDistanceToPoint(q) < 0f) return false;
+            if (!bands) continue;
+            // Also clear of the bands over the top and bottom of the view.
+            var clip = Vector4.Transform(new Vector4(q, 1f), viewProjection);
+            if (clip.W <= 0f) return false;
+            float y = clip.Y / clip.W;
+            if (y < low || y > high) return false;
         }
         return true;
     }

@@ -52,6 +52,7 @@ public sealed class ImageCube : Behaviour
     {
         get
         {
+            if (gameObject is null) return null;
             if (!_animatorLooked || !_animator.Exists())
             {
                 _animatorLooked = true;

@@ -74,6 +74,7 @@ public sealed class CameraFOV : Behaviour
         EventsManager.PieceCompletedEvent.Subscribe(PieceCompleted);
         EventsManager.GoBackEvent.Subscribe(GoBack);
         EventsManager.PieceRotateEven.Subscribe(StopZoom);
+        EventsManager.PieceRoseEvent.Subscribe(RefitRisenPiece);
     }
 
     private void UnregisterFromEvents()
@@ -83,6 +84,15 @@ public sealed class CameraFOV : Behaviour
         EventsManager.PieceCompletedEvent.Unsubscribe(PieceCompleted);
         EventsManager.GoBackEvent.Unsubscribe(GoBack);
         EventsManager.PieceRotateEven.Unsubscribe(StopZoom);
+        EventsManager.PieceRoseEvent.Unsubscribe(RefitRisenPiece);
+    }
+
+    private bool _refocusArrived;
+
+    // A fast glide can arrive while the piece still rises towards the camera; fit it again at its full height.
+    private void RefitRisenPiece()
+    {
+        if (_refocusArrived) shouldZoomOut = true;
     }
 
     protected override void Update()
@@ -191,12 +201,14 @@ public sealed class CameraFOV : Behaviour
 
     private IEnumerator Co_Refocus(GameObject pieceSelected)
     {
+        _refocusArrived = false;
         var piecePosition = pieceSelected.transform.position;
         var target = new Vector3(piecePosition.X - CameraXOffset(), transform.position.Y, piecePosition.Z);
         while (true)
         {
             if (Vector3.DistanceSquared(transform.position, target) < MathX.ApproxEpsilonSq)
             {
+                _refocusArrived = true;
                 shouldZoomOut = true;
                 yield break;
             }

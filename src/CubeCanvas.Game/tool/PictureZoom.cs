@@ -120,8 +120,8 @@ public sealed class PictureZoom : Behaviour
         _panning = false;
         camera.fieldOfView = _fitFov;
         cameraFOV.transform.position = _home;
+        // The search rests where it stood: the fitted view is back as it was.
         cameraFOV.userView = false;
-        cameraFOV.shouldZoomOut = true;
     }
 
     /// <summary>Hands the view back to the framing where it stands (a piece rises, a level loads).</summary>

@@ -60,16 +60,16 @@ public class CubeNumbersTests
     public static TheoryData<string> ShippedPictures()
     {
         var data = new TheoryData<string>();
-        var assembly = typeof(PictureRecord).Assembly;
-        using var catalog = JsonDocument.Parse(Read(assembly, "Pictures/catalog"));
+        using var catalog = JsonDocument.Parse(Read("Pictures/catalog"));
         foreach (var c in catalog.RootElement.GetProperty("categories").EnumerateArray())
             foreach (var p in c.GetProperty("pictures").EnumerateArray())
                 data.Add(p.GetProperty("resource").GetString()!);
         return data;
     }
 
-    private static string Read(System.Reflection.Assembly assembly, string path)
+    public static string Read(string path)
     {
+        var assembly = typeof(PictureRecord).Assembly;
         var name = assembly.GetManifestResourceNames().Single(n => n == path || Path.ChangeExtension(n, null) == path);
         using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
         return reader.ReadToEnd();
@@ -79,7 +79,7 @@ public class CubeNumbersTests
     [MemberData(nameof(ShippedPictures))]
     public void TheDigitContrastsAtLeastFourAndAHalfToOneWithTheCubeOfEveryShippedColour(string resource)
     {
-        var picture = new PictureRecord(Read(typeof(PictureRecord).Assembly, resource));
+        var picture = new PictureRecord(Read(resource));
         var numbers = new CubeNumbers { jellyAlpha = SceneValues.JellyTint.a, underColor = SceneValues.PieceBaseColor };
         foreach (var colour in picture.Colors)
         {

@@ -14,6 +14,9 @@ public sealed class HintFinder : Behaviour
 
     public Key hintKey = Key.H;
 
+    /// <summary>What the flash pulses towards: the tutorial's white does not show on the light cubes.</summary>
+    public Color hintColor = new(1f, 0.78f, 0.15f, 0.85f);
+
     private readonly List<ImageCube> _marked = new();
 
     /// <summary>The cubes the last hint pulsed.</summary>
@@ -50,6 +53,6 @@ public sealed class HintFinder : Behaviour
             for (int i = 0; i < all.Count; i++)
                 if (all[i].Exists() && !all[i].isSolved) _marked.Add(all[i]);
         }
-        for (int i = 0; i < _marked.Count; i++) _marked[i].PulseHint(pulses);
+        for (int i = 0; i < _marked.Count; i++) _marked[i].PulseHint(pulses, hintColor);
     }
 }

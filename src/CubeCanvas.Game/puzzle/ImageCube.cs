@@ -260,24 +260,23 @@ public sealed class ImageCube : Behaviour
 
     public void Paint() => Log.Info("Paint me");
 
-    /// <summary>Pulses the tutorial flash a few times, raised piece or not (a hint), then restores the overlay.</summary>
-    public void PulseHint(int pulses)
+    /// <summary>Pulses the tutorial flash a few times towards a colour, raised piece or not (a hint), then restores the overlay.</summary>
+    public void PulseHint(int pulses, Color color)
     {
         StopAllCoroutines();
         HintPulsing = false;
-        if (gameObject.activeInHierarchy) StartCoroutine(Co_HintFlash(pulses));
+        if (gameObject.activeInHierarchy) StartCoroutine(Co_HintFlash(pulses, color));
     }
 
     /// <summary>True while a hint pulse runs on this cube.</summary>
     public bool HintPulsing { get; private set; }
 
-    private IEnumerator Co_HintFlash(int pulses)
+    private IEnumerator Co_HintFlash(int pulses, Color flashColor)
     {
         var overlayRenderer = colorCube.Exists() ? colorCube!.GetComponent<MeshRenderer>() : null;
         if (overlayRenderer is null) yield break;
         var overlay = overlayRenderer.material;
         var values = GameValues.Instance;
-        var flashColor = values.Exists() ? values!.FlashColor : Color.White;
         float flashSpeed = values.Exists() ? values!.FlashSpeed : 1f;
         float flashTime = values.Exists() ? values!.FlashTime : 0.5f;
         HintPulsing = true;

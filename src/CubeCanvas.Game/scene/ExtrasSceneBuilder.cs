@@ -33,7 +33,7 @@ public static class ExtrasSceneBuilder
             underColor = SceneValues.PieceBaseColor,
         });
         go.AddComponent(new CalmFloor { calmFromCells = ExtrasValues.calmFromCells });
-        var hints = go.AddComponent(new HintFinder { pulses = ExtrasValues.hintPulses });
+        var hints = go.AddComponent(new HintFinder { pulses = ExtrasValues.hintPulses, hintColor = ExtrasValues.hintColor });
         var keys = go.AddComponent(new ColorKeys { content = palette.Content });
         var controls = go.AddComponent(new ControlsOverlay { panel = ControlsCard(go) });
         scene.Add(go);

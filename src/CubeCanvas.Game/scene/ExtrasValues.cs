@@ -16,6 +16,8 @@ public static class ExtrasValues
 
     // HintFinder: three pulses of the tutorial flash, about 2.7 s, long enough to spot, short enough not to nag.
     public const int hintPulses = 3;
+    /// <summary>The highlight ring's warm yellow, dense: it reads on white, grey and coloured cubes alike.</summary>
+    public static readonly Color hintColor = new(1f, 0.78f, 0.15f, 0.85f);
 
     // PictureZoom
     public const float zoomPerNotch = 0.85f;

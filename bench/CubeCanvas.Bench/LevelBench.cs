@@ -95,7 +95,7 @@ public static class LevelBench
     }
 
     /// <summary>A square picture of eight colours in diagonal bands, built in memory.</summary>
-    private static string Picture(int side)
+    internal static string Picture(int side)
     {
         var text = new StringBuilder();
         text.Append("1\nbench").Append(side).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');

@@ -26,6 +26,7 @@ public static class WindowHost
         var batch = new CubeBatchRenderer();
         var sceneRenderer = new SceneRenderer(batch, fonts);
         var ui = new UIRenderer(fonts);
+        var numbers = new CubeNumberRenderer();
         var frames = options.Frames ?? -1;
         var last = false;
         // One delegate for the whole run: steady frames allocate nothing here.
@@ -34,6 +35,7 @@ public static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             sceneRenderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            numbers.Draw(fonts.Font, sceneRenderer.LastCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(scene, sceneRenderer.LastCamera);
             if (last && options.Screenshot is { } path)
             {

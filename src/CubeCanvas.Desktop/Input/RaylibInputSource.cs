@@ -28,6 +28,14 @@ public sealed class RaylibInputSource : IInputSource
 
     public float Wheel => Raylib.GetMouseWheelMove();
 
+    public bool IsButtonHeld(int button) => button switch
+    {
+        0 => PointerHeld,
+        1 => Override?.IsButtonHeld(1) == true || Raylib.IsMouseButtonDown(MouseButton.Right),
+        2 => Override?.IsButtonHeld(2) == true || Raylib.IsMouseButtonDown(MouseButton.Middle),
+        _ => false,
+    };
+
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public bool IsKeyHeld(Key key)
@@ -59,6 +67,8 @@ public sealed class RaylibInputSource : IInputSource
             (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
             (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Space, KeyboardKey.Space),
             (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.Slash, KeyboardKey.Slash), (Key.Home, KeyboardKey.Home),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));

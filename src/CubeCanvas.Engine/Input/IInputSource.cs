@@ -10,6 +10,9 @@ public interface IInputSource
 
     bool PointerHeld { get; }
 
+    /// <summary>Whether a mouse button is held: 0 the primary pointer, 1 right, 2 middle.</summary>
+    bool IsButtonHeld(int button) => button == 0 && PointerHeld;
+
     /// <summary>Vertical wheel movement this frame.</summary>
     float Wheel { get; }
 

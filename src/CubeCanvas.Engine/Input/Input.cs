@@ -27,9 +27,13 @@ public sealed class Input
     /// <summary>Files dropped on the window this frame.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
 
-    public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
-    public bool GetMouseButton(int button) => button == 0 && _pointerHeld;
-    public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
+    public bool GetMouseButtonDown(int button) => button == 0 ? PointerDown : button is > 0 and < 3 && _buttonHeld[button] && !_buttonWas[button];
+    public bool GetMouseButton(int button) => button == 0 ? _pointerHeld : button is > 0 and < 3 && _buttonHeld[button];
+    public bool GetMouseButtonUp(int button) => button == 0 ? PointerUp : button is > 0 and < 3 && !_buttonHeld[button] && _buttonWas[button];
+
+    // Right and middle buttons: held now and at the previous sample.
+    private readonly bool[] _buttonHeld = new bool[3];
+    private readonly bool[] _buttonWas = new bool[3];
 
     public Touch GetTouch(int index)
     {
@@ -58,6 +62,11 @@ public sealed class Input
         PointerDown = held && !_pointerHeld;
         PointerUp = !held && _pointerHeld;
         mouseScrollDelta = src.Wheel;
+        for (int b = 1; b < 3; b++)
+        {
+            _buttonWas[b] = _buttonHeld[b];
+            _buttonHeld[b] = src.IsButtonHeld(b);
+        }
 
         if (PointerDown) _touch = new Touch(0, pos, Vector2.Zero, TouchPhase.Began);
         else if (held) _touch = new Touch(0, pos, pos - _lastPointer, pos == _lastPointer ? TouchPhase.Stationary : TouchPhase.Moved);

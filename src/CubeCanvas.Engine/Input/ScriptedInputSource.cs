@@ -15,6 +15,11 @@ public sealed class ScriptedInputSource : IInputSource
     public float Wheel { get; set; }
     public Vector2 ScreenSize { get; set; }
 
+    /// <summary>Right (1) and middle (2) buttons held.</summary>
+    public bool[] ButtonsHeld { get; } = new bool[3];
+
+    public bool IsButtonHeld(int button) => button == 0 ? PointerHeld : button is > 0 and < 3 && ButtonsHeld[button];
+
     public bool IsKeyHeld(Key key) => _held.Contains(key);
 
     public void SetKey(Key key, bool held)

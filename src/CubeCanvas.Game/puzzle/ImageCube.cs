@@ -25,6 +25,9 @@ public sealed class ImageCube : Behaviour
 
     public bool isSolved;
 
+    /// <summary>How long the fill grows after a fill; the painted overlay comes after it.</summary>
+    public float paintedLookDelay;
+
     /// <summary>Index of the piece the cube belongs to.</summary>
     public int ParentIndex;
 
@@ -49,6 +52,7 @@ public sealed class ImageCube : Behaviour
     {
         get
         {
+            if (gameObject is null) return null;
             if (!_animatorLooked || !_animator.Exists())
             {
                 _animatorLooked = true;
@@ -103,36 +107,69 @@ public sealed class ImageCube : Behaviour
         pixelColor = color;
 
         if (expandingFillCube.Exists()) expandingFillCube!.material.color = color;
-        if (cubeBaseRenderer.Exists())
-        {
-            var baseMaterial = cubeBaseRenderer!.material;
-            baseMaterial.color = new Color(color.r, color.g, color.b, baseMaterial.color.a);
-        }
-
         if (hasProgress != -1)
         {
+            // An unpainted cell's base stays a faint grey hint, so a cell already seen never passes for a painted one.
+            SetBase(FaintBaseOf(color));
             SetOverlay(Color.Clear);
-            // A pale grey of the cell's colour, so the picture can be read before it is painted.
-            SetJellyGloss(GhostOf(color));
+            // A grey of the cell's colour, spread over the picture's own range, so the picture can be read before it is painted.
+            SetJellyGloss(GhostOf(color, colors));
         }
         else
         {
             isSolved = true;
+            SetBase(color);
             SetOverlay(PaintedOverlay());
             SetJellyGloss(new Color(color.r, color.g, color.b, 1f));
+            // Painted in an earlier session: end in the same look as a cube painted now.
+            CubeAnimator?.Play(JellyColorState, 1, 1f);
         }
+    }
+
+    private void SetBase(Color c)
+    {
+        if (!cubeBaseRenderer.Exists()) return;
+        var baseMaterial = cubeBaseRenderer!.material;
+        baseMaterial.color = new Color(c.r, c.g, c.b, baseMaterial.color.a);
+    }
+
+    /// <summary>Lightness of the unpainted cube a colour shows as (0 dark … 1 light), spread over the palette's range.</summary>
+    public static float GhostLevel(Color c, IReadOnlyList<Color> palette)
+    {
+        float lo = 1f, hi = 0f;
+        for (int i = 0; i < palette.Count; i++)
+        {
+            float l = Luma(palette[i]);
+            if (l < lo) lo = l;
+            if (l > hi) hi = l;
+        }
+        float t = hi - lo > 1e-3f ? (Luma(c) - lo) / (hi - lo) : Luma(c);
+        return GhostDark + (GhostLight - GhostDark) * Math.Clamp(t, 0f, 1f);
+    }
+
+    private const float GhostDark = 0.18f;
+    private const float GhostLight = 1f;
+
+    private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+
+    private static Color GhostOf(Color c, IReadOnlyList<Color> palette)
+    {
+        float g = GhostLevel(c, palette);
+        return new Color(g, g, g, 1f);
+    }
+
+    /// <summary>A faint, mostly grey hint of the colour: clearly not the colour itself.</summary>
+    public static Color FaintBaseOf(Color c)
+    {
+        float l = Luma(c);
+        const float keep = 0.15f;
+        float grey = 0.55f + 0.35f * l;
+        return new Color(grey + (c.r - grey) * keep, grey + (c.g - grey) * keep, grey + (c.b - grey) * keep, 1f);
     }
 
     private void SetJellyGloss(Color c)
     {
         if (jellyCube.Exists() && jellyCube!.GetComponent<MeshRenderer>() is { } r) r.material.SetColor("_BaseColorGloss", c);
-    }
-
-    private static Color GhostOf(Color c)
-    {
-        float lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
-        float g = 0.3f + 0.7f * lum;
-        return new Color(g, g, g, 1f);
     }
 
     internal void Fill()
@@ -156,6 +193,9 @@ public sealed class ImageCube : Behaviour
             jellyCube!.GetComponent<MeshRenderer>()?.material.SetColor("_BaseColorGloss", new Color(pixelColor.r, pixelColor.g, pixelColor.b, 1f));
 
         CubeAnimator?.Play(JellyColorState, 1);
+        SetBase(pixelColor);
+        // Once the fill has grown, the cube takes the same look as one painted in an earlier session.
+        Invoke(nameof(ShowPaintedLook), Math.Max(paintedLookDelay, 0f));
 
         EventsManager.OnPixelPaint(this);
     }
@@ -174,7 +214,11 @@ public sealed class ImageCube : Behaviour
             animator.Play(JellyFastIdleState, 0);
             animator.SetBool(SelectedParameter, true);
         }
-        if (cubeBaseRenderer.Exists()) cubeBaseRenderer!.gameObject.SetActive(true);
+        if (cubeBaseRenderer.Exists())
+        {
+            SetBase(pixelColor);
+            cubeBaseRenderer!.gameObject.SetActive(true);
+        }
     }
 
     private void DeactivateCube()
@@ -186,6 +230,8 @@ public sealed class ImageCube : Behaviour
         if (!current.Exists() || parent is null || !ReferenceEquals(parent.gameObject, current)) return;
 
         SetOverlay(Color.Clear);
+        // The base stays on, but only as a faint hint: lit cells left unpainted must not look painted.
+        SetBase(FaintBaseOf(pixelColor));
         var animator = CubeAnimator;
         if (animator is not null)
         {
@@ -196,19 +242,61 @@ public sealed class ImageCube : Behaviour
 
     private void GoBack() => DeactivateCube();
 
+    private void ShowPaintedLook() => SetOverlay(PaintedOverlay());
+
     public void EnableTutorialFlash()
     {
         StopAllCoroutines();
+        HintPulsing = false;
         if (gameObject.activeInHierarchy) StartCoroutine(Co_Flash());
     }
 
     public void DisableTutorialFlash()
     {
         StopAllCoroutines();
+        HintPulsing = false;
         SetOverlay(isSolved ? PaintedOverlay() : Color.Clear);
     }
 
     public void Paint() => Log.Info("Paint me");
+
+    /// <summary>Pulses the tutorial flash a few times towards a colour, raised piece or not (a hint), then restores the overlay.</summary>
+    public void PulseHint(int pulses, Color color)
+    {
+        StopAllCoroutines();
+        HintPulsing = false;
+        if (gameObject.activeInHierarchy) StartCoroutine(Co_HintFlash(pulses, color));
+    }
+
+    /// <summary>True while a hint pulse runs on this cube.</summary>
+    public bool HintPulsing { get; private set; }
+
+    private IEnumerator Co_HintFlash(int pulses, Color flashColor)
+    {
+        var overlayRenderer = colorCube.Exists() ? colorCube!.GetComponent<MeshRenderer>() : null;
+        if (overlayRenderer is null) yield break;
+        var overlay = overlayRenderer.material;
+        var values = GameValues.Instance;
+        float flashSpeed = values.Exists() ? values!.FlashSpeed : 1f;
+        float flashTime = values.Exists() ? values!.FlashTime : 0.5f;
+        HintPulsing = true;
+        for (int n = 0; n < pulses; n++)
+        {
+            for (float timer = flashTime; timer > 0f; timer -= Time.deltaTime)
+            {
+                overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
+                yield return null;
+            }
+            var rest = isSolved ? PaintedOverlay() : Color.Clear;
+            for (float timer = flashTime; timer > 0f; timer -= Time.deltaTime)
+            {
+                overlay.color = Color.Lerp(overlay.color, rest, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
+                yield return null;
+            }
+        }
+        HintPulsing = false;
+        SetOverlay(isSolved ? PaintedOverlay() : Color.Clear);
+    }
 
     private IEnumerator Co_Flash()
     {

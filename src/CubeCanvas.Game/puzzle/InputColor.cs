@@ -101,7 +101,10 @@ public sealed class InputColor : Behaviour, IPointerDownHandler
     /// <summary>Selects the middle button of the row once the row is complete.</summary>
     public void SelectFirstColor() => StartCoroutine(Co_Select());
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    /// <summary>What a press does, from the pointer or a key: select the colour and play its sound.</summary>
+    public void Press()
     {
         if (_completed) return;
         Selected();

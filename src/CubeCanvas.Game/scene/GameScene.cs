@@ -68,6 +68,7 @@ public static class GameScene
         var tube = tool.Tube;
         var palette = PaletteSceneBuilder.Build(scene);
         var development = DevelopmentSceneBuilder.Build(scene, options.Dev);
+        var extras = ExtrasSceneBuilder.Build(scene, rig, fov, camera, palette);
         NextPicturePromptBuilder.Build(scene);
 
         // Catalogue, saves and player data come before the manager, so its start finds them.
@@ -132,6 +133,7 @@ public static class GameScene
             Tool = tool,
             Palette = palette,
             Development = development,
+            Extras = extras,
         };
         return refs;
     }
@@ -185,6 +187,7 @@ public static class GameScene
                 cubeBaseRenderer = baseRenderer,
                 expandingFillCube = fillRenderer,
                 particles = particles,
+                paintedLookDelay = SceneValues.FillTime,
             });
             root.AddComponent(new Animator(CubeController));
             return root;

@@ -41,7 +41,8 @@ public static class SceneValues
     public const float FillTime = 0.35f;
     public const float FastIdlePeriod = 0.6f;
     public const float HitTime = 0.3f;
-    public static readonly Color JellyTint = new(1f, 1f, 1f, 0.35f);
+    // Dense enough that the greys of the unpainted picture stand apart.
+    public static readonly Color JellyTint = new(1f, 1f, 1f, 0.6f);
     public const float BaseAlpha = 0.85f;
 
     // Piece base, in the piece's frame (+z up, +y towards world −z)

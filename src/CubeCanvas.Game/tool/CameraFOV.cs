@@ -32,6 +32,15 @@ public sealed class CameraFOV : Behaviour
 
     public Camera? camera;
 
+    /// <summary>Share of the view's height at the top and bottom kept clear of cubes (the heads-up band, the colour row).</summary>
+    public float topInset;
+    public float bottomInset;
+
+    /// <summary>While set (the player zoomed or panned the picture), the fitting search rests.</summary>
+    public bool userView;
+
+    private float _lastAspect;
+
     public List<GameObject> cubes = new();
 
     public bool shouldZoomOut;
@@ -65,6 +74,7 @@ public sealed class CameraFOV : Behaviour
         EventsManager.PieceCompletedEvent.Subscribe(PieceCompleted);
         EventsManager.GoBackEvent.Subscribe(GoBack);
         EventsManager.PieceRotateEven.Subscribe(StopZoom);
+        EventsManager.PieceRoseEvent.Subscribe(RefitRisenPiece);
     }
 
     private void UnregisterFromEvents()
@@ -74,11 +84,28 @@ public sealed class CameraFOV : Behaviour
         EventsManager.PieceCompletedEvent.Unsubscribe(PieceCompleted);
         EventsManager.GoBackEvent.Unsubscribe(GoBack);
         EventsManager.PieceRotateEven.Unsubscribe(StopZoom);
+        EventsManager.PieceRoseEvent.Unsubscribe(RefitRisenPiece);
+    }
+
+    private bool _refocusArrived;
+
+    // A fast glide can arrive while the piece still rises towards the camera; fit it again at its full height.
+    private void RefitRisenPiece()
+    {
+        if (_refocusArrived) shouldZoomOut = true;
     }
 
     protected override void Update()
     {
         if (camera is null) return;
+        // A resized window fits again: a narrower view must first widen until everything is back in.
+        float aspect = camera.aspect;
+        if (aspect != _lastAspect)
+        {
+            if (_lastAspect > 0f && !userView) shouldZoomOut = true;
+            _lastAspect = aspect;
+        }
+        if (userView) return;
         if (shouldZoomOut && !AllVisible())
         {
             camera.fieldOfView = MathF.Min(camera.fieldOfView + zoomSpeed, maxFov);
@@ -98,6 +125,9 @@ public sealed class CameraFOV : Behaviour
         if (camera is null) return true;
         GeometryUtility.CalculateFrustumPlanes(camera, _planes);
         var margin = new Vector3(fovMargin, fovMargin, fovMargin);
+        bool bands = topInset > 0f || bottomInset > 0f;
+        var viewProjection = bands ? camera.viewProjectionMatrix : Matrix4x4.Identity;
+        float low = 2f * bottomInset - 1f, high = 1f - 2f * topInset;
         var list = cubes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -106,6 +136,12 @@ public sealed class CameraFOV : Behaviour
             var q = cube.transform.position + margin;
             for (int p = 0; p < _planes.Length; p++)
                 if (_planes[p].GetDistanceToPoint(q) < 0f) return false;
+            if (!bands) continue;
+            // Also clear of the bands over the top and bottom of the view.
+            var clip = Vector4.Transform(new Vector4(q, 1f), viewProjection);
+            if (clip.W <= 0f) return false;
+            float y = clip.Y / clip.W;
+            if (y < low || y > high) return false;
         }
         return true;
     }
@@ -165,12 +201,14 @@ public sealed class CameraFOV : Behaviour
 
     private IEnumerator Co_Refocus(GameObject pieceSelected)
     {
+        _refocusArrived = false;
         var piecePosition = pieceSelected.transform.position;
         var target = new Vector3(piecePosition.X - CameraXOffset(), transform.position.Y, piecePosition.Z);
         while (true)
         {
             if (Vector3.DistanceSquared(transform.position, target) < MathX.ApproxEpsilonSq)
             {
+                _refocusArrived = true;
                 shouldZoomOut = true;
                 yield break;
             }

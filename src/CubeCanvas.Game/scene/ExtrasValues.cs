@@ -1,0 +1,50 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Tunables of the cube numbers, hints, keyboard help and picture zoom.</summary>
+public static class ExtrasValues
+{
+    // CubeNumbers
+    /// <summary>Resting cubes show a number from this on-screen width up, a 15 px digit: a 20 × 20 picture
+    /// in the default window just misses it, any zoom brings the numbers in.</summary>
+    public const float floorMinCellPixels = 30f;
+    public const float digitScale = 0.5f;
+
+    /// <summary>40 × 40 and up: cubes about 13 px wide in the default window, where turned jelly is noise.</summary>
+    public const int calmFromCells = 1600;
+
+    // HintFinder: three pulses of the tutorial flash, about 2.7 s, long enough to spot, short enough not to nag.
+    public const int hintPulses = 3;
+    /// <summary>The highlight ring's warm yellow, dense: it reads on white, grey and coloured cubes alike.</summary>
+    public static readonly Color hintColor = new(1f, 0.78f, 0.15f, 0.85f);
+
+    // PictureZoom
+    public const float zoomPerNotch = 0.85f;
+    /// <summary>About four cubes across the narrow side: a 40 × 40 picture zooms in tenfold.</summary>
+    public const float minZoomFov = 3f;
+    public const float doubleClickTime = 0.35f;
+    public const float doubleClickPixels = 10f;
+
+    // CameraFOV: shares of the view kept clear at the top (heads-up band) and the bottom (colour row).
+    public const float viewTopInset = 0.08f;
+    public const float viewBottomInset = 0.17f;
+
+    // Controls card
+    public const int overlaySortingOrder = 40;
+    public static readonly Color overlayColor = new(0.08f, 0.08f, 0.12f, 0.88f);
+    public const string controlsText =
+        "Controls\n\n" +
+        "Click a piece: raise it\n" +
+        "Drag: paint with the syringe\n" +
+        "1-9, 0: choose colour 1-10\n" +
+        "Tab / Shift+Tab: next / previous colour\n" +
+        "H: find the cells left\n" +
+        "N: numbers on the cubes on / off\n" +
+        "Wheel: zoom the picture\n" +
+        "Right or middle drag: pan\n" +
+        "Home or double-click: whole picture\n" +
+        "Escape: leave the piece\n" +
+        "Left / Right: previous / next level\n\n" +
+        "F1 or ?: show / hide this card";
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using CubeCanvas.Desktop.Rendering;
+using CubeCanvas.Engine;
+using CubeCanvas.Game;
+using Color = Raylib_cs.Color;
+
+namespace CubeCanvas.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class CubeNumberWindowTests(WindowFixture window)
+{
+    private const int W = WindowFixture.Width;
+    private const int H = WindowFixture.Height;
+
+    [DisplayFact]
+    public void EveryUnpaintedCubeOfTheRaisedPieceGetsItsDigitDrawnOnItsTopFaceAndTheSettingTakesThemAway()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "cubecanvas-numbers-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(new Vector2(W, H));
+        EngineServices.DataFolder = DataFolder.Resolve(root);
+        EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
+        EngineServices.Resources = new EmbeddedTextResources(typeof(GameScene).Assembly);
+        var refs = GameScene.Build(host.Scene, new GameSceneOptions());
+        host.Step();
+        Assert.True(host.StepUntil(() => refs.GameManager.GameStarted && !refs.CameraFOV.shouldZoomOut, 900));
+        var piece = host.Scene.Find("Piece 1")!.GetComponent<Piece>()!;
+        piece.CubesInPiece[0].isSolved = true;
+        piece.Rise();
+        host.Step(240);
+        Assert.True(ReferenceEquals(refs.GameManager.CurrentPiece, piece.gameObject));
+
+        var batch = window.Renderer; // opens the window: the font needs its context
+        using var fonts = FontProvider.Load();
+        using var renderer = new SceneRenderer(batch, fonts);
+        var numbers = new CubeNumberRenderer();
+        Color[] Frame() => window.Capture(_ =>
+        {
+            renderer.Draw(host.Scene, W, H);
+            numbers.Draw(fonts.Font, renderer.LastCamera, W, H);
+        });
+
+        var with = Frame();
+        int unpainted = piece.CubesInPiece.Count(c => !c.isSolved);
+        Assert.Equal(unpainted, numbers.LastDrawn);
+
+        CubeNumberSettings.ShowNumbers = false;
+        var without = Frame();
+        Assert.Equal(0, numbers.LastDrawn);
+        CubeNumberSettings.ShowNumbers = true;
+
+        // Each unpainted cube's top face changes where its digit sits; the painted one stays bare.
+        float cell = Vector2.Distance(renderer.LastCamera.WorldToPixel(piece.CubesInPiece[0].transform.position, W, H),
+            renderer.LastCamera.WorldToPixel(piece.CubesInPiece[0].transform.position + Vector3.UnitX, W, H));
+        foreach (var cube in piece.CubesInPiece)
+        {
+            var centre = renderer.LastCamera.WorldToPixel(cube.transform.position + new Vector3(0f, 0.5f, 0f), W, H);
+            Assert.Equal(!cube.isSolved, Changed(with, without, centre, cell * 0.3f) > 3);
+        }
+    }
+
+    private static int Changed(Color[] a, Color[] b, Vector2 centre, float radius)
+    {
+        int n = 0;
+        for (int y = (int)(centre.Y - radius); y <= (int)(centre.Y + radius); y++)
+            for (int x = (int)(centre.X - radius); x <= (int)(centre.X + radius); x++)
+            {
+                if (x < 0 || y < 0 || x >= W || y >= H) continue;
+                var p = a[y * W + x];
+                var q = b[y * W + x];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
+            }
+        return n;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game.Tests;
+
+public class CubeLookTests
+{
+    private static (Color Overlay, Color Gloss, Vector3 Fill, Color Base) Look(ImageCube cube)
+        => (cube.colorCube!.GetComponent<MeshRenderer>()!.material.color,
+            cube.jellyCube!.GetComponent<MeshRenderer>()!.material.GetColor("_BaseColorGloss"),
+            cube.expandingFillCube!.transform.localScale,
+            cube.cubeBaseRenderer!.material.color);
+
+    [Fact]
+    public void ACubePaintedNowEndsInTheSameLookAsOnePaintedInAnEarlierSession()
+    {
+        var f = new LevelFixture();
+        f.StartAndSettle();
+        var piece = f.Raise("Piece 1");
+        Assert.True(f.Host.StepUntil(() => f.Refs.Palette.Content.transform.childCount > 0, 120));
+        var now = piece.CubesInPiece.First(c => c.PixelColor == GameData.currentColorSelected);
+        now.Fill();
+
+        // The same cell set up as painted at load, from the same template.
+        var earlier = f.Test.Scene.Instantiate(f.Refs.CubeTemplate, f.Refs.ImageGrid).GetComponent<ImageCube>()!;
+        earlier.SetCube(now.XCell, now.YCell, now.ColorIndex, -1, f.Records[0].Colors, now.ParentIndex);
+        f.Host.StepSeconds(SceneValues.FillTime + 0.2f);
+
+        var a = Look(now);
+        var b = Look(earlier);
+        Assert.True(a.Overlay.ExactlyEquals(b.Overlay), $"overlay {a.Overlay} vs {b.Overlay}");
+        Assert.True(a.Gloss.ExactlyEquals(b.Gloss));
+        Assert.Equal(b.Fill, a.Fill);
+        Assert.True(a.Base.ExactlyEquals(b.Base));
+        Assert.Equal(new Vector3(SceneValues.FillSize), b.Fill);
+    }
+
+    [Fact]
+    public void AfterEscapeALitCubeKeepsItsBaseOnButOnlyAsAFaintHintUnlikeAPaintedCube()
+    {
+        var f = new LevelFixture();
+        f.StartAndSettle();
+        var piece = f.Raise("Piece 1");
+        Assert.True(f.Host.StepUntil(() => f.Refs.Palette.Content.transform.childCount > 0, 120));
+        var lit = piece.CubesInPiece.Where(c => c.PixelColor == GameData.currentColorSelected).ToList();
+        Assert.All(lit, c => Assert.True(Look(c).Base.ExactlyEquals(c.PixelColor.WithAlpha(Look(c).Base.a)), "lit: the base shows the colour"));
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Step(120);
+        foreach (var cube in lit)
+        {
+            Assert.True(cube.cubeBaseRenderer!.gameObject.activeSelf);
+            var look = Look(cube);
+            var colour = cube.PixelColor;
+            float distance = MathF.Abs(look.Base.r - colour.r) + MathF.Abs(look.Base.g - colour.g) + MathF.Abs(look.Base.b - colour.b);
+            Assert.True(distance > 0.3f, $"base {look.Base} is too close to the colour {colour}");
+            float spread = MathF.Max(look.Base.r, MathF.Max(look.Base.g, look.Base.b)) - MathF.Min(look.Base.r, MathF.Min(look.Base.g, look.Base.b));
+            Assert.True(spread < 0.2f, "the hint is mostly grey");
+            Assert.False(cube.isSolved);
+        }
+    }
+
+    public static TheoryData<string> ShippedPictures() => CubeNumbersTests.ShippedPictures();
+
+    [Theory]
+    [MemberData(nameof(ShippedPictures))]
+    public void TheDarkestAndLightestColoursOfEveryShippedPictureShowFarApartBeforePainting(string resource)
+    {
+        var picture = new PictureRecord(CubeNumbersTests.Read(resource));
+        var numbers = new CubeNumbers { jellyAlpha = SceneValues.JellyTint.a, underColor = SceneValues.PieceBaseColor };
+        var tones = picture.Colors.Select(c => numbers.ShownTone(c, picture.Colors)).ToList();
+        Assert.True(tones.Max() - tones.Min() >= 0.45f, $"greys span only {tones.Min():0.00}–{tones.Max():0.00}");
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(40, true)]
+    public void BigPicturesRestWithStraightJelly(int side, bool straight)
+    {
+        var f = new LevelFixture(side: side);
+        f.StartAndSettle();
+        bool allStraight = GameData.AllPixelsInLevel.All(c => c.jellyCube!.transform.localRotation == Quaternion.Identity);
+        Assert.Equal(straight, allStraight);
+    }
+}

@@ -80,6 +80,7 @@ public static class GameScene
             saveManager = saveStore,
         });
         var playerData = dataObject.AddComponent(new PlayerDataManager());
+        var feedback = FeedbackSceneBuilder.Build(scene, dataObject);
 
         var managerObject = new GameObject("GameManager");
         var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
@@ -132,6 +133,7 @@ public static class GameScene
             Tool = tool,
             Palette = palette,
             Development = development,
+            Feedback = feedback,
         };
         return refs;
     }

@@ -17,6 +17,10 @@ public static class SoundBench
     public static int Run(string[] args)
     {
         Log.EchoToStderr = false;
+        var synth = Stopwatch.StartNew();
+        int samples = FeedbackSounds.All.Sum(s => s.Samples.Length);
+        synth.Stop();
+        Console.WriteLine($"Synthesis at start-up: {FeedbackSounds.All.Count} clips, {samples / (float)FeedbackSounds.SampleRate:0.00} s of sound, {synth.Elapsed.TotalMilliseconds:0.0} ms (first call, JIT included)");
         if (args.Length >= 2 && args[0] == "--wav") WriteWavs(args[1]);
 
         var host = new HeadlessHost(new Vector2(540, 960));

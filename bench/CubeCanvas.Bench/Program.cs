@@ -12,8 +12,9 @@ public static class Program
             case "level": LevelBench.Run(); return 0;
             case "paint": PaintBench.Run(); return 0;
             case "numbers": return NumbersBench.Run(args[1..]);
+            case "sound": return SoundBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR]");
         return 2;
     }
 }

@@ -36,7 +36,8 @@ public static class GameRunner
             }
             else
             {
-                code = WindowHost.Run(scene, options, player is null ? null : player.BeforeFrame, scripted);
+                // Losing focus or minimising is the desktop's pause: progress is saved then.
+                code = WindowHost.Run(scene, options, player is null ? null : player.BeforeFrame, scripted, refs.SaveStore.OnApplicationPause);
             }
         }
         finally

@@ -12,7 +12,7 @@ public static class WindowHost
     public static readonly Raylib_cs.Color Background = new(236, 232, 226, 255);
 
     /// <summary>Runs until the window closes or options.Frames frames have been drawn; returns the exit code.</summary>
-    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null)
+    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -28,6 +28,7 @@ public static class WindowHost
         var ui = new UIRenderer(fonts);
         var numbers = new CubeNumberRenderer();
         var frames = options.Frames ?? -1;
+        var pause = onPause is null ? null : new AppPauseWatcher(onPause);
         var last = false;
         // One delegate for the whole run: steady frames allocate nothing here.
         Action render = () =>
@@ -48,6 +49,7 @@ public static class WindowHost
             for (var frame = 0; frame != frames && !Raylib.WindowShouldClose(); frame++)
             {
                 var dt = Raylib.GetFrameTime();
+                pause?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 beforeFrame?.Invoke();
                 EngineServices.Update(dt);
                 last = frame == frames - 1;

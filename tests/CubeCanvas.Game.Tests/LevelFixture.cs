@@ -7,9 +7,9 @@ namespace CubeCanvas.Game.Tests;
 /// <summary>Builds the real game scene on a small catalogue of generated pictures.</summary>
 public sealed class LevelFixture
 {
-    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null)
+    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, float frameTime = 1f / 60f)
     {
-        Test = new GameTestHost();
+        Test = new GameTestHost(frameTime: frameTime);
         // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
         Root = Path.Combine(Path.GetTempPath(), "cubecanvas-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "res", "Pictures"));

@@ -23,7 +23,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IFrameService, ID
 
     public RaylibAudioBackend()
     {
+        // The device probe's own complaints (ALSA's, and Raylib's warning) are replaced by the one line below.
+        AlsaErrorSilencer.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable) Log.Warning("No audio device could be opened; the game runs silent.");
     }

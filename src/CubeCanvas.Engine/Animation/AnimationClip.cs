@@ -23,6 +23,14 @@ public sealed class AnimationClip
     public static AnimationClip Procedural(string name, float length, bool loop, Action<Transform, float> apply)
         => new(name, loop) { length = length, procedural = apply };
 
+    /// <summary>
+    /// A clip computed by code on one object of the animated tree, addressed like a track's path
+    /// ("" = the animator's object, "Child/Grandchild"). The animator resolves the path when it binds and
+    /// warns once when it finds nothing; the code then never runs, rather than running against the wrong object.
+    /// </summary>
+    public static AnimationClip Procedural(string name, float length, bool loop, string targetPath, Action<Transform, float> apply)
+        => new(name, loop) { length = length, procedural = apply, proceduralPath = targetPath ?? "" };
+
     public string name { get; }
     public bool loop { get; set; }
 
@@ -40,6 +48,21 @@ public sealed class AnimationClip
 
     /// <summary>Called with the animator's transform and the clip time (wrapped when looping, else clamped).</summary>
     public Action<Transform, float>? procedural { get; set; }
+
+    /// <summary>The object <see cref="procedural"/> is given, relative to the animator's object ("" = itself).</summary>
+    public string proceduralPath
+    {
+        get => _proceduralPath;
+        set
+        {
+            _proceduralPath = value ?? "";
+            ProceduralPathParts = _proceduralPath.Length == 0 ? Array.Empty<string>() : _proceduralPath.Split('/');
+            Version++;
+        }
+    }
+
+    private string _proceduralPath = "";
+    internal string[] ProceduralPathParts { get; private set; } = Array.Empty<string>();
 
     public IReadOnlyList<AnimationTrack> tracks => _tracks;
     public IReadOnlyList<AnimationEvent> events => _events;

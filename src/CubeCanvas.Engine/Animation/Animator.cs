@@ -522,7 +522,7 @@ public sealed class Animator : Behaviour
             if (target is null || target.IsDestroyed) continue;
             tracks[i].Apply(target, renderers[i], t, weight);
         }
-        bound.Clip.procedural?.Invoke(transform, t);
+        if (bound.ProceduralTarget is { IsDestroyed: false } target0) bound.Clip.procedural?.Invoke(target0, t);
     }
 
     private static float ClipTime(AnimatorState state, float time)

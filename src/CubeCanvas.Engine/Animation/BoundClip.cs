@@ -25,9 +25,18 @@ internal sealed class BoundClip
                     Log.Warning($"Animator on \"{owner}\": clip \"{clip.name}\" colours \"{tracks[i].path}\", which has no renderer");
             }
         }
+        if (clip.procedural is not null)
+        {
+            ProceduralTarget = Resolve(root, clip.ProceduralPathParts);
+            if (ProceduralTarget is null)
+                Log.Warning($"Animator on \"{owner}\": clip \"{clip.name}\" animates missing object \"{clip.proceduralPath}\"");
+        }
     }
 
     public AnimationClip Clip { get; }
+
+    /// <summary>What the clip's code runs on; null when its path found nothing (warned at binding).</summary>
+    public Transform? ProceduralTarget { get; }
     public Transform?[] Targets { get; }
     public MeshRenderer?[] Renderers { get; }
 

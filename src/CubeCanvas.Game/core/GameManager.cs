@@ -141,7 +141,8 @@ public sealed class GameManager : Behaviour
 
         if (tube.Exists())
         {
-            var piecePosition = t.position;
+            // Over the cube nearest the piece's centre: the centre of an even row is a border between cubes.
+            var piecePosition = NearestCube(t.position)?.transform.position ?? t.position;
             var tubePosition = tube!.transform.position;
             tube.transform.position = new Vector3(piecePosition.X, tubePosition.Y, piecePosition.Z);
             tube.SetActive(true);
@@ -161,6 +162,23 @@ public sealed class GameManager : Behaviour
     }
 
     public void NewPieceSelected() { }
+
+    private ImageCube? NearestCube(Vector3 point)
+    {
+        ImageCube? nearest = null;
+        float best = float.MaxValue;
+        foreach (var cube in CubesInPiece)
+        {
+            var d = cube.transform.position - point;
+            float d2 = d.X * d.X + d.Z * d.Z;
+            if (d2 < best - 1e-6f)
+            {
+                best = d2;
+                nearest = cube;
+            }
+        }
+        return nearest;
+    }
 
     private IEnumerator Co_StartDelay()
     {
@@ -273,6 +291,8 @@ public sealed class GameManager : Behaviour
 
     private void Reset()
     {
+        // A colour chosen in the old level means nothing in the new one.
+        GameData.currentColorSelected = Color.Clear;
         DisablePieceSelection = false;
         GameStarted = false;
         if (Input is not null) Input.enabled = true;

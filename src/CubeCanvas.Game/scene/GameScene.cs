@@ -81,6 +81,7 @@ public static class GameScene
             saveManager = saveStore,
         });
         var playerData = dataObject.AddComponent(new PlayerDataManager());
+        var feedback = FeedbackSceneBuilder.Build(scene, dataObject);
 
         var managerObject = new GameObject("GameManager");
         var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
@@ -134,6 +135,7 @@ public static class GameScene
             Palette = palette,
             Development = development,
             Extras = extras,
+            Feedback = feedback,
         };
         return refs;
     }

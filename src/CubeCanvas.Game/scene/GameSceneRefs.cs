@@ -28,4 +28,5 @@ public sealed class GameSceneRefs
     public required PaletteRefs Palette { get; init; }
     public required DevelopmentUI Development { get; init; }
     public required ExtrasRefs Extras { get; init; }
+    public required FeedbackRefs Feedback { get; init; }
 }

@@ -137,11 +137,16 @@ public static class ToolSceneBuilder
     private static Vector3 PlungerAt(float full) => new(0f, LiquidBottom + LiquidTravel * full + RodLength * 0.5f, 0f);
     private static Vector3 CapAt(float full) => new(0f, LiquidBottom + LiquidTravel * full + RodLength, 0f);
 
+    // Where the clips find the syringe and its parts, from the tool's root. Every clip names its target by
+    // path, so the animator warns when a renamed or moved child leaves a clip animating nothing.
+    internal const string SyringePath = "SyringeMount/Syringe";
+    private const string LiquidPath = SyringePath + "/Liquid";
+    private const string PlungerPath = SyringePath + "/Plunger";
+    private const string CapPath = SyringePath + "/Cap";
+
     /// <summary>Shows how full the syringe is: the liquid column and the plunger with its cap on top.</summary>
-    private static void ShowLevel(Transform tool, float full)
+    private static void ShowLevel(Transform syringe, float full)
     {
-        var syringe = tool.Find("Syringe");
-        if (syringe is null) return;
         full = Math.Clamp(full, 0f, 1f);
         if (syringe.Find("Liquid") is { } liquid)
         {
@@ -152,22 +157,32 @@ public static class ToolSceneBuilder
         if (syringe.Find("Cap") is { } cap) cap.localPosition = CapAt(full);
     }
 
+    /// <summary>The syringe drawing up liquid from empty to full over the clip.</summary>
+    private static AnimationClip Filling(string name, float seconds)
+    {
+        var clip = new AnimationClip(name);
+        clip.Position(LiquidPath, (0f, LiquidAt(0f)), (seconds, LiquidAt(1f)));
+        clip.Scale(LiquidPath, (0f, LiquidScale(0f)), (seconds, LiquidScale(1f)));
+        clip.Position(PlungerPath, (0f, PlungerAt(0f)), (seconds, PlungerAt(1f)));
+        clip.Position(CapPath, (0f, CapAt(0f)), (seconds, CapAt(1f)));
+        return clip;
+    }
+
     private static AnimatorController BuildToolController()
     {
         var c = new AnimatorController("Tool");
         c.AddInt("FillLevel");
 
         var baseLayer = c.AddLayer("Base");
-        var idle = baseLayer.AddState("Idle", AnimationClip.Procedural("ToolIdle", 1f, true, static (tool, _) =>
+        // At rest the syringe shows what is left: each fill empties a tenth of it.
+        var idle = baseLayer.AddState("Idle", AnimationClip.Procedural("ToolIdle", 1f, true, SyringePath, static (syringe, _) =>
         {
-            var animator = tool.gameObject.GetComponent<Animator>();
-            int level = animator?.GetInteger("FillLevel") ?? 0;
-            ShowLevel(tool, 1f - level / (float)ToolValues.FillsPerSyringe);
+            var filler = syringe.gameObject.GetComponentInParent<PlayerFillCube>();
+            int level = filler?.animator?.GetInteger("FillLevel") ?? 0;
+            ShowLevel(syringe, 1f - level / (float)ToolValues.FillsPerSyringe);
         }));
-        var fillState = baseLayer.AddState("Fill", AnimationClip.Procedural("ToolFill", ToolValues.FillSeconds, false,
-            static (tool, t) => ShowLevel(tool, t / ToolValues.FillSeconds)));
-        var refill = baseLayer.AddState("Refill", AnimationClip.Procedural("ToolRefill", ToolValues.RefillSeconds, false,
-            static (tool, t) => ShowLevel(tool, t / ToolValues.RefillSeconds)));
+        var fillState = baseLayer.AddState("Fill", Filling("ToolFill", ToolValues.FillSeconds));
+        var refill = baseLayer.AddState("Refill", Filling("ToolRefill", ToolValues.RefillSeconds));
         refill.AddBehaviour<RefillBehavioour>();
         baseLayer.defaultState = idle;
         fillState.AddTransition(idle).WithExitTime(1f);
@@ -177,12 +192,11 @@ public static class ToolSceneBuilder
 
         var dipLayer = c.AddLayer("Dip");
         var rest = dipLayer.AddState("Idle");
-        var sink = dipLayer.AddState("Sink", AnimationClip.Procedural("ToolSink", ToolValues.SinkSeconds, false, static (tool, t) =>
+        // The syringe presses down along its own axis; its mount scales it, so the depth is divided back.
+        var sink = dipLayer.AddState("Sink", AnimationClip.Procedural("ToolSink", ToolValues.SinkSeconds, false, SyringePath, static (syringe, t) =>
         {
-            var syringe = tool.Find("Syringe");
-            if (syringe is null) return;
             float dip = t >= ToolValues.SinkSeconds ? 0f : ToolValues.SinkDepth * MathF.Sin(MathF.PI * t / ToolValues.SinkSeconds);
-            syringe.localPosition = new Vector3(0f, ToolValues.TipLocalY - dip, 0f);
+            syringe.localPosition = new Vector3(0f, -dip / ToolValues.SyringeScale, 0f);
         }));
         sink.AddBehaviour<ResetCanMoveBehaviour>();
         dipLayer.defaultState = rest;

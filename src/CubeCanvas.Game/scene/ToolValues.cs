@@ -31,8 +31,10 @@ public static class ToolValues
     /// <summary>Fills a syringe holds; on the fill that reaches it the controller passes into "Refill".</summary>
     public const int FillsPerSyringe = 10;
 
-    public const float SinkSeconds = 0.3f;
-    public const float SinkDepth = 0.35f;
+    /// <summary>How long a fill holds the tool. Short, so a sweep keeps up with the pointer: the snap over each
+    /// filled cube carries the tip to within a fifth of a cell of the next one, so each cube costs about this plus two frames.</summary>
+    public const float SinkSeconds = 0.06f;
+    public const float SinkDepth = 0.3f;
     public const float FillSeconds = 0.35f;
     public const float RefillSeconds = 0.5f;
     public const float ColorBumpSeconds = 0.25f;

@@ -68,7 +68,6 @@ public static class GameScene
         var tube = tool.Tube;
         var palette = PaletteSceneBuilder.Build(scene);
         var development = DevelopmentSceneBuilder.Build(scene, options.Dev);
-        NextPicturePromptBuilder.Build(scene);
 
         // Catalogue, saves and player data come before the manager, so its start finds them.
         var dataObject = new GameObject("GameController");
@@ -133,6 +132,7 @@ public static class GameScene
             Palette = palette,
             Development = development,
         };
+        refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         return refs;
     }
 

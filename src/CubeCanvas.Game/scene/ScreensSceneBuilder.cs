@@ -95,9 +95,9 @@ public static class ScreensSceneBuilder
         // A dim veil over the picture; it also keeps the tap that starts play off the pieces.
         AddImage(Stretch(t, "StartBackdrop"), Square, UIValues.Backdrop, raycast: true);
 
-        var title = LabelAt(t, "Title", "CubeCanvas", 170f, UIValues.TitleColor, Top, new Vector2(1000f, 220f), new Vector2(0f, -470f), bold: true);
+        var title = LabelAt(t, "Title", "CubeCanvas", 150f, UIValues.TitleColor, Top, new Vector2(1000f, 200f), new Vector2(0f, -450f), bold: true);
         Outline(title, UIValues.TitleOutline, 8f);
-        var tagline = LabelAt(t, "Tagline", "Paint the picture, cube by cube", 52f, new Color(1f, 1f, 1f, 0.85f), Top, new Vector2(1000f, 80f), new Vector2(0f, -620f));
+        var tagline = LabelAt(t, "Tagline", "Paint the picture, cube by cube", 52f, new Color(1f, 1f, 1f, 0.85f), Top, new Vector2(1000f, 80f), new Vector2(0f, -600f));
         Outline(tagline, new Color(0f, 0f, 0f, 0.35f), 3f);
 
         var levelPlate = At(t, "LevelNumber", Top, new Vector2(420f, 110f), new Vector2(0f, -760f));

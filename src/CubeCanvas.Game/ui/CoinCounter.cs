@@ -11,7 +11,8 @@ public sealed class CoinCounter : Behaviour
 
     protected override void OnEnable() => _shown = -1;
 
-    protected override void Update()
+    // After the routines, so a coin that lands this frame is counted this frame.
+    protected override void LateUpdate()
     {
         if (label is null) return;
         var data = PlayerDataManager.Singleton;

@@ -9,7 +9,13 @@ public sealed class ProgressPercentLabel : Behaviour
     public Text? label;
     private int _shown = -1;
 
-    protected override void OnEnable() => EventsManager.LevelProgressEvent.Subscribe(Show);
+    protected override void OnEnable()
+    {
+        EventsManager.LevelProgressEvent.Subscribe(Show);
+        // The HUD is hidden while a level loads, so the load's own progress may have gone by unheard.
+        int all = GameData.AllPixelsInLevel.Count;
+        Show(all == 0 ? 0f : GameData.SolvedPixelsInLevel.Count / (float)all);
+    }
     protected override void OnDisable() => EventsManager.LevelProgressEvent.Unsubscribe(Show);
 
     private void Show(float progress)

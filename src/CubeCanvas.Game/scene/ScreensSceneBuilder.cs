@@ -95,12 +95,13 @@ public static class ScreensSceneBuilder
         // A dim veil over the picture; it also keeps the tap that starts play off the pieces.
         AddImage(Stretch(t, "StartBackdrop"), Square, UIValues.Backdrop, raycast: true);
 
-        var title = LabelAt(t, "Title", "CubeCanvas", 150f, UIValues.TitleColor, Top, new Vector2(1000f, 200f), new Vector2(0f, -450f), bold: true);
+        // Placed by share of the height, so the block sits right in portrait and in landscape alike.
+        var block = At(t, "TitleBlock", new Vector2(0.5f, 0.68f), new Vector2(1000f, 420f), Vector2.Zero);
+        var title = LabelAt(block.transform, "Title", "CubeCanvas", 150f, UIValues.TitleColor, Centre, new Vector2(1000f, 200f), new Vector2(0f, 130f), bold: true);
         Outline(title, UIValues.TitleOutline, 8f);
-        var tagline = LabelAt(t, "Tagline", "Paint the picture, cube by cube", 52f, new Color(1f, 1f, 1f, 0.85f), Top, new Vector2(1000f, 80f), new Vector2(0f, -600f));
+        var tagline = LabelAt(block.transform, "Tagline", "Paint the picture, cube by cube", 52f, new Color(1f, 1f, 1f, 0.85f), Centre, new Vector2(1000f, 80f), new Vector2(0f, 15f));
         Outline(tagline, new Color(0f, 0f, 0f, 0.35f), 3f);
-
-        var levelPlate = At(t, "LevelNumber", Top, new Vector2(420f, 110f), new Vector2(0f, -760f));
+        var levelPlate = At(block.transform, "LevelNumber", Centre, new Vector2(420f, 110f), new Vector2(0f, -120f));
         AddImage(levelPlate, Pill, UIValues.CardColor);
         var levelText = Label(levelPlate.transform, "LevelNumberText", "LEVEL 1", 64f, UIValues.Ink, bold: true);
 
@@ -113,8 +114,9 @@ public static class ScreensSceneBuilder
         RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft,
             new Vector2(UIValues.EdgeMargin + UIValues.IconButtonSize * 0.5f, -UIValues.EdgeMargin - UIValues.IconButtonSize * 0.5f), ui.BtnSettings);
 
-        AddImage(At(t, "TapHand", Bottom, new Vector2(200f), new Vector2(0f, 580f)), new Sprite("Hand", SpriteShape.Hand), Color.White);
-        var tap = LabelAt(t, "TapToPlay", "Tap to play", 84f, Color.White, Bottom, new Vector2(1000f, 120f), new Vector2(0f, 380f), bold: true);
+        var invite = At(t, "Invitation", new Vector2(0.5f, 0.2f), new Vector2(1000f, 360f), Vector2.Zero);
+        AddImage(At(invite.transform, "TapHand", Centre, new Vector2(180f), new Vector2(0f, 40f)), new Sprite("Hand", SpriteShape.Hand), Color.White);
+        var tap = LabelAt(invite.transform, "TapToPlay", "Tap to play", 84f, Color.White, Centre, new Vector2(1000f, 120f), new Vector2(0f, -100f), bold: true);
         Outline(tap, UIValues.TitleOutline, 6f);
         return (levelText, total);
     }
@@ -133,19 +135,19 @@ public static class ScreensSceneBuilder
         var settings = RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, corner, ui.BtnSettings);
         var library = LibraryButton(t, new Vector2(-m - half, -m - half));
 
-        var centre = At(t, "LevelInfo", Top, new Vector2(UIValues.ProgressBarWidth + 160f, 190f), new Vector2(0f, -m - 95f));
+        var centre = At(t, "LevelInfo", Top, new Vector2(UIValues.ProgressBarWidth + 160f, 170f), new Vector2(0f, -m));
         var plate = AddImage(centre, Card, new Color(1f, 1f, 1f, 0.82f));
         plate.sprite = new Sprite("InfoCard", SpriteShape.RoundedRect) { cornerRadius = 0.3f };
-        var level = LabelAt(centre.transform, "LevelLabel", "0%", 58f, UIValues.Ink, Top, new Vector2(UIValues.ProgressBarWidth, 80f), new Vector2(0f, -55f), bold: true);
+        var level = LabelAt(centre.transform, "LevelLabel", "0%", 56f, UIValues.Ink, Top, new Vector2(UIValues.ProgressBarWidth, 80f), new Vector2(0f, -14f), bold: true);
 
-        var track = At(centre.transform, "ProgressTrack", Bottom, new Vector2(UIValues.ProgressBarWidth - 120f, UIValues.ProgressBarHeight), new Vector2(-50f, 50f));
+        var track = At(centre.transform, "ProgressTrack", Bottom, new Vector2(UIValues.ProgressBarWidth - 120f, UIValues.ProgressBarHeight), new Vector2(-50f, 34f));
         AddImage(track, Pill, UIValues.Track);
         var fill = AddImage(Stretch(track.transform, "ProgressFill"), Pill, UIValues.Accent);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = 0;
         fill.fillAmount = 0f;
-        var percent = LabelAt(centre.transform, "ProgressPercent", "0%", 46f, UIValues.SoftInk, Bottom, new Vector2(130f, 60f), new Vector2(UIValues.ProgressBarWidth * 0.5f - 40f, 50f), bold: true);
+        var percent = LabelAt(centre.transform, "ProgressPercent", "0%", 46f, UIValues.SoftInk, Bottom, new Vector2(130f, 60f), new Vector2(UIValues.ProgressBarWidth * 0.5f - 40f, 21f), bold: true);
         var percentBehaviour = percent.gameObject.AddComponent<ProgressPercentLabel>();
         percentBehaviour.label = percent;
         return new Hud(level, fill, percent, back, settings, library);

@@ -9,7 +9,7 @@ public static class UIValues
     public const int ScreensSortingOrder = 10;
     public const int ConfettiSortingOrder = 20;
 
-    public const float IconButtonSize = 150f;
+    public const float IconButtonSize = 140f;
     public const float EdgeMargin = 40f;
     public const float TopBarHeight = 230f;
     public const float ProgressBarWidth = 520f;

@@ -45,26 +45,26 @@ public static class WinScreenSceneBuilder
         counter.AddComponent<CoinCounter>().label = total;
 
         // Reward card along the bottom, over where the colour row sits during play.
-        var card = At(t, "WinPanel", Bottom, new Vector2(900f, 560f), new Vector2(0f, 330f));
+        // Low on the screen in any shape, so the word and the picture above it stay in view.
+        var card = At(t, "WinPanel", new Vector2(0.5f, 0.04f), new Vector2(900f, 520f), Vector2.Zero);
         var background = AddImage(card, Card, UIValues.CardColor, raycast: true);
-        LabelAt(card.transform, "WinTitle", "Picture complete!", 72f, UIValues.Ink, Top, new Vector2(860f, 110f), new Vector2(0f, -80f), bold: true);
-        var shine = At(card.transform, "Shine", Centre, new Vector2(210f), new Vector2(-70f, 40f));
+        LabelAt(card.transform, "WinTitle", "Picture complete!", 72f, UIValues.Ink, Top, new Vector2(860f, 110f), new Vector2(0f, -40f), bold: true);
+        var shine = At(card.transform, "Shine", Centre, new Vector2(210f), new Vector2(-70f, 30f));
         AddImage(shine, new Sprite("Shine", SpriteShape.Star), new Color(1f, 0.9f, 0.45f, 0.9f));
-        var coin = At(card.transform, "RewardCoin", Centre, new Vector2(130f), new Vector2(-70f, 40f));
+        var coin = At(card.transform, "RewardCoin", Centre, new Vector2(130f), new Vector2(-70f, 30f));
         var coinImage = AddImage(coin, new Sprite("Coin", SpriteShape.Coin), UIValues.Coin);
-        var nametag = LabelAt(card.transform, "RewardAmount", "+" + GameConstants.COINSPERLEVEL, 84f, UIValues.Ink, Centre, new Vector2(220f, 120f), new Vector2(100f, 40f), bold: true).gameObject;
-        var next = PillButton(card.transform, "NextLevelButton", "NEXT", UIValues.Go, Bottom, new Vector2(640f, 170f), new Vector2(0f, 150f), ui.BtnNextLevel);
+        var nametag = LabelAt(card.transform, "RewardAmount", "+" + GameConstants.COINSPERLEVEL, 84f, UIValues.Ink, Centre, new Vector2(220f, 120f), new Vector2(100f, 30f), bold: true).gameObject;
+        var next = PillButton(card.transform, "NextLevelButton", "NEXT", UIValues.Go, Bottom, new Vector2(640f, 160f), new Vector2(0f, 50f), ui.BtnNextLevel);
         win.AddComponent<NextLevelKey>().button = next;
 
         var reveal = card.AddComponent<RevealImage>();
         reveal.background = background;
-        reveal.image = coinImage;
+        // Only the card fades: the coin keeps its gold (an image here would be faded to plain white).
         reveal.shine = shine;
         reveal.nametag = nametag;
         reveal.revealSpeed = UIValues.revealSpeed;
         // Built hidden, as a preload leaves it.
         background.color = background.color.WithAlpha(0f);
-        coinImage.color = coinImage.color.WithAlpha(0f);
         shine.SetActive(false);
         nametag.SetActive(false);
 

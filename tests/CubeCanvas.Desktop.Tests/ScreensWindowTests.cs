@@ -19,6 +19,19 @@ public sealed class ScreensWindowTests
     [MemberData(nameof(Sizes))]
     public void StartGameWinAndSettingsScreensAreEachDrawn(int width, int height)
     {
+        try
+        {
+            Run(width, height);
+        }
+        finally
+        {
+            // The game's bus and single instances are process-wide: the next test must not meet this scene.
+            ProcessState.ResetAll();
+        }
+    }
+
+    private static void Run(int width, int height)
+    {
         var root = Path.Combine(Path.GetTempPath(), "cubecanvas-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "res", "Pictures"));
         Scene.RethrowCallbackFailures = true;

@@ -5,7 +5,7 @@ namespace CubeCanvas.Game;
 /// <summary>What the screens builder made, for the scene to wire and for tests to reach.</summary>
 public sealed class ScreensRefs
 {
-    /// <summary>The root of the five screens (and the UI manager on it).</summary>
+    /// <summary>The root of the five screens: one canvas, which the library can show and hide as a whole.</summary>
     public required GameObject Root { get; init; }
     public required UIManager UI { get; init; }
     public required GameObject StartScreen { get; init; }

@@ -19,12 +19,14 @@ public static class ScreensSceneBuilder
         // One layout from tall portrait to landscape: canvases cover the window rather than a letter-box.
         scene.UI.expandToScreen = true;
 
+        // The manager sits apart from the panels, so hiding the whole set (for the library) keeps it listening.
+        var managerObject = new GameObject("UIManager");
+        var ui = managerObject.AddComponent(new UIManager { holdStartScreenAtLaunch = startScreenAtLaunch });
         var root = new GameObject("Screens");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = UIValues.ScreensSortingOrder;
-        var ui = root.AddComponent(new UIManager { holdStartScreenAtLaunch = startScreenAtLaunch });
 
         var start = Screen(root.transform, "StartScreen");
         var hud = Screen(root.transform, "GameScreen");
@@ -60,6 +62,7 @@ public static class ScreensSceneBuilder
         var backKey = game.GameManager.GetComponent<BackKey>();
         if (backKey is not null) backKey.ui = ui;
 
+        scene.Add(managerObject);
         scene.Add(root);
         scene.Add(w.ConfettiRoot);
 

@@ -17,7 +17,7 @@ public sealed class ScreensWindowTests
 
     [DisplayTheory]
     [MemberData(nameof(Sizes))]
-    public void StartGameWinAndSettingsScreensAreEachDrawn(int width, int height)
+    public void StartGameWinSettingsAndLoseScreensAreEachDrawn(int width, int height)
     {
         try
         {
@@ -104,12 +104,22 @@ public sealed class ScreensWindowTests
 
         Assert.True(Play(() => s.WinScreen.activeSelf, 6000));
         Step(20);
-        AssertDrawn(Shot("win"), UIValues.Go, "the next-level button");
+        // The longest word of praise still fits across the narrowest window.
+        s.WinWord.text = "OUTSTANDING!";
+        Step();
+        var win = Shot("win");
+        AssertDrawn(win, UIValues.Go, "the next-level button");
+        AssertDrawn(win, UIValues.WinWord, "the win word");
+        AssertNotAtTheSides(win, UIValues.WinWord);
         player.Detach();
 
         s.UI.BtnSettings();
         Step(5);
         AssertDrawn(Shot("settings"), UIValues.Go, "the switches");
+
+        s.UI.LevelLost();
+        Step(5);
+        AssertDrawn(Shot("lose"), UIValues.Go, "the try-again button");
     }
 
     /// <summary>Not blank, and the screen's own mark is on it in its colour.</summary>
@@ -132,6 +142,30 @@ public sealed class ScreensWindowTests
             }
             Assert.True(distinct.Count > 20, $"{Path.GetFileName(path)} looks blank: {distinct.Count} colours");
             Assert.True(marked > 40, $"{Path.GetFileName(path)} does not show {what}: {marked} pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void AssertNotAtTheSides(string path, CubeCanvas.Engine.Color mark)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var target = new Vector3(mark.r, mark.g, mark.b) * 255f;
+            int edge = Math.Max(2, image.Width * 3 / 100), cut = 0;
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    if (x >= edge && x < image.Width - edge) continue;
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (Vector3.Distance(new Vector3(c.R, c.G, c.B), target) < 14f) cut++;
+                }
+            }
+            Assert.True(cut == 0, $"{Path.GetFileName(path)}: the word reaches the window's sides ({cut} pixels)");
         }
         finally
         {

@@ -178,6 +178,29 @@ public class ScreensTests
     }
 
     [Fact]
+    public void EscapeClosesTheOpenPopupBeforeItActsOnTheGame()
+    {
+        var f = new LevelFixture();
+        var navObject = new GameObject("Popups");
+        var navigator = navObject.AddComponent<PopupNavigator>();
+        var popupObject = new GameObject("LevelCompletePopup", navObject.transform);
+        var popup = popupObject.AddComponent(new Popup { id = "level_complete_popup" });
+        navigator.popups.Add(popup);
+        f.Test.Scene.Add(navObject);
+        popupObject.SetActive(false);
+        f.StartAndSettle();
+        int restarts = 0;
+        EventsManager.LevelRestartEvent.Subscribe(() => restarts++);
+
+        navigator.Show("level_complete_popup");
+        f.Host.PressKey(Key.Escape);
+        Assert.False(popupObject.activeSelf);
+        Assert.Equal(0, restarts);
+        f.Host.PressKey(Key.Escape);
+        Assert.Equal(1, restarts);
+    }
+
+    [Fact]
     public void EnterPressesNextLevelOnTheWinScreenOnly()
     {
         var f = new LevelFixture(pictures: 2, side: 10);
@@ -260,9 +283,12 @@ public class ScreensTests
     [MemberData(nameof(WindowSizes))]
     public void TheLayoutFillsTheWindowFromTallPortraitToLandscape(int width, int height)
     {
+        // Built in portrait, then the window is resized: the layout follows without a new level.
         var f = new LevelFixture();
-        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.Host.InputSource.ScreenSize = new Vector2(540, 960);
         f.StartAndSettle();
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.Host.Step();
         var s = f.Refs.Screens!;
         var screen = new Rect(0, 0, width, height);
         float scale = MathF.Min(MathF.Min(width, height) / 1080f, MathF.Max(width, height) / 1920f);

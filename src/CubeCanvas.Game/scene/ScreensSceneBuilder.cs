@@ -177,10 +177,9 @@ public static class ScreensSceneBuilder
         AddImage(Stretch(t, "LoseBackdrop"), Square, UIValues.Backdrop, raycast: true);
         var card = At(t, "LoseCard", Centre, new Vector2(880f, 700f), Vector2.Zero);
         AddImage(card, Card, UIValues.CardColor);
-        var title = LabelAt(card.transform, "LoseTitle", "Out of paint!", 96f, UIValues.Ink, Top, new Vector2(820f, 140f), new Vector2(0f, -110f), bold: true);
+        LabelAt(card.transform, "LoseTitle", "Out of paint!", 96f, UIValues.Ink, Top, new Vector2(820f, 140f), new Vector2(0f, -110f), bold: true);
         LabelAt(card.transform, "LoseHint", "Give this picture another go", 48f, UIValues.SoftInk, Top, new Vector2(820f, 80f), new Vector2(0f, -220f));
         PillButton(card.transform, "RetryButton", "TRY AGAIN", UIValues.Go, Bottom, new Vector2(620f, 150f), new Vector2(0f, 250f), ui.BtnRestart);
         PillButton(card.transform, "HomeButton", "HOME", UIValues.Accent, Bottom, new Vector2(620f, 130f), new Vector2(0f, 90f), ui.BtnHome);
-        _ = title;
     }
 }

@@ -52,7 +52,7 @@ public static class WinScreenSceneBuilder
         var shine = At(card.transform, "Shine", Centre, new Vector2(210f), new Vector2(-70f, 30f));
         AddImage(shine, new Sprite("Shine", SpriteShape.Star), new Color(1f, 0.9f, 0.45f, 0.9f));
         var coin = At(card.transform, "RewardCoin", Centre, new Vector2(130f), new Vector2(-70f, 30f));
-        var coinImage = AddImage(coin, new Sprite("Coin", SpriteShape.Coin), UIValues.Coin);
+        AddImage(coin, new Sprite("Coin", SpriteShape.Coin), UIValues.Coin);
         var nametag = LabelAt(card.transform, "RewardAmount", "+" + GameConstants.COINSPERLEVEL, 84f, UIValues.Ink, Centre, new Vector2(220f, 120f), new Vector2(100f, 30f), bold: true).gameObject;
         var next = PillButton(card.transform, "NextLevelButton", "NEXT", UIValues.Go, Bottom, new Vector2(640f, 160f), new Vector2(0f, 50f), ui.BtnNextLevel);
         win.AddComponent<NextLevelKey>().button = next;

@@ -7,7 +7,7 @@ namespace CubeCanvas.Game.Tests;
 /// <summary>Builds the real game scene on a small catalogue of generated pictures.</summary>
 public sealed class LevelFixture
 {
-    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, float frameTime = 1f / 60f)
+    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, bool startScreen = false, float frameTime = 1f / 60f)
     {
         Test = new GameTestHost(frameTime: frameTime);
         // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
@@ -24,7 +24,7 @@ public sealed class LevelFixture
             File.WriteAllText(Path.Combine(Root, "res", "Pictures", name + ".csv"), picture?.Invoke(i) ?? Picture($"pic{i}", side));
             category.pictureFiles.Add("Pictures/" + name);
         }
-        Refs = GameScene.Build(Test.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+        Refs = GameScene.Build(Test.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category }, StartScreenAtLaunch = startScreen });
     }
 
     public GameTestHost Test { get; }

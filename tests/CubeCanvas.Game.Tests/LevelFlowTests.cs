@@ -82,7 +82,13 @@ public class LevelFlowTests
     {
         var f = new LevelFixture();
         f.StartAndSettle();
-        f.Host.PressKey(Key.Escape); // nothing raised: nothing to leave
+        // Nothing raised: Escape is the HUD's back button, which then restarts the picture.
+        int restarts = 0;
+        EventsManager.LevelRestartEvent.Subscribe(() => restarts++);
+        f.Host.PressKey(Key.Escape);
+        Assert.Equal(1, restarts);
+        Assert.True(f.Refs.Screens!.GameScreen.activeSelf);
+        f.StartAndSettle();
         var piece = f.Raise("Piece 1");
         f.Host.Step(60);
         Assert.False(File.Exists(f.SaveFilePath));

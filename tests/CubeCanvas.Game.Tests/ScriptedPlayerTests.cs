@@ -37,4 +37,30 @@ public class ScriptedPlayerTests
         Assert.True(entry.GetProperty("completed").GetBoolean());
         player.Detach();
     }
+
+    [Fact]
+    public void TapsTheStartScreenAwayAndGoesOnThroughTheWinScreensNextLevelButton()
+    {
+        var f = new LevelFixture(pictures: 2, side: 10, startScreen: true);
+        var record = f.Records[0];
+        record.Progress.ForEach(row => { for (int i = 0; i < row.Count; i++) row[i] = -1; });
+        record.Progress[9][9] = 3;
+        record.Progress[9][8] = 2;
+        f.Host.InputSource.ScreenSize = new Vector2(540, 960);
+        var player = new ScriptedPlayer(f.Test.Scene, f.Host.InputSource);
+        int nextLevels = 0;
+        EventsManager.LoadNextLevelEvent.Subscribe(() => nextLevels++);
+
+        for (int i = 0; i < 6000 && nextLevels == 0; i++)
+        {
+            player.BeforeFrame();
+            f.Host.Step();
+        }
+
+        Assert.Equal(1, nextLevels);
+        Assert.Same(f.Records[1], GameData.pictureInfo);
+        Assert.Equal(10, EngineServices.Preferences.GetInt("Coins"));
+        Assert.True(f.Refs.Screens!.GameScreen.activeSelf);
+        player.Detach();
+    }
 }

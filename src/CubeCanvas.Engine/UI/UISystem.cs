@@ -53,8 +53,18 @@ public sealed class UISystem
 
     public Vector2 screenSize { get; private set; }
 
+    /// <summary>
+    /// When set, screen canvases cover the whole window instead of a letter-boxed reference area: the scale
+    /// fits the reference's short side to the window's short side (and its long side to the long side), so
+    /// the same layout holds in portrait and landscape and stretched widgets reach the window's edges.
+    /// </summary>
+    public bool expandToScreen { get; set; }
+
+    /// <summary>The size of a screen canvas in canvas units (the reference, or more of it when expanded).</summary>
+    public Vector2 canvasSize { get; private set; } = new(1080, 1920);
+
     /// <summary>The reference area on screen, in pixels.</summary>
-    public Rect canvasScreenRect => new(letterboxOffset, referenceResolution * scaleFactor);
+    public Rect canvasScreenRect => new(letterboxOffset, canvasSize * scaleFactor);
 
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -119,11 +129,23 @@ public sealed class UISystem
         {
             scaleFactor = 1f;
             letterboxOffset = Vector2.Zero;
+            canvasSize = reference;
+            return;
+        }
+        if (expandToScreen)
+        {
+            float refShort = MathF.Min(reference.X, reference.Y), refLong = MathF.Max(reference.X, reference.Y);
+            float scrShort = MathF.Min(screen.X, screen.Y), scrLong = MathF.Max(screen.X, screen.Y);
+            float e = MathF.Min(scrShort / refShort, scrLong / refLong);
+            scaleFactor = e;
+            letterboxOffset = Vector2.Zero;
+            canvasSize = screen / e;
             return;
         }
         float s = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         scaleFactor = s;
         letterboxOffset = (screen - reference * s) * 0.5f;
+        canvasSize = reference;
     }
 
     private void PlaceCanvas(Canvas c)
@@ -131,10 +153,11 @@ public sealed class UISystem
         if (c.renderMode != RenderMode.ScreenSpaceOverlay || !c.isRootCanvas) return;
         var rt = c.rectTransform;
         var half = new Vector2(0.5f, 0.5f);
-        if (rt.anchorMin != half || rt.anchorMax != half || rt.pivot != half || rt.sizeDelta != referenceResolution)
-            rt.Set(half, half, half, referenceResolution, rt.anchoredPosition);
+        var size = canvasSize;
+        if (rt.anchorMin != half || rt.anchorMax != half || rt.pivot != half || rt.sizeDelta != size)
+            rt.Set(half, half, half, size, rt.anchoredPosition);
         var t = c.transform;
-        var centre = letterboxOffset + referenceResolution * scaleFactor * 0.5f;
+        var centre = letterboxOffset + size * scaleFactor * 0.5f;
         var pos = new Vector3(centre, 0f);
         var scale = new Vector3(scaleFactor, scaleFactor, 1f);
         if (t.parent is null)

@@ -6,8 +6,8 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Plays the current level the way a person with a mouse would, through input only: it taps a piece,
 /// presses the chosen colour's button, then holds and drags so the syringe passes over matching cubes.
-/// After a win it presses Enter on the next-picture prompt. It reads the scene to decide where to point, but
-/// never calls painting or level operations itself.
+/// It taps the start screen away, and after a win clicks the win screen's next-level button. It reads the
+/// scene to decide where to point, but never calls painting or level operations itself.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -29,6 +29,8 @@ public sealed class ScriptedPlayer
     private bool _pieceRose;
     private bool _won;
     private bool _levelStarted;
+    private UIManager? _ui;
+    private NextLevelKey? _nextKey;
 
     public ScriptedPlayer(Scene scene, ScriptedInputSource input)
     {
@@ -60,7 +62,6 @@ public sealed class ScriptedPlayer
     public void BeforeFrame()
     {
         _phaseFrames++;
-        _input.SetKey(Key.Enter, false);
         var gm = GameManager.Instance;
         if (gm is null) return;
 
@@ -82,7 +83,18 @@ public sealed class ScriptedPlayer
         switch (_phase)
         {
             case Phase.WaitForLevel:
-                _input.PointerHeld = false;
+                if (_input.PointerHeld)
+                {
+                    _input.PointerHeld = false;
+                    break;
+                }
+                if (StartScreenShown() && MainCamera is { } startCam)
+                {
+                    // Anywhere off the settings button starts play.
+                    _input.PointerPosition = new Vector2(startCam.pixelWidth * 0.5f, startCam.pixelHeight * 0.5f);
+                    _input.PointerHeld = true;
+                    break;
+                }
                 if (gm.GameStarted && gm.CurrentPiece is null && !gm.DisablePieceSelection) Go(Phase.TapPiece);
                 break;
             case Phase.TapPiece:
@@ -112,8 +124,7 @@ public sealed class ScriptedPlayer
                 if (gm.CurrentPiece is null && gm.GameStarted) Go(Phase.TapPiece);
                 break;
             case Phase.AfterWin:
-                // A moment to see the finished picture, then Enter on the next-picture prompt.
-                if (_phaseFrames == 90) _input.SetKey(Key.Enter, true);
+                PressNextLevel();
                 break;
         }
     }
@@ -125,6 +136,35 @@ public sealed class ScriptedPlayer
     }
 
     private Camera? MainCamera => _scene.MainCamera;
+
+    private UIManager? Screens => _ui.Exists() ? _ui : _ui = FirstOf<UIManager>();
+
+    private T? FirstOf<T>() where T : Behaviour
+    {
+        foreach (var b in _scene.FindObjectsOfType<T>()) return b;
+        return null;
+    }
+
+    private bool StartScreenShown() => Screens is { } ui && ui.IsScreenActive("StartScreen");
+
+    /// <summary>Clicks the next-level button once it is on screen, again now and then if the click was lost.</summary>
+    private void PressNextLevel()
+    {
+        if (_input.PointerHeld)
+        {
+            _input.PointerHeld = false;
+            return;
+        }
+        if (!_nextKey.Exists()) _nextKey = FirstOf<NextLevelKey>();
+        var button = _nextKey?.button;
+        if (button is null || !button.gameObject.activeInHierarchy) return;
+        // A moment to look at the finished picture first.
+        if ((_phaseFrames - 45) % 120 != 0 || _phaseFrames < 45) return;
+        var rt = button.gameObject.GetComponent<RectTransform>();
+        if (rt is null) return;
+        _input.PointerPosition = rt.GetWorldRect().center;
+        _input.PointerHeld = true;
+    }
 
     private void TapPiece(GameManager gm)
     {

@@ -69,7 +69,6 @@ public static class GameScene
         var palette = PaletteSceneBuilder.Build(scene);
         var development = DevelopmentSceneBuilder.Build(scene, options.Dev);
         var extras = ExtrasSceneBuilder.Build(scene, rig, fov, camera, palette);
-        NextPicturePromptBuilder.Build(scene);
 
         // Catalogue, saves and player data come before the manager, so its start finds them.
         var dataObject = new GameObject("GameController");
@@ -137,6 +136,8 @@ public static class GameScene
             Extras = extras,
             Feedback = feedback,
         };
+        refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
+        SettingsTogglesBuilder.Build(refs.Screens);
         return refs;
     }
 

@@ -11,4 +11,7 @@ public sealed class GameSceneOptions
 
     /// <summary>Shows the development overlay's label; its arrow keys work either way.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Opens on the start screen, which the first tap dismisses; off, each level starts on the HUD.</summary>
+    public bool StartScreenAtLaunch { get; init; } = true;
 }

@@ -1,0 +1,32 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>What the screens builder made, for the scene to wire and for tests to reach.</summary>
+public sealed class ScreensRefs
+{
+    /// <summary>The root of the five screens: one canvas, which the library can show and hide as a whole.</summary>
+    public required GameObject Root { get; init; }
+    public required UIManager UI { get; init; }
+    public required GameObject StartScreen { get; init; }
+    public required GameObject GameScreen { get; init; }
+    public required GameObject WinScreen { get; init; }
+    public required GameObject LoseScreen { get; init; }
+    public required GameObject SettingsScreen { get; init; }
+    public required Button BackButton { get; init; }
+    public required Button SettingsButton { get; init; }
+    public required Button LibraryButton { get; init; }
+    public required Button NextLevelButton { get; init; }
+    public required Text CoinTotal { get; init; }
+    public required Text PercentLabel { get; init; }
+    public required CoinElevator CoinElevator { get; init; }
+    public required EnableWinConfetti Confetti { get; init; }
+    public required CompleteImagePop CompleteImagePop { get; init; }
+    public required TextMesh WinWord { get; init; }
+
+    /// <summary>The settings card's column of rows; new toggles go in before the version line.</summary>
+    public required Transform SettingsRows { get; init; }
+    public required Text VersionLabel { get; init; }
+    public required Toggle SoundToggle { get; init; }
+    public required Toggle VibrationToggle { get; init; }
+}

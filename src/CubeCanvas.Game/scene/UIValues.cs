@@ -1,0 +1,45 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>The screens' look and timing: sizes in canvas units (1080 across in portrait), colours, speeds.</summary>
+public static class UIValues
+{
+    /// <summary>The screens draw over the colour row (3) and under the development overlay (100).</summary>
+    public const int ScreensSortingOrder = 10;
+    public const int ConfettiSortingOrder = 20;
+
+    public const float IconButtonSize = 140f;
+    public const float EdgeMargin = 40f;
+    public const float TopBarHeight = 230f;
+    public const float ProgressBarWidth = 520f;
+    public const float ProgressBarHeight = 34f;
+
+    /// <summary>Alpha per second of the win panel's fade: in within a third of a second.</summary>
+    public const float revealSpeed = 3f;
+
+    // Win word, in front of the camera: its height as a share of the screen and where it sits.
+    public const float WinWordDistance = 10f;
+    public const float WinWordScreenHeight = 0.1f;
+    public const float WinWordScreenUp = 0.42f;
+
+    public static readonly Color Backdrop = new(0.09f, 0.08f, 0.2f, 0.62f);
+    public static readonly Color TitleColor = Color.White;
+    public static readonly Color TitleOutline = new(0.18f, 0.12f, 0.42f, 1f);
+    public static readonly Color Ink = new(0.2f, 0.18f, 0.32f, 1f);
+    public static readonly Color SoftInk = new(0.42f, 0.4f, 0.55f, 1f);
+    public static readonly Color CardColor = new(0.98f, 0.97f, 1f, 0.97f);
+    public static readonly Color ButtonPlate = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color IconColor = new(0.32f, 0.3f, 0.62f, 1f);
+    public static readonly Color Accent = new(0.42f, 0.38f, 0.95f, 1f);
+    public static readonly Color Go = new(0.25f, 0.76f, 0.42f, 1f);
+    public static readonly Color Coin = new(1f, 0.78f, 0.18f, 1f);
+    public static readonly Color Track = new(0.82f, 0.81f, 0.88f, 1f);
+    public static readonly Color WinWord = new(1f, 0.84f, 0.22f, 1f);
+    public static readonly Color WinWordOutline = new(0.45f, 0.2f, 0.05f, 1f);
+
+    public static readonly Color[] ConfettiColors =
+    {
+        new(1f, 0.35f, 0.45f, 1f), new(0.35f, 0.75f, 1f, 1f), new(1f, 0.84f, 0.2f, 1f), new(0.45f, 0.9f, 0.5f, 1f), new(0.75f, 0.45f, 1f, 1f),
+    };
+}

@@ -108,6 +108,7 @@ public static class GameScene
         scene.Add(dataObject);
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
+        var library = LibrarySceneBuilder.Build(scene, new GameObject("PlayScreen"), catalog, textures, new Behaviour[] { selector, tool.Move });
 
         var refs = new GameSceneRefs
         {
@@ -132,6 +133,7 @@ public static class GameScene
             Tool = tool,
             Palette = palette,
             Development = development,
+            Library = library,
         };
         return refs;
     }

@@ -11,6 +11,7 @@ public sealed class BackKey : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
+        if (ScreenNavigator.Instance is { IsLibraryShown: true }) return; // the library has its own way back
         var gm = GameManager.Instance;
         if (gm is null || gm.DisablePieceSelection || gm.CurrentPiece is null) return;
         EventsManager.OnGoBack();

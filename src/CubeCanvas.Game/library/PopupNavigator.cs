@@ -96,4 +96,6 @@ public sealed class PopupNavigator : Behaviour
         }
         return false;
     }
+
+    internal static void ResetInstance() => Instance = null;
 }

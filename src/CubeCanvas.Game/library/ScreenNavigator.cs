@@ -119,4 +119,6 @@ public sealed class ScreenNavigator : Behaviour
         foreach (var s in screensIn) s.transform.SetParent(container.transform, false);
         return container.transform;
     }
+
+    internal static void ResetInstance() => Instance = null;
 }

@@ -28,6 +28,9 @@ public class ScreenPanel : Behaviour
     private float _direction; // +1 enters from / leaves to the right, −1 the left
     private bool _transitioning;
 
+    /// <summary>The <c>back</c> of the last show or hide: which way it moved.</summary>
+    public bool LastMoveBack { get; private set; }
+
     /// <summary>True while a show or hide is still moving.</summary>
     public bool IsTransitioning => _transitioning;
 
@@ -37,6 +40,7 @@ public class ScreenPanel : Behaviour
     /// <summary>Shows the screen; <paramref name="back"/> runs the transition backwards.</summary>
     public void Show(bool back, bool immediate, object[]? data = null)
     {
+        LastMoveBack = back;
         gameObject.SetActive(true);
         OnShowing(back, data);
         // Forward, the new screen enters from the right; back, from the left.
@@ -47,6 +51,7 @@ public class ScreenPanel : Behaviour
     /// <summary>Hides the screen; <paramref name="back"/> runs the transition backwards.</summary>
     public void Hide(bool back, bool immediate)
     {
+        LastMoveBack = back;
         OnHiding();
         // Forward, the old screen leaves to the left; back, to the right.
         Begin(back ? 1f : -1f, immediate || transitionTime <= 0f || !gameObject.activeInHierarchy);

@@ -362,4 +362,20 @@ public class LibraryTests
         // Twelve pictures fit on one row at this width, so child 1 holds them all.
         Assert.True(Lib(f).PictureContent.GetChild(1).childCount > 3);
     }
+
+    [Theory]
+    [InlineData(false)] // the category list
+    [InlineData(true)] // a category's pictures
+    public void AnIdleFrameOfTheLibraryAllocatesNothing(bool pictures)
+    {
+        var f = new LevelFixture(pictures: 6, side: 10);
+        f.StartAndSettle();
+        if (pictures) OpenCategory(f, 0);
+        else OpenLibrary(f);
+        f.Host.Step(150); // past a texture cache sweep and any first-time work
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

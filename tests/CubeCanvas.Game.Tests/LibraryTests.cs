@@ -111,7 +111,7 @@ public class LibraryTests
         TapOn(f, Lib(f).PictureList.Entries[2].gameObject);
         var choice = Lib(f).Choice;
         Assert.Equal("Finished!", choice.title!.text);
-        Assert.True(choice.picture!.gameObject.activeSelf); // the finished picture, to look at
+        Assert.True(choice.picture!.gameObject.activeInHierarchy); // the finished picture, to look at
         TapOn(f, choice.closeButton!.gameObject);
         Assert.True(record.completed);
         Assert.Same(f.Records[0], GameData.pictureInfo);

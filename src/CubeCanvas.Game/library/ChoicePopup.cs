@@ -31,21 +31,35 @@ public sealed class ChoicePopup : Popup
         if (picture is not null)
         {
             picture.texture = texture;
-            picture.gameObject.SetActive(texture is not null);
+            // The frame around the picture goes with it.
+            (picture.transform.parent ?? picture.transform).gameObject.SetActive(texture is not null);
         }
         if (title is not null) title.text = Item(data, 1) as string ?? "";
         if (message is not null) message.text = Item(data, 2) as string ?? "";
-        Label(yesButton, yesLabel, Item(data, 3) as string);
-        Label(noButton, noLabel, Item(data, 4) as string);
+        bool yes = Label(yesButton, yesLabel, Item(data, 3) as string);
+        bool no = Label(noButton, noLabel, Item(data, 4) as string);
+        // Two buttons side by side; a lone one in the middle.
+        Place(yesButton, yes && no ? buttonOffset : 0f);
+        Place(noButton, yes && no ? -buttonOffset : 0f);
+    }
+
+    /// <summary>How far each of two buttons sits from the card's middle.</summary>
+    public float buttonOffset = 195f;
+
+    private static void Place(Button? button, float x)
+    {
+        var rt = button?.gameObject.rectTransform;
+        if (rt is not null) rt.anchoredPosition = new System.Numerics.Vector2(x, rt.anchoredPosition.Y);
     }
 
     private static object? Item(object[] data, int i) => i < data.Length ? data[i] : null;
 
-    private static void Label(Button? button, Text? label, string? text)
+    private static bool Label(Button? button, Text? label, string? text)
     {
         bool shown = !string.IsNullOrEmpty(text);
         button?.gameObject.SetActive(shown);
         if (shown && label is not null) label.text = text!;
+        return shown;
     }
 
     public void Yes() => Close(true);

@@ -185,16 +185,16 @@ public sealed class PictureList : ScreenPanel
             int price = record.UnlockAmount;
             int coins = Coins();
             if (coins >= price)
-                Ask(record, null, "Locked picture", $"Unlock it for {price} coins? You have {coins}.", "Unlock", "Not now",
+                Ask(record, thumbnails?.For(record), "Locked picture", $"Unlock it for {price} coins?\nYou have {coins}.", "Unlock", "Not now",
                     yes => { if (yes) Unlock(record, price); });
             else
-                Ask(record, null, "Locked picture", $"It costs {price} coins to unlock. You have {coins}: finish pictures to earn more.",
+                Ask(record, thumbnails?.For(record), "Locked picture", $"It costs {price} coins to unlock.\nYou have {coins}: finish pictures\nto earn more.",
                     "", "OK", null);
             return;
         }
         if (finished)
         {
-            Ask(record, thumbnails?.For(record), "Finished!", "Paint it again from the start?", "Paint again", "Close",
+            Ask(record, thumbnails?.For(record), "Finished!", "Paint it again\nfrom the start?", "Paint again", "Close",
                 yes => { if (yes) StartOver(record); });
             return;
         }
@@ -202,7 +202,7 @@ public sealed class PictureList : ScreenPanel
         {
             var (painted, total) = PictureProgress.Count(record);
             int percent = (int)MathF.Floor(100f * painted / Math.Max(1, total));
-            Ask(record, thumbnails?.For(record), "Continue?", $"You have painted {percent}% of it.", "Continue", "Start over",
+            Ask(record, thumbnails?.For(record), "Continue?", $"You have painted {percent}% of it.\nGo on, or start over?", "Continue", "Start over",
                 yes => { if (yes) Start(record); else StartOver(record); });
             return;
         }
@@ -213,8 +213,7 @@ public sealed class PictureList : ScreenPanel
     {
         if (popups is null)
         {
-            // Without popups, the plain start is the one safe answer (never an unlock or a reset).
-            if (yes == "Continue") Start(record);
+            Log.Warning($"PictureList has no popups to ask about picture {record.SourceName}; not opened");
             return;
         }
         popups.Show(ChoicePopupId, new object[] { picture!, title, message, yes, no },

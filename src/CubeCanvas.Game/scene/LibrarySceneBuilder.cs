@@ -365,7 +365,7 @@ public static class LibrarySceneBuilder
         chevron.rectTransform.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(70f, 70f), new Vector2(-70f, 0f));
         chevron.raycastTarget = false;
 
-        var hand = HintHand(go.transform, new Vector2(1f, 0f), new Vector2(-150f, 40f));
+        var hand = HintHand(go.transform, Vector2.Zero, new Vector2(215f, 45f));
 
         return Attach(go, new CategoryListEntry
         {
@@ -507,9 +507,9 @@ public static class LibrarySceneBuilder
         var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, modal: true, out card);
         var choiceTitle = Label(card, "Title", "", 70f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
         choiceTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
-        var choicePicture = PictureFrame(card, 520f, new Vector2(0f, 110f));
+        var choicePicture = PictureFrame(card, 460f, new Vector2(0f, 120f));
         var message = Label(card, "Message", "", 44f, LibraryValues.SoftInk, TextAnchor.MiddleCenter);
-        message.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 140f), new Vector2(0f, 200f));
+        message.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 190f), new Vector2(0f, 185f));
         var (yes, yesLabel) = CardButton(card, "YesButton", "", new Vector2(195f, 90f), primary: true);
         var (no, noLabel) = CardButton(card, "NoButton", "", new Vector2(-195f, 90f), primary: false);
         var choiceClose = CloseButton(card);

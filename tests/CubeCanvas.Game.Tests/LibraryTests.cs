@@ -228,6 +228,26 @@ public class LibraryTests
     }
 
     [Fact]
+    public void APictureHandOutlivesTheListBeingShownAgainButNotItsEntryShowingAnotherPicture()
+    {
+        var f = new LevelFixture(pictures: 3, side: 10);
+        f.StartAndSettle();
+        OpenCategory(f, 0);
+        var first = Lib(f).PictureList.Entries[0];
+        first.ShowHand();
+
+        f.Host.PressKey(Key.L);
+        OpenLibrary(f);
+        Assert.True(first.HandShown);
+
+        // Another category puts another picture on the entry: the hand no longer points at anything meant.
+        var other = new PictureCategory("Other") { PictureInfos = { f.Records[2] } };
+        Lib(f).CategoryList.OpenCategory(other);
+        Assert.False(first.HandShown);
+        Assert.Same(first.transform, first.hintHand!.transform.parent);
+    }
+
+    [Fact]
     public void ThePlayersOwnPicturesAreListedOnlyOnceThereAreAny()
     {
         var f = new LevelFixture(pictures: 2, side: 10);

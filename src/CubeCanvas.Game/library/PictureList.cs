@@ -73,7 +73,8 @@ public sealed class PictureList : ScreenPanel
             bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
             var (painted, total) = PictureProgress.Count(record);
             int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
-            entry.HideHand();
+            // A hand shown over a picture stays until that entry shows another picture.
+            if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
             entry.Set(record, thumbnails?.For(record), finished, locked, percent);
         }
         _laidOutCount = records.Count;

@@ -447,11 +447,14 @@ public static class LibrarySceneBuilder
     {
         var hand = new GameObject("HintHand", parent);
         hand.AddComponent<RectTransform>().Set(anchor, anchor, new Vector2(0.5f), new Vector2(170f, 170f), offset);
-        var image = hand.AddComponent<Image>();
+        var picture = new GameObject("Hand", hand.transform);
+        Stretch(picture.AddComponent<RectTransform>());
+        var image = picture.AddComponent<Image>();
         image.sprite = HandSprite;
         image.color = LibraryValues.Hand;
         // It points at the entry; taps go through it to the entry.
         image.raycastTarget = false;
+        picture.AddComponent(new HandBob { amplitude = LibraryValues.HandBobAmplitude, period = LibraryValues.HandBobPeriod });
         hand.SetActive(false);
         return hand;
     }

@@ -30,6 +30,10 @@ public static class LibraryValues
 
     public const float ScrollSensitivity = 120f;
 
+    /// <summary>The hint hand taps about once a second, a finger's depth.</summary>
+    public const float HandBobAmplitude = 18f;
+    public const float HandBobPeriod = 0.9f;
+
     public static readonly Color Background = new(0.95f, 0.94f, 0.98f, 1f);
     public static readonly Color Accent = new(0.42f, 0.35f, 0.9f, 1f);
     public static readonly Color AccentDark = new(0.3f, 0.24f, 0.72f, 1f);

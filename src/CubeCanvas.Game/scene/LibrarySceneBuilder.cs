@@ -47,7 +47,6 @@ public static class LibrarySceneBuilder
         play.transitionTime = LibraryValues.TransitionTime;
         play.slideFraction = playRoot.rectTransform is null ? 0f : LibraryValues.SlideFraction;
         play.worldInput.AddRange(worldInput);
-        if (playRoot.Scene is null && playRoot.transform.parent is null) playRoot.transform.SetParent(window.transform, false);
 
         // Library main screen.
         var mainObject = new GameObject("LibraryMain", window.transform);
@@ -124,7 +123,8 @@ public static class LibrarySceneBuilder
         var keys = root.AddComponent(new LibraryKeys { navigator = navigator, popups = popups });
 
         scene.Add(root);
-        if (playRoot.Scene is null) scene.Add(playRoot);
+        // The play UI keeps its own place (and canvas order); a detached one becomes a root of its own.
+        if (playRoot.Scene is null && playRoot.transform.parent is null) scene.Add(playRoot);
         scene.Add(popupRoot);
 
         return new LibraryRefs

@@ -14,8 +14,9 @@ public static class Program
             case "numbers": return NumbersBench.Run(args[1..]);
             case "sound": return SoundBench.Run(args[1..]);
             case "screens": return ScreensBench.Run();
+            case "library": return LibraryBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames]");
         return 2;
     }
 }

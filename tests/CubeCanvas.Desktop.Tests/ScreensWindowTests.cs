@@ -113,6 +113,8 @@ public sealed class ScreensWindowTests
         AssertNotAtTheSides(win, UIValues.WinWord);
         player.Detach();
 
+        // Settings open from the game screen; the level-complete card belongs to the win.
+        CubeCanvas.Game.PopupNavigator.Instance?.HideTop();
         s.UI.BtnSettings();
         Step(5);
         AssertDrawn(Shot("settings"), UIValues.Go, "the switches");

@@ -114,8 +114,7 @@ public class ScreensTests
         Assert.True(f.Host.StepUntil(() =>
         {
             float t = f.Test.Scene.Time.time - wonAt;
-            // Without the library's popups in the scene the popup call says so and goes no further.
-            if (popupAt < 0 && Log.Contains("no popup navigator")) popupAt = t;
+            if (popupAt < 0 && f.Refs.Library.LevelComplete.gameObject.activeSelf) popupAt = t;
             if (confettiOffAt < 0 && !confetti[0].activeSelf) confettiOffAt = t;
             if (winScreenAt < 0 && s.WinScreen.activeSelf) winScreenAt = t;
             return confettiOffAt >= 0 && winScreenAt >= 0 && popupAt >= 0;

@@ -103,6 +103,11 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         var registry = scene.Rendering;
+        if (!registry.worldVisible)
+        {
+            LastCamera = scene.MainCamera is { } c ? CameraOf(c) : FallbackCamera;
+            return;
+        }
         _batch.Light = registry.MainLight is { } light ? LightOf(light) : DirectionalLight.Default;
         var groups = registry.Groups;
         for (var i = 0; i < groups.Count; i++)

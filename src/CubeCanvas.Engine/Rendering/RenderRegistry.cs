@@ -19,6 +19,12 @@ public sealed class RenderRegistry
     public IReadOnlyList<TextMesh> TextMeshes => _texts;
     public IReadOnlyList<Light> Lights => _lights;
 
+    /// <summary>
+    /// False while an opaque full-screen UI (the picture library) covers the world: the host then skips the
+    /// 3D and draws only the UI.
+    /// </summary>
+    public bool worldVisible { get; set; } = true;
+
     /// <summary>The first enabled light, which the host uses as its one directional light.</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 

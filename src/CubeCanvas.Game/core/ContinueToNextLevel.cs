@@ -5,8 +5,8 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// On the continue button of the level-complete popup: starts the first picture of the current category that
 /// is neither finished nor started, or, when there is none, does what the popup's own continue button does.
-/// The popup is the object two levels above the button. The library's "category" sub-screen is not part of
-/// this game yet, so showing it is a hook the library sets; without it that step is skipped.
+/// The popup is the object two levels above the button. Showing the library's "category" sub-screen is a
+/// hook the library's scene wiring sets, so this class stays free of the screen system; unset, that step is skipped.
 /// </summary>
 public sealed class ContinueToNextLevel : Behaviour
 {

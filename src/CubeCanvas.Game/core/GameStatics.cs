@@ -20,5 +20,7 @@ public static class GameStatics
         ProcessState.RegisterReset(AppData.Reset);
         ProcessState.RegisterReset(GameValues.ResetInstance);
         ProcessState.RegisterReset(GameManager.ResetInstance);
+        ProcessState.RegisterReset(ScreenNavigator.ResetInstance);
+        ProcessState.RegisterReset(PopupNavigator.ResetInstance);
     }
 }

@@ -9,6 +9,9 @@ public class Popup : Behaviour
     protected object[] Data = Array.Empty<object>();
     protected Action<bool, object[]?>? Callback;
 
+    /// <summary>The navigator that opened it, so closing from a control also leaves its list.</summary>
+    public PopupNavigator? Navigator { get; internal set; }
+
     public void Show(object[] data, Action<bool, object[]?>? callback)
     {
         Data = data;
@@ -21,6 +24,16 @@ public class Popup : Behaviour
     {
         OnHiding();
         gameObject.SetActive(false);
+    }
+
+    /// <summary>Closes the popup from one of its controls and tells whoever opened it what was chosen.</summary>
+    public void Close(bool result, object[]? data = null)
+    {
+        var callback = Callback;
+        Callback = null;
+        if (Navigator is not null) Navigator.Hide(id);
+        else Hide();
+        callback?.Invoke(result, data);
     }
 
     protected virtual void OnShowing(object[] data) { }

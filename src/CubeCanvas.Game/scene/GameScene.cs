@@ -138,6 +138,9 @@ public static class GameScene
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs.Screens);
+        // The five screens together are the library's "game" screen; the library hides them while it shows.
+        refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move });
+        refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
         return refs;
     }
 

@@ -30,4 +30,5 @@ public sealed class GameSceneRefs
     public required ExtrasRefs Extras { get; init; }
     public required FeedbackRefs Feedback { get; init; }
     public ScreensRefs? Screens { get; set; }
+    public LibraryRefs Library { get; set; } = null!;
 }

@@ -47,6 +47,8 @@ public static class WinScreenSceneBuilder
         // Reward card along the bottom, over where the colour row sits during play.
         // Low on the screen in any shape, so the word and the picture above it stay in view.
         var card = At(t, "WinPanel", new Vector2(0.5f, 0.04f), new Vector2(900f, 520f), Vector2.Zero);
+        // In landscape the level-complete picture takes the left half and this card the right.
+        card.AddComponent(new LandscapePlacement { landscapeAnchor = new Vector2(0.74f, 0.42f) });
         var background = AddImage(card, Card, UIValues.CardColor, raycast: true);
         LabelAt(card.transform, "WinTitle", "Picture complete!", 72f, UIValues.Ink, Top, new Vector2(860f, 110f), new Vector2(0f, -40f), bold: true);
         var shine = At(card.transform, "Shine", Centre, new Vector2(210f), new Vector2(-70f, 30f));

@@ -3,9 +3,9 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// Escape as the back button: it closes settings or the open popup first; on the game screen it does what
-/// the HUD's back button does (leave the raised piece, or with none raised go back to the start screen).
-/// Without screens it only leaves a raised piece.
+/// Escape as the back button, the one place that reads it: it closes settings or the popup on top first;
+/// in the library it steps back (a category's pictures → the categories → the game); on the game screen it
+/// does what the HUD's back button does. Without screens it only leaves a raised piece.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -14,6 +14,17 @@ public sealed class BackKey : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
+        if (ui is not null && ui.IsScreenActive("SettingsScreen"))
+        {
+            ui.DisableScreen("SettingsScreen");
+            return;
+        }
+        if (PopupNavigator.Instance is { } popups && popups.HideTop()) return;
+        if (ScreenNavigator.Instance is { IsLibraryShown: true } navigator)
+        {
+            navigator.Back();
+            return;
+        }
         if (ui is null)
         {
             var gm = GameManager.Instance;
@@ -21,12 +32,6 @@ public sealed class BackKey : Behaviour
             EventsManager.OnGoBack();
             return;
         }
-        if (ui.IsScreenActive("SettingsScreen"))
-        {
-            ui.DisableScreen("SettingsScreen");
-            return;
-        }
-        if (PopupNavigator.Instance is { } popups && popups.HideTop()) return;
         if (ui.IsScreenActive("GameScreen")) ui.BtnReturnToMenu();
     }
 }

@@ -1,0 +1,50 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// One category in the library's category list: its name, a cover picture and how many of its pictures
+/// are done. A click hides the entry's hint hand, opens the category's pictures, then tells the bus.
+/// </summary>
+public sealed class CategoryListEntry : Behaviour
+{
+    public Text? nameLabel;
+    public Text? countLabel;
+    public RawImage? cover;
+    public Image? progressFill;
+    public GameObject? hintHand;
+    public Button? button;
+
+    /// <summary>Who opens the category's pictures.</summary>
+    public CategoryList? list;
+
+    public PictureCategory? Category { get; private set; }
+
+    private int _shownDone = -1, _shownTotal = -1;
+
+    protected override void Awake() => button?.onClick.AddListener(Click);
+
+    public void Set(PictureCategory category, int done, int total, Texture2D? coverTexture)
+    {
+        Category = category;
+        if (nameLabel is not null) nameLabel.text = category.displayName;
+        // Only rebuilt when the numbers move, so showing the list again makes no new strings.
+        if (countLabel is not null && (done != _shownDone || total != _shownTotal))
+            countLabel.text = total == 1 ? $"{done} of 1 picture done" : $"{done} of {total} pictures done";
+        _shownDone = done;
+        _shownTotal = total;
+        if (progressFill is not null) progressFill.fillAmount = total > 0 ? done / (float)total : 0f;
+        if (cover is not null) cover.texture = coverTexture;
+    }
+
+    public void ShowHand() => hintHand?.SetActive(true);
+
+    public void HideHand() => hintHand?.SetActive(false);
+
+    public void Click()
+    {
+        HideHand();
+        if (Category is not null) list?.OpenCategory(Category);
+        EventsManager.OnCategoryButtonClicked(nameLabel?.text ?? Category?.displayName ?? "");
+    }
+}

@@ -1,0 +1,53 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// "level_complete_popup": shows the finished picture it is given as its first data item. Its continue
+/// control hides it, raises SolveGoBack and shows the library's "category" sub-screen; the next-picture
+/// button beside it (ContinueToNextLevel) starts the next picture of the category. It does not outlive the
+/// level it was opened for.
+/// </summary>
+public sealed class LevelCompletePopup : Popup
+{
+    public const string PopupId = "level_complete_popup";
+
+    public RawImage? picture;
+    public Text? nameLabel;
+    public Button? continueButton;
+    public Button? closeButton;
+    public ScreenNavigator? navigator;
+
+    protected override void Awake()
+    {
+        continueButton?.onClick.AddListener(Continue);
+        closeButton?.onClick.AddListener(Dismiss);
+    }
+
+    protected override void OnEnable() => EventsManager.LevelPreloadEvent.Subscribe(LevelPreload);
+    protected override void OnDisable() => EventsManager.LevelPreloadEvent.Unsubscribe(LevelPreload);
+
+    // The navigator only forgets its open popups at a level load; the picture shown belongs to the old level.
+    private void LevelPreload() => gameObject.SetActive(false);
+
+    protected override void OnShowing(object[] data)
+    {
+        if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;
+        if (nameLabel is not null) nameLabel.text = GameData.CurrentImageCategory ?? "";
+    }
+
+    /// <summary>Bound to the continue button.</summary>
+    public void Continue()
+    {
+        Dismiss();
+        EventsManager.OnSolveGoBack();
+        (navigator ?? ScreenNavigator.Instance)?.ShowSubScreen(ScreenNavigator.MainScreenId, ScreenNavigator.CategorySubScreenId);
+    }
+
+    /// <summary>Closes it, leaving the win screen behind it to go on with.</summary>
+    public void Dismiss()
+    {
+        if (Navigator is not null) Navigator.Hide(id);
+        else Hide();
+    }
+}

@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// The pictures of one category in rows (sub-screen "pictures"). The content object's child 0 is a spacer
+/// and child 1 the first row, whose first child is the first picture entry; rows and entries are kept and
+/// reused. A tap starts the picture, after a question where the picture is started, finished or locked.
+/// </summary>
+public sealed class PictureList : ScreenPanel
+{
+    public const string SubScreenId = "pictures";
+    public const string ChoicePopupId = "picture_choice_popup";
+
+    public LevelCatalog? catalog;
+    public LibraryThumbnails? thumbnails;
+    public ScreenNavigator? navigator;
+    public PopupNavigator? popups;
+    /// <summary>The list's content: child 0 the spacer, then the rows.</summary>
+    public RectTransform? content;
+    public Template? entryTemplate;
+
+    // Layout, in canvas units.
+    public float minCellSize = 300f;
+    public int minColumns = 3;
+    public float cellGap = 30f;
+    public float sidePadding = 40f;
+    public float spacerHeight = 30f;
+    public float bottomPadding = 60f;
+
+    private readonly List<RectTransform> _rows = new();
+    private readonly List<PictureListEntry> _entries = new();
+    private PictureCategory? _category;
+    private float _laidOutWidth = -1f;
+    private int _laidOutCount = -1;
+
+    public PictureCategory? Category => _category;
+    public IReadOnlyList<PictureListEntry> Entries => _entries;
+
+    /// <summary>Fills the list with a category's pictures.</summary>
+    public void SetCategory(PictureCategory category)
+    {
+        _category = category;
+        Refresh();
+    }
+
+    protected internal override void OnShowing(bool back, object[]? data)
+    {
+        base.OnShowing(back, data);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Relaid only when the window's width changes what fits in a row.
+        if (content is not null && _category is not null && content.rect.width != _laidOutWidth) Layout();
+    }
+
+    /// <summary>Brings every entry up to date with its picture and lays the rows out.</summary>
+    public void Refresh()
+    {
+        if (_category is null || content is null) return;
+        var records = _category.PictureInfos;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var entry = EntryAt(i);
+            if (entry is null) return;
+            var record = records[i];
+            bool finished = LibraryThumbnails.IsFinished(record);
+            bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
+            var (painted, total) = PictureProgress.Count(record);
+            int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
+            // A hand shown over a picture stays until that entry shows another picture.
+            if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
+            entry.Set(record, thumbnails?.For(record), finished, locked, percent);
+        }
+        _laidOutCount = records.Count;
+        Layout();
+    }
+
+    private void Layout()
+    {
+        if (content is null) return;
+        float width = content.rect.width;
+        _laidOutWidth = width;
+        int count = Math.Max(0, _laidOutCount);
+        float inner = MathF.Max(1f, width - 2f * sidePadding);
+        int cols = Math.Max(minColumns, (int)MathF.Floor((inner + cellGap) / (minCellSize + cellGap)));
+        float cell = MathF.Max(1f, (inner - (cols - 1) * cellGap) / cols);
+        int rows = (count + cols - 1) / cols;
+
+        EnsureSpacer();
+        while (_rows.Count < rows) _rows.Add(NewRow(_rows.Count));
+        for (int r = 0; r < _rows.Count; r++)
+        {
+            var row = _rows[r];
+            bool used = r < rows;
+            row.gameObject.SetActive(used);
+            if (!used) continue;
+            row.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, cell),
+                new Vector2(0f, -(spacerHeight + r * (cell + cellGap))));
+        }
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            bool used = i < count;
+            if (!used)
+            {
+                entry.gameObject.SetActive(false);
+                continue;
+            }
+            int r = i / cols, c = i % cols;
+            var row = _rows[r].transform;
+            if (entry.transform.parent != row) entry.transform.SetParent(row, false);
+            // Keep reading order inside the row, so the first picture is the row's first child.
+            entry.transform.SetSiblingIndex(c);
+            var rt = entry.gameObject.rectTransform!;
+            rt.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(cell, cell),
+                new Vector2(sidePadding + c * (cell + cellGap), 0f));
+            entry.gameObject.SetActive(true);
+        }
+        float height = spacerHeight + rows * cell + Math.Max(0, rows - 1) * cellGap + bottomPadding;
+        content.sizeDelta = new Vector2(content.sizeDelta.X, height);
+    }
+
+    private void EnsureSpacer()
+    {
+        if (content is null || content.transform.childCount > 0) return;
+        var spacer = new GameObject("Spacer");
+        spacer.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, spacerHeight), Vector2.Zero);
+        spacer.transform.SetParent(content.transform, false);
+    }
+
+    private RectTransform NewRow(int index)
+    {
+        var row = new GameObject("Row" + index.ToString(CultureInfo.InvariantCulture));
+        var rt = row.AddComponent<RectTransform>();
+        row.transform.SetParent(content!.transform, false);
+        // Rows stay in order right after the spacer; a lifted hint hand stays last.
+        row.transform.SetSiblingIndex(1 + index);
+        return rt;
+    }
+
+    private PictureListEntry? EntryAt(int index)
+    {
+        while (_entries.Count <= index)
+        {
+            if (entryTemplate is null || Scene is null)
+            {
+                Log.Error("PictureList has no entry template; pictures not listed");
+                return null;
+            }
+            EnsureSpacer();
+            if (_rows.Count == 0) _rows.Add(NewRow(0));
+            var go = Scene.Instantiate(entryTemplate, _rows[0].transform);
+            var entry = go.GetComponent<PictureListEntry>();
+            if (entry is null)
+            {
+                Log.Error("PictureList entry template has no PictureListEntry; pictures not listed");
+                return null;
+            }
+            entry.list = this;
+            _entries.Add(entry);
+        }
+        return _entries[index];
+    }
+
+    // ---- a tap on a picture ----
+
+    /// <summary>What a tap on a picture does: a question first where there is one to ask, then the start.</summary>
+    public void Choose(PictureRecord record)
+    {
+        if (!LevelLoader.CanLoad(record, out var reason))
+        {
+            Log.Warning($"Picture {record.SourceName} cannot be opened: {reason}");
+            Ask(record, null, "Can't open this picture", "This picture could not be read.", "", "OK", null);
+            return;
+        }
+        bool finished = LibraryThumbnails.IsFinished(record);
+        if (!finished && catalog is not null && !catalog.IsUnlocked(record))
+        {
+            int price = record.UnlockAmount;
+            int coins = Coins();
+            if (coins >= price)
+                Ask(record, thumbnails?.For(record), "Locked picture", $"Unlock it for {price} coins?\nYou have {coins}.", "Unlock", "Not now",
+                    yes => { if (yes) Unlock(record, price); });
+            else
+                Ask(record, thumbnails?.For(record), "Locked picture", $"It costs {price} coins to unlock.\nYou have {coins}: finish pictures\nto earn more.",
+                    "", "OK", null);
+            return;
+        }
+        if (finished)
+        {
+            Ask(record, thumbnails?.For(record), "Finished!", "Paint it again\nfrom the start?", "Paint again", "Close",
+                yes => { if (yes) StartOver(record); });
+            return;
+        }
+        if (PictureProgress.IsStarted(record))
+        {
+            var (painted, total) = PictureProgress.Count(record);
+            int percent = (int)MathF.Floor(100f * painted / Math.Max(1, total));
+            Ask(record, thumbnails?.For(record), "Continue?", $"You have painted {percent}% of it.\nGo on, or start over?", "Continue", "Start over",
+                yes => { if (yes) Start(record); else StartOver(record); });
+            return;
+        }
+        Start(record);
+    }
+
+    private void Ask(PictureRecord record, Texture2D? picture, string title, string message, string yes, string no, Action<bool>? answer)
+    {
+        if (popups is null)
+        {
+            Log.Warning($"PictureList has no popups to ask about picture {record.SourceName}; not opened");
+            return;
+        }
+        popups.Show(ChoicePopupId, new object[] { picture!, title, message, yes, no },
+            answer is null ? null : (result, _) => answer(result));
+    }
+
+    private void Unlock(PictureRecord record, int price)
+    {
+        int coins = Coins();
+        if (coins < price || catalog is null) return;
+        EventsManager.OnStoreIntPrefsEvent(PlayerData.PLAYERDATA.Coins, coins - price);
+        catalog.Unlock(record);
+        catalog.saveManager?.Save();
+        Refresh();
+        Start(record);
+    }
+
+    private void StartOver(PictureRecord record)
+    {
+        PictureProgress.Reset(record);
+        thumbnails?.MarkChanged(record);
+        Start(record);
+    }
+
+    /// <summary>Starts the picture as the level and shows the play screen.</summary>
+    public void Start(PictureRecord record)
+    {
+        if (catalog is null)
+        {
+            Log.Error("PictureList has no level catalogue; picture not started");
+            return;
+        }
+        // Pictures outside the level sequence keep the category they were opened from, so the
+        // next-picture button after a win stays in it.
+        if (_category is not null) GameData.CurrentImageCategory = _category.displayName;
+        catalog.StartLevel(record);
+        (navigator ?? ScreenNavigator.Instance)?.Show(ScreenNavigator.GameScreenId);
+    }
+
+    private static int Coins() => PlayerDataManager.Singleton?.ReturnInt(PlayerData.PLAYERDATA.Coins) ?? 0;
+}

@@ -1,0 +1,654 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Builds the picture library: the screen navigator with the play screen ("game") and the library
+/// ("main", a group of the sub-screens "category", "pictures" and "create" with tabs), the popup
+/// navigator with its popups, and the keys. The window opens on the play screen.
+/// </summary>
+public static class LibrarySceneBuilder
+{
+    private static readonly Sprite SquareSprite = new("Square", SpriteShape.Square);
+    private static readonly Sprite CardSprite = new("Card", SpriteShape.RoundedRect) { cornerRadius = 0.12f };
+    private static readonly Sprite PillSprite = new("Pill", SpriteShape.RoundedRect) { cornerRadius = 0.5f };
+    private static readonly Sprite CircleSprite = new("Circle", SpriteShape.Circle);
+    private static readonly Sprite CheckSprite = new("Check", SpriteShape.Check);
+    private static readonly Sprite CoinSprite = new("Coin", SpriteShape.Coin);
+    private static readonly Sprite HandSprite = new("Hand", SpriteShape.Hand);
+    private static readonly Sprite BackSprite = new("Back", SpriteShape.Back);
+    private static readonly Sprite ArrowSprite = new("Arrow", SpriteShape.Arrow);
+    private static readonly Sprite StarSprite = new("Star", SpriteShape.Star);
+    private static readonly Sprite CrossSprite = new("Cross", SpriteShape.Cross);
+
+    /// <param name="playRoot">The play screen's object (the play UI's root); it becomes the "game" screen and is hidden while the library shows.</param>
+    /// <param name="worldInput">Behaviours that read the pointer in the 3D world; switched off while the library covers it.</param>
+    public static LibraryRefs Build(Scene scene, GameObject playRoot, LevelCatalog catalog, PictureTextureService textures,
+        IReadOnlyList<Behaviour> worldInput)
+    {
+        var root = new GameObject("Library");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = LibraryValues.SortingOrder;
+        var navigator = root.AddComponent<ScreenNavigator>();
+        var thumbnails = root.AddComponent(new LibraryThumbnails { textures = textures });
+
+        // The whole window, past the letter-box of the reference area.
+        var window = new GameObject("Window", root.transform);
+        var windowRect = window.AddComponent<RectTransform>();
+        windowRect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(1080f, 1920f), Vector2.Zero);
+        root.AddComponent(new LibraryLayout { target = windowRect });
+
+        // Play screen.
+        var play = playRoot.GetComponent<PlayScreen>() ?? playRoot.AddComponent<PlayScreen>();
+        play.id = ScreenNavigator.GameScreenId;
+        play.transitionTime = LibraryValues.TransitionTime;
+        play.slideFraction = playRoot.rectTransform is null ? 0f : LibraryValues.SlideFraction;
+        play.worldInput.AddRange(worldInput);
+
+        // Library main screen.
+        var mainObject = new GameObject("LibraryMain", window.transform);
+        Stretch(mainObject.AddComponent<RectTransform>());
+        var background = mainObject.AddComponent<Image>();
+        background.sprite = SquareSprite;
+        background.color = LibraryValues.Background;
+        var group = mainObject.AddComponent(new ScreenGroup { id = ScreenNavigator.MainScreenId, navigator = navigator });
+        Timing(group);
+
+        var coins = TopBar(mainObject.transform, navigator);
+        var tabs = new GameObject("TabBar", mainObject.transform);
+
+        // Sub-screens: built under the group; the group moves them into its container when initialised.
+        var categoryObject = SubScreenObject("CategoryScreen", mainObject.transform, "Library", out _);
+        var (categoryScroll, categoryContent) = ScrollList(categoryObject.transform, "CategoryScroll");
+        var grid = categoryContent.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = LibraryValues.CategoryCell;
+        grid.spacing = new Vector2(LibraryValues.CategorySpacing, LibraryValues.CategorySpacing);
+        grid.padding = new RectOffset { top = 20, bottom = 60, left = 40, right = 40 };
+        grid.childAlignment = TextAnchor.UpperCenter;
+        categoryContent.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+
+        var pictureObject = SubScreenObject("PictureScreen", mainObject.transform, "", out var pictureHeader);
+        var textChanger = pictureHeader.gameObject.AddComponent(new LibraryTextChanger { headerText = pictureHeader });
+        var (pictureScroll, pictureContent) = ScrollList(pictureObject.transform, "PictureScroll");
+
+        var createObject = SubScreenObject("CreateScreen", mainObject.transform, "Create", out _);
+        var (createContainer, comingSoon) = CreateArea(createObject.transform);
+
+        var popupRefs = Popups(scene, navigator, catalog, out var popupRoot, out var popups);
+
+        var pictureList = pictureObject.AddComponent(new PictureList
+        {
+            id = PictureList.SubScreenId,
+            catalog = catalog,
+            thumbnails = thumbnails,
+            navigator = navigator,
+            popups = popups,
+            content = pictureContent,
+            entryTemplate = new Template("PictureListEntry", PictureEntry),
+            minCellSize = LibraryValues.MinPictureCell,
+            minColumns = LibraryValues.MinPictureColumns,
+            cellGap = LibraryValues.PictureGap,
+            sidePadding = LibraryValues.PicturePadding,
+        });
+        var categoryList = categoryObject.AddComponent(new CategoryList
+        {
+            id = ScreenNavigator.CategorySubScreenId,
+            catalog = catalog,
+            thumbnails = thumbnails,
+            content = categoryContent.transform,
+            entryTemplate = new Template("CategoryListEntry", CategoryEntry),
+            pictureList = pictureList,
+            group = group,
+        });
+        var create = createObject.AddComponent(new ScreenPanel { id = "create" });
+        Timing(pictureList);
+        Timing(categoryList);
+        Timing(create);
+
+        var libraryTab = Tab(tabs.transform, "LibraryTab", "Library", StarSprite, 0f, group, ScreenNavigator.CategorySubScreenId, 0f);
+        var createTab = Tab(tabs.transform, "CreateTab", "Create", CrossSprite, 0.5f, group, "create", 45f);
+        TabBar(tabs);
+
+        // The picture list belongs to the library tab too, so the tab stays lit while a category is open.
+        group.subScreens.Add(new SubScreen { screen = categoryList, navButton = libraryTab });
+        group.subScreens.Add(new SubScreen { screen = pictureList, navButton = libraryTab });
+        group.subScreens.Add(new SubScreen { screen = create, navButton = createTab });
+
+        navigator.screens.Add(play);
+        navigator.screens.Add(group);
+
+        var keys = root.AddComponent(new LibraryKeys { navigator = navigator, popups = popups });
+
+        scene.Add(root);
+        // The play UI keeps its own place (and canvas order); a detached one becomes a root of its own.
+        if (playRoot.Scene is null && playRoot.transform.parent is null) scene.Add(playRoot);
+        scene.Add(popupRoot);
+
+        return new LibraryRefs
+        {
+            Root = root,
+            Navigator = navigator,
+            Popups = popups,
+            PlayScreen = play,
+            Main = group,
+            CategoryList = categoryList,
+            CategoryContent = categoryContent.transform,
+            CategoryScroll = categoryScroll,
+            PictureList = pictureList,
+            PictureContent = pictureContent.transform,
+            PictureScroll = pictureScroll,
+            PictureHeader = textChanger,
+            Create = create,
+            CreateContainer = createContainer,
+            ComingSoon = comingSoon,
+            LibraryTab = libraryTab,
+            CreateTab = createTab,
+            Coins = coins,
+            Thumbnails = thumbnails,
+            Keys = keys,
+            LevelComplete = popupRefs.LevelComplete,
+            NextPicture = popupRefs.NextPicture,
+            Permissions = popupRefs.Permissions,
+            Choice = popupRefs.Choice,
+        };
+    }
+
+    private static void Timing(ScreenPanel panel)
+    {
+        panel.transitionTime = LibraryValues.TransitionTime;
+        panel.slideFraction = LibraryValues.SlideFraction;
+    }
+
+    // ---- frame of the main screen ----
+
+    private static CoinLabel TopBar(Transform parent, ScreenNavigator navigator)
+    {
+        var bar = new GameObject("TopBar", parent);
+        bar.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
+            new Vector2(0f, LibraryValues.TopBarHeight), Vector2.Zero);
+        var image = bar.AddComponent<Image>();
+        image.sprite = SquareSprite;
+        image.color = LibraryValues.Accent;
+
+        var back = new GameObject("BackButton", bar.transform);
+        back.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f),
+            new Vector2(150f, 150f), new Vector2(100f, 0f));
+        var plate = back.AddComponent<Image>();
+        plate.sprite = CircleSprite;
+        plate.color = LibraryValues.AccentDark;
+        var backIcon = Icon(back.transform, "Icon", BackSprite, new Vector2(100f, 100f), Vector2.Zero, Color.White);
+        backIcon.raycastTarget = false;
+        var button = back.AddComponent<Button>();
+        button.targetGraphic = plate;
+        button.onClick.AddListener(() => navigator.Back());
+
+        var title = Label(bar.transform, "Title", "CubeCanvas", 64f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        title.rectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(600f, 100f), Vector2.Zero);
+
+        var coinPlate = new GameObject("Coins", bar.transform);
+        coinPlate.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f),
+            new Vector2(260f, 110f), new Vector2(-40f, 0f));
+        var coinBack = coinPlate.AddComponent<Image>();
+        coinBack.sprite = PillSprite;
+        coinBack.color = LibraryValues.AccentDark;
+        coinBack.raycastTarget = false;
+        var coinIcon = Icon(coinPlate.transform, "CoinIcon", CoinSprite, new Vector2(80f, 80f), Vector2.Zero, LibraryValues.Gold);
+        coinIcon.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(80f, 80f), new Vector2(60f, 0f));
+        var amount = Label(coinPlate.transform, "Amount", "0", 56f, Color.White, TextAnchor.MiddleRight, bold: true);
+        amount.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-140f, 0f), new Vector2(40f, 0f));
+        return coinPlate.AddComponent(new CoinLabel { label = amount });
+    }
+
+    private static void TabBar(GameObject tabs)
+    {
+        tabs.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
+            new Vector2(0f, LibraryValues.TabBarHeight), Vector2.Zero);
+        var image = tabs.AddComponent<Image>();
+        image.sprite = SquareSprite;
+        image.color = LibraryValues.Card;
+        // The bar is drawn before its tabs: a hairline on its top edge.
+        var line = new GameObject("Line", tabs.transform);
+        line.transform.SetSiblingIndex(0);
+        line.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 4f), Vector2.Zero);
+        var lineImage = line.AddComponent<Image>();
+        lineImage.sprite = SquareSprite;
+        lineImage.color = LibraryValues.Track;
+        lineImage.raycastTarget = false;
+    }
+
+    private static NavTabButton Tab(Transform parent, string name, string text, Sprite icon, float left, ScreenGroup group,
+        string subScreenId, float iconAngle)
+    {
+        var tab = new GameObject(name, parent);
+        tab.AddComponent<RectTransform>().Set(new Vector2(left, 0f), new Vector2(left + 0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var hit = tab.AddComponent<Image>();
+        hit.sprite = SquareSprite;
+        hit.color = Color.Clear;
+        var button = tab.AddComponent<Button>();
+        button.targetGraphic = hit;
+        button.transition = SelectableTransition.None;
+
+        var iconImage = Icon(tab.transform, "Icon", icon, new Vector2(96f, 96f), new Vector2(0f, 25f), LibraryValues.TabIdle);
+        iconImage.raycastTarget = false;
+        iconImage.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, iconAngle * MathF.PI / 180f);
+        var label = Label(tab.transform, "Label", text, 42f, LibraryValues.TabIdle, TextAnchor.MiddleCenter, bold: true);
+        label.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(0f, -55f));
+
+        var mark = new GameObject("SelectedMark", tab.transform);
+        mark.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(160f, 10f), Vector2.Zero);
+        var markImage = mark.AddComponent<Image>();
+        markImage.sprite = PillSprite;
+        markImage.color = LibraryValues.Accent;
+        markImage.raycastTarget = false;
+
+        return tab.AddComponent(new NavTabButton
+        {
+            group = group,
+            subScreenId = subScreenId,
+            button = button,
+            tinted = { iconImage, label },
+            selectedMark = mark,
+            selectedColor = LibraryValues.Accent,
+            deselectedColor = LibraryValues.TabIdle,
+        });
+    }
+
+    // ---- sub-screens ----
+
+    private static GameObject SubScreenObject(string name, Transform parent, string title, out Text header)
+    {
+        var go = new GameObject(name, parent);
+        Stretch(go.AddComponent<RectTransform>());
+        header = Label(go.transform, "Header", title, 72f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
+        header.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-80f, LibraryValues.HeaderHeight),
+            new Vector2(0f, -LibraryValues.TopBarHeight));
+        return go;
+    }
+
+    private static (ScrollRect Scroll, RectTransform Content) ScrollList(Transform parent, string name)
+    {
+        var view = new GameObject(name, parent);
+        var viewRect = view.AddComponent<RectTransform>();
+        viewRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        viewRect.offsetMin = new Vector2(0f, LibraryValues.TabBarHeight);
+        viewRect.offsetMax = new Vector2(0f, -(LibraryValues.TopBarHeight + LibraryValues.HeaderHeight));
+        // Catches drags and wheel turns between the entries.
+        var catcher = view.AddComponent<Image>();
+        catcher.sprite = SquareSprite;
+        catcher.color = Color.Clear;
+
+        var content = new GameObject("Content", view.transform);
+        var contentRect = content.AddComponent<RectTransform>();
+        contentRect.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 100f), Vector2.Zero);
+
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.content = contentRect;
+        scroll.viewport = viewRect;
+        scroll.scrollSensitivity = LibraryValues.ScrollSensitivity;
+        return (scroll, contentRect);
+    }
+
+    private static (GameObject Container, GameObject ComingSoon) CreateArea(Transform parent)
+    {
+        // Where picture creation puts its screen; empty until then.
+        var container = new GameObject("CreateContent", parent);
+        var rect = container.AddComponent<RectTransform>();
+        Stretch(rect);
+        rect.offsetMin = new Vector2(0f, LibraryValues.TabBarHeight);
+        rect.offsetMax = new Vector2(0f, -(LibraryValues.TopBarHeight + LibraryValues.HeaderHeight));
+
+        var soon = new GameObject("ComingSoon", parent);
+        soon.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(900f, 700f), new Vector2(0f, 40f));
+        var card = soon.AddComponent<Image>();
+        card.sprite = CardSprite;
+        card.color = LibraryValues.Card;
+        card.raycastTarget = false;
+        var plus = Icon(soon.transform, "Plus", CrossSprite, new Vector2(220f, 220f), new Vector2(0f, 150f), LibraryValues.Accent);
+        plus.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var title = Label(soon.transform, "Title", "Coming soon", 72f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
+        title.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 100f), new Vector2(0f, -40f));
+        var line = Label(soon.transform, "Text", "Turn a photo into\na picture to paint.", 46f, LibraryValues.SoftInk, TextAnchor.MiddleCenter);
+        line.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 140f), new Vector2(0f, -180f));
+        return (container, soon);
+    }
+
+    // ---- list entries ----
+
+    private static GameObject CategoryEntry()
+    {
+        var go = new GameObject("CategoryListEntry");
+        go.AddComponent<RectTransform>().sizeDelta = LibraryValues.CategoryCell;
+        var card = go.AddComponent<Image>();
+        card.sprite = CardSprite;
+        card.color = LibraryValues.Card;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = card;
+
+        float cover = LibraryValues.CoverSize;
+        var coverBack = new GameObject("CoverBack", go.transform);
+        coverBack.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
+            new Vector2(cover, cover), new Vector2(25f, 0f));
+        var coverPlate = coverBack.AddComponent<Image>();
+        coverPlate.sprite = CardSprite;
+        coverPlate.color = LibraryValues.Track;
+        coverPlate.raycastTarget = false;
+        var coverImage = Raw(coverBack.transform, "Cover", 0.06f);
+
+        float textLeft = 25f + cover + 40f;
+        var name = Label(go.transform, "Name", "", 64f, LibraryValues.Ink, TextAnchor.MiddleLeft, bold: true);
+        name.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-textLeft - 120f, 90f), new Vector2(textLeft, 55f));
+        var count = Label(go.transform, "Count", "", 42f, LibraryValues.SoftInk, TextAnchor.MiddleLeft);
+        count.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-textLeft - 120f, 60f), new Vector2(textLeft, -15f));
+
+        var track = new GameObject("Progress", go.transform);
+        track.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-textLeft - 140f, 26f), new Vector2(textLeft, -85f));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.sprite = PillSprite;
+        trackImage.color = LibraryValues.Track;
+        trackImage.raycastTarget = false;
+        var fill = new GameObject("Fill", track.transform);
+        Stretch(fill.AddComponent<RectTransform>());
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.sprite = PillSprite;
+        fillImage.color = LibraryValues.Done;
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0f;
+        fillImage.raycastTarget = false;
+
+        var chevron = Icon(go.transform, "Chevron", ArrowSprite, new Vector2(70f, 70f), Vector2.Zero, LibraryValues.TabIdle);
+        chevron.rectTransform.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(70f, 70f), new Vector2(-70f, 0f));
+        chevron.raycastTarget = false;
+
+        var hand = HintHand(go.transform, Vector2.Zero, new Vector2(215f, 45f));
+
+        return Attach(go, new CategoryListEntry
+        {
+            nameLabel = name,
+            countLabel = count,
+            cover = coverImage,
+            progressFill = fillImage,
+            hintHand = hand,
+            button = button,
+        });
+    }
+
+    private static GameObject PictureEntry()
+    {
+        var go = new GameObject("PictureListEntry");
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(LibraryValues.MinPictureCell);
+        var card = go.AddComponent<Image>();
+        card.sprite = CardSprite;
+        card.color = LibraryValues.Card;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = card;
+
+        var thumbnail = Raw(go.transform, "Thumbnail", 0.07f);
+
+        var progress = new GameObject("Progress", go.transform);
+        progress.AddComponent<RectTransform>().Set(new Vector2(0.05f, 0.05f), new Vector2(0.05f, 0.05f), Vector2.Zero, new Vector2(130f, 56f), Vector2.Zero);
+        var pill = progress.AddComponent<Image>();
+        pill.sprite = PillSprite;
+        pill.color = LibraryValues.Accent;
+        pill.raycastTarget = false;
+        var percent = Label(progress.transform, "Percent", "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Stretch(percent.rectTransform);
+        progress.SetActive(false);
+
+        var locked = new GameObject("Locked", go.transform);
+        Stretch(locked.AddComponent<RectTransform>());
+        var shade = locked.AddComponent<Image>();
+        shade.sprite = CardSprite;
+        shade.color = LibraryValues.Dim;
+        shade.raycastTarget = false;
+        var price = new GameObject("Price", locked.transform);
+        price.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(200f, 80f), Vector2.Zero);
+        var pricePill = price.AddComponent<Image>();
+        pricePill.sprite = PillSprite;
+        pricePill.color = LibraryValues.AccentDark;
+        pricePill.raycastTarget = false;
+        var coin = Icon(price.transform, "Coin", CoinSprite, new Vector2(60f, 60f), Vector2.Zero, LibraryValues.Gold);
+        coin.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(60f, 60f), new Vector2(45f, 0f));
+        coin.raycastTarget = false;
+        var amount = Label(price.transform, "Amount", "", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        amount.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-80f, 0f), new Vector2(35f, 0f));
+        locked.SetActive(false);
+
+        var done = new GameObject("Done", go.transform);
+        done.AddComponent<RectTransform>().Set(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(84f, 84f), new Vector2(-42f, -42f));
+        var badge = done.AddComponent<Image>();
+        badge.sprite = CircleSprite;
+        badge.color = LibraryValues.Done;
+        badge.raycastTarget = false;
+        Icon(done.transform, "Check", CheckSprite, new Vector2(56f, 56f), Vector2.Zero, Color.White).raycastTarget = false;
+        done.SetActive(false);
+
+        var hand = HintHand(go.transform, new Vector2(0.75f, 0.2f), Vector2.Zero);
+
+        return Attach(go, new PictureListEntry
+        {
+            thumbnail = thumbnail,
+            doneMark = done,
+            lockBadge = locked,
+            priceLabel = amount,
+            progressBadge = progress,
+            progressLabel = percent,
+            hintHand = hand,
+            button = button,
+        });
+    }
+
+    private static GameObject HintHand(Transform parent, Vector2 anchor, Vector2 offset)
+    {
+        var hand = new GameObject("HintHand", parent);
+        hand.AddComponent<RectTransform>().Set(anchor, anchor, new Vector2(0.5f), new Vector2(170f, 170f), offset);
+        var picture = new GameObject("Hand", hand.transform);
+        Stretch(picture.AddComponent<RectTransform>());
+        var image = picture.AddComponent<Image>();
+        image.sprite = HandSprite;
+        image.color = LibraryValues.Hand;
+        // It points at the entry; taps go through it to the entry.
+        image.raycastTarget = false;
+        picture.AddComponent(new HandBob { amplitude = LibraryValues.HandBobAmplitude, period = LibraryValues.HandBobPeriod });
+        hand.SetActive(false);
+        return hand;
+    }
+
+    private static GameObject Attach<T>(GameObject go, T behaviour) where T : Behaviour
+    {
+        go.AddComponent(behaviour);
+        return go;
+    }
+
+    // ---- popups ----
+
+    private sealed class PopupRefs
+    {
+        public required LevelCompletePopup LevelComplete;
+        public required ContinueToNextLevel NextPicture;
+        public required PermissionsPopup Permissions;
+        public required ChoicePopup Choice;
+    }
+
+    private static PopupRefs Popups(Scene scene, ScreenNavigator navigator, LevelCatalog catalog, out GameObject root, out PopupNavigator popups)
+    {
+        root = new GameObject("Popups");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = LibraryValues.PopupSortingOrder;
+
+        // Level complete: the finished picture over the win screen, which stays usable around it.
+        // It sits between the word of praise above and the win screen's reward card below, which says the rest.
+        var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, LibraryValues.LevelCompleteOffset, modal: false, out var card);
+        card.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = new Vector2(0.28f, 0.42f), landscapeScale = 0.75f });
+        var picture = PictureFrame(card, 600f, new Vector2(0f, 70f));
+        var (next, _) = CardButton(card, "NextButton", "Next picture", new Vector2(-195f, 90f), primary: true);
+        var (cont, _) = CardButton(card, "ContinueButton", "Library", new Vector2(195f, 90f), primary: false);
+        var close = CloseButton(card);
+        var nextPicture = next.gameObject.AddComponent(new ContinueToNextLevel
+        {
+            gameController = catalog,
+            showCategoryScreen = () => navigator.ShowSubScreen(ScreenNavigator.MainScreenId, ScreenNavigator.CategorySubScreenId),
+        });
+        next.onClick.AddListener(nextPicture.LoadNextLevelInCategory);
+        var completePopup = complete.AddComponent(new LevelCompletePopup
+        {
+            id = LevelCompletePopup.PopupId,
+            picture = picture,
+            continueButton = cont,
+            closeButton = close,
+            navigator = navigator,
+        });
+
+        // A question about a picture of the library.
+        var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, modal: true, out card);
+        var choiceTitle = Label(card, "Title", "", 70f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
+        choiceTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
+        var choicePicture = PictureFrame(card, 460f, new Vector2(0f, 120f));
+        var message = Label(card, "Message", "", 44f, LibraryValues.SoftInk, TextAnchor.MiddleCenter);
+        message.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 190f), new Vector2(0f, 185f));
+        var (yes, yesLabel) = CardButton(card, "YesButton", "", new Vector2(195f, 90f), primary: true);
+        var (no, noLabel) = CardButton(card, "NoButton", "", new Vector2(-195f, 90f), primary: false);
+        var choiceClose = CloseButton(card);
+        var choicePopup = choice.AddComponent(new ChoicePopup
+        {
+            id = PictureList.ChoicePopupId,
+            title = choiceTitle,
+            message = message,
+            picture = choicePicture,
+            yesButton = yes,
+            yesLabel = yesLabel,
+            noButton = no,
+            noLabel = noLabel,
+            closeButton = choiceClose,
+        });
+
+        // A missing permission.
+        var permissions = PopupObject(root.transform, PermissionsPopup.PopupId, new Vector2(900f, 620f), Vector2.Zero, modal: true, out card);
+        var permTitle = Label(card, "Title", "Permission needed", 68f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
+        permTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
+        var permMessage = Label(card, "Message", "", 40f, LibraryValues.SoftInk, TextAnchor.MiddleCenter);
+        permMessage.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-60f, 220f), new Vector2(0f, 20f));
+        var (ok, _) = CardButton(card, "OkButton", "OK", new Vector2(0f, 90f), primary: true);
+        var permissionsPopup = permissions.AddComponent(new PermissionsPopup
+        {
+            id = PermissionsPopup.PopupId,
+            title = permTitle,
+            message = permMessage,
+            okButton = ok,
+        });
+
+        popups = root.AddComponent(new PopupNavigator());
+        popups.popups.Add(completePopup);
+        popups.popups.Add(choicePopup);
+        popups.popups.Add(permissionsPopup);
+        return new PopupRefs { LevelComplete = completePopup, NextPicture = nextPicture, Permissions = permissionsPopup, Choice = choicePopup };
+    }
+
+    /// <summary>A popup: a dimmed backdrop over the window and a card; the card is the popup's only child with controls.</summary>
+    private static GameObject PopupObject(Transform parent, string name, Vector2 size, Vector2 offset, bool modal, out Transform card)
+    {
+        var go = new GameObject(name, parent);
+        Stretch(go.AddComponent<RectTransform>());
+        var backdrop = new GameObject("Backdrop", go.transform);
+        // Far past the reference area, so it dims the letter-box too.
+        backdrop.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(12000f, 12000f), Vector2.Zero);
+        // Only a modal popup dims what it covers; the level-complete card leaves the win screen in view.
+        if (modal)
+        {
+            var dim = backdrop.AddComponent<Image>();
+            dim.sprite = SquareSprite;
+            dim.color = LibraryValues.Dim;
+        }
+
+        var cardObject = new GameObject("Card", go.transform);
+        cardObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size, offset);
+        var plate = cardObject.AddComponent<Image>();
+        plate.sprite = new Sprite("PopupCard", SpriteShape.RoundedRect) { cornerRadius = 0.06f };
+        plate.color = LibraryValues.Card;
+        card = cardObject.transform;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static RawImage PictureFrame(Transform card, float size, Vector2 offset)
+    {
+        var frame = new GameObject("PictureFrame", card);
+        frame.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(size, size), offset);
+        var plate = frame.AddComponent<Image>();
+        plate.sprite = CardSprite;
+        plate.color = LibraryValues.Track;
+        plate.raycastTarget = false;
+        return Raw(frame.transform, "Picture", 0.04f);
+    }
+
+    private static (Button Button, Text Label) CardButton(Transform card, string name, string text, Vector2 fromBottom, bool primary)
+    {
+        var go = new GameObject(name, card);
+        go.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(360f, 130f), fromBottom);
+        var plate = go.AddComponent<Image>();
+        plate.sprite = PillSprite;
+        plate.color = primary ? LibraryValues.Accent : LibraryValues.Track;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = plate;
+        var label = Label(go.transform, "Label", text, 48f, primary ? Color.White : LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
+        Stretch(label.rectTransform);
+        return (button, label);
+    }
+
+    private static Button CloseButton(Transform card)
+    {
+        var go = new GameObject("CloseButton", card);
+        go.AddComponent<RectTransform>().Set(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(110f, 110f), new Vector2(-70f, -70f));
+        var plate = go.AddComponent<Image>();
+        plate.sprite = CircleSprite;
+        plate.color = LibraryValues.Track;
+        Icon(go.transform, "X", CrossSprite, new Vector2(70f, 70f), Vector2.Zero, LibraryValues.SoftInk).raycastTarget = false;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = plate;
+        return button;
+    }
+
+    // ---- widgets ----
+
+    private static RawImage Raw(Transform parent, string name, float inset)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Set(new Vector2(inset), new Vector2(1f - inset), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var raw = go.AddComponent<RawImage>();
+        raw.raycastTarget = false;
+        return raw;
+    }
+
+    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 position, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size, position);
+        var image = go.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        return image;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor alignment, bool bold = false)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(600f, size * 1.4f);
+        var label = go.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = alignment;
+        label.bold = bold;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static void Stretch(RectTransform rt) => rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+}

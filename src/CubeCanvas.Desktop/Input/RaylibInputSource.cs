@@ -38,6 +38,16 @@ public sealed class RaylibInputSource : IInputSource
         return false;
     }
 
+    // Raylib queues key presses as they arrive, so a key pressed and released within one frame is still seen here.
+    public bool TakePresses(Span<bool> keysPressed)
+    {
+        for (var r = Raylib.GetKeyPressed(); r != 0; r = Raylib.GetKeyPressed())
+            foreach (var (k, mapped) in KeyMap)
+                if ((int)mapped == r && (int)k < keysPressed.Length) keysPressed[(int)k] = true;
+        if (Override is not null) return Override.TakePresses(keysPressed);
+        return Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
     public unsafe IReadOnlyList<string> TakeDroppedFiles()
     {
         if (!Raylib.IsFileDropped()) return Array.Empty<string>();

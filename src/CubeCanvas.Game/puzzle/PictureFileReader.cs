@@ -38,15 +38,15 @@ public static class PictureFileReader
                 reason = $"it is {info.Length} bytes, over the limit of {MaxBytes}";
                 return null;
             }
-            // Read at most one byte past the limit: the file may have grown since it was measured.
+            // Read at most one byte past the measured length: the file may have changed since it was measured.
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            var buffer = new byte[MaxBytes + 1];
+            var buffer = new byte[info.Length + 1];
             int total = 0;
             for (int n; total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0;)
                 total += n;
-            if (total > MaxBytes)
+            if (total > info.Length)
             {
-                reason = $"it is over the limit of {MaxBytes} bytes";
+                reason = "it grew while it was read";
                 return null;
             }
             reason = string.Empty;

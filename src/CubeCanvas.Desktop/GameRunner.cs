@@ -11,7 +11,8 @@ public static class GameRunner
     public static int Run(CommandLineOptions options)
     {
         using var audio = options.Headless ? null : new RaylibAudioBackend();
-        if (!DesktopServices.Install(options, audio)) return 1;
+        // An unusable data folder is a bad command-line value like any other.
+        if (!DesktopServices.Install(options, audio)) return 2;
 
         var scene = new Scene();
         var refs = GameScene.Build(scene, new GameSceneOptions { Dev = options.Dev });
@@ -39,6 +40,12 @@ public static class GameRunner
                 // Losing focus or minimising is the desktop's pause: progress is saved then.
                 code = WindowHost.Run(scene, options, player is null ? null : player.BeforeFrame, scripted, refs.SaveStore.OnApplicationPause);
             }
+        }
+        catch (Exception e)
+        {
+            // Caught here rather than left to the runtime, so the log gets it and the finally below saves.
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            code = 70;
         }
         finally
         {

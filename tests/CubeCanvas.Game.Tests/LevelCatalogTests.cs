@@ -149,10 +149,11 @@ public class LevelCatalogTests
         string folder = Path.Combine(f.DataPath, "CustomPictures");
         Directory.CreateDirectory(folder);
         void Write(string name, string text) => File.WriteAllText(Path.Combine(folder, name), text);
-        Write("custom_10.csv", DataFixture.Picture("custom_10"));
-        Write("custom_2.csv", DataFixture.Picture("custom_2"));
+        // Player pictures must be playable to be listed: 10 × 10.
+        Write("custom_10.csv", LevelFixture.Picture("custom_10", 10));
+        Write("custom_2.csv", LevelFixture.Picture("custom_2", 10));
         Write("custom_3.csv", "1\ncustom_3\nFalse,0\nFalse,0\n2,2\n0,1\n");
-        Write("custom_4.csv", DataFixture.Picture("a"));
+        Write("custom_4.csv", LevelFixture.Picture("a", 10));
         foreach (var wrong in new[] { "custom_x.csv", "custom_-1.csv", "custom_01.csv", "custom_5.csv.bak", "picture.csv" })
             Write(wrong, DataFixture.Picture("wrong_" + wrong));
         Write("next_id.txt", "11");

@@ -7,13 +7,16 @@ namespace CubeCanvas.Game.Tests;
 /// <summary>Builds the real game scene on a small catalogue of generated pictures.</summary>
 public sealed class LevelFixture
 {
-    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, bool startScreen = false, float frameTime = 1f / 60f)
+    /// <param name="prepareData">Called with the fresh data folder before the scene is built (to plant saves or preferences).</param>
+    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, bool startScreen = false, float frameTime = 1f / 60f,
+        Action<string>? prepareData = null)
     {
         Test = new GameTestHost(frameTime: frameTime);
         // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
         Root = Path.Combine(Path.GetTempPath(), "cubecanvas-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "res", "Pictures"));
         EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(Root, "data"));
+        prepareData?.Invoke(EngineServices.persistentDataPath);
         EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
         EngineServices.Resources = new CompositeTextResources(
             new FolderTextResources(Path.Combine(Root, "res")), new EmbeddedTextResources(typeof(GameScene).Assembly));

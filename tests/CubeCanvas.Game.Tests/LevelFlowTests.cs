@@ -237,7 +237,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void LeavingThePieceDuringTheWaitAfterThePicturesLastCubeCancelsPieceCompleteAndWin()
+    public void LeavingThePieceDuringTheWaitAfterThePicturesLastCubeCancelsPieceCompleteButTheWinStillComes()
     {
         var f = new LevelFixture(side: 10);
         PaintAllBut(f.Records[0], 9, 9);
@@ -253,7 +253,9 @@ public class LevelFlowTests
         EventsManager.OnGoBack();
         f.Host.Step(600);
 
-        Assert.Empty(heard);
+        // Nothing is left to paint and the next level is stored: a lost win would leave the picture a dead end.
+        Assert.Equal(new[] { "LevelWon" }, heard);
+        Assert.True(f.Records[0].completed);
         Assert.Equal(1, EngineServices.Preferences.GetInt("Level"));
         Assert.True(f.Manager.GameStarted);
     }

@@ -11,6 +11,8 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly List<string> _dropped = new();
 
+    public RaylibInputSource() => MouseClickLatch.TryInstall();
+
     /// <summary>When set (the scripted player), it drives the pointer instead of the mouse.</summary>
     public ScriptedInputSource? Override { get; set; }
 
@@ -44,6 +46,16 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (k, r) in KeyMap)
             if (k == key) return Raylib.IsKeyDown(r);
         return false;
+    }
+
+    // Raylib queues key presses as they arrive, so a key pressed and released within one frame is still seen here.
+    public bool TakePresses(Span<bool> keysPressed)
+    {
+        for (var r = Raylib.GetKeyPressed(); r != 0; r = Raylib.GetKeyPressed())
+            foreach (var (k, mapped) in KeyMap)
+                if ((int)mapped == r && (int)k < keysPressed.Length) keysPressed[(int)k] = true;
+        bool clicked = MouseClickLatch.TakePressed() | Raylib.IsMouseButtonPressed(MouseButton.Left);
+        return Override is not null ? Override.TakePresses(keysPressed) : clicked;
     }
 
     public unsafe IReadOnlyList<string> TakeDroppedFiles()

@@ -21,6 +21,13 @@ public interface IInputSource
     /// <summary>Screen size in pixels.</summary>
     Vector2 ScreenSize { get; }
 
+    /// <summary>
+    /// Presses since the last call, including ones already released again (a tap-to-click, a remote desktop or a
+    /// script can put a press and its release between two frames). Sets <c>keysPressed[(int)key]</c> for each key
+    /// that went down and returns whether the primary pointer went down. Sources that only know held states keep the default.
+    /// </summary>
+    bool TakePresses(Span<bool> keysPressed) => false;
+
     /// <summary>Paths of files dropped on the window since the last read.</summary>
     IReadOnlyList<string> TakeDroppedFiles();
 }

@@ -9,6 +9,9 @@ public sealed class Input
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _keyCarry = new bool[KeyCount];
+    private bool _pointerCarry;
     private bool _pointerHeld;
     private Vector2 _lastPointer;
     private IReadOnlyList<string> _dropped = Array.Empty<string>();
@@ -58,7 +61,9 @@ public sealed class Input
         }
         screenSize = src.ScreenSize;
         var pos = src.PointerPosition;
-        bool held = src.PointerHeld;
+        Array.Clear(_pressed);
+        bool pointerPressed = src.TakePresses(_pressed);
+        bool held = Latched(_pointerHeld, src.PointerHeld, pointerPressed, ref _pointerCarry);
         PointerDown = held && !_pointerHeld;
         PointerUp = !held && _pointerHeld;
         mouseScrollDelta = src.Wheel;
@@ -79,11 +84,29 @@ public sealed class Input
 
         for (int k = 1; k < KeyCount; k++)
         {
-            bool h = src.IsKeyHeld((Key)k);
+            bool h = Latched(_held[k], src.IsKeyHeld((Key)k), _pressed[k], ref _keyCarry[k]);
             _down[k] = h && !_held[k];
             _up[k] = !h && _held[k];
             _held[k] = h;
         }
         _dropped = src.TakeDroppedFiles();
+    }
+
+    /// <summary>
+    /// The held state this frame shows. A press the source saw since the last frame is shown as held for one
+    /// frame even when it is already released, so "went down" and then "went up" are never lost. When it already
+    /// showed held, a release and a new press fell between the frames: this frame shows the release, the next the press.
+    /// </summary>
+    private static bool Latched(bool shownBefore, bool heldNow, bool pressedSince, ref bool carry)
+    {
+        if (carry)
+        {
+            pressedSince = true;
+            carry = false;
+        }
+        if (!pressedSince) return heldNow;
+        if (!shownBefore) return true;
+        carry = true;
+        return false;
     }
 }

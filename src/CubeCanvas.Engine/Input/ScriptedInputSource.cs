@@ -7,6 +7,8 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<Key> _held = new();
     private readonly List<string> _dropped = new();
+    private readonly HashSet<Key> _pressed = new();
+    private bool _pointerPressed;
 
     public ScriptedInputSource(Vector2 screenSize) => ScreenSize = screenSize;
 
@@ -26,6 +28,22 @@ public sealed class ScriptedInputSource : IInputSource
     {
         if (held) _held.Add(key);
         else _held.Remove(key);
+    }
+
+    /// <summary>A press and release of the primary pointer at its position, both before the next frame.</summary>
+    public void Click() => _pointerPressed = true;
+
+    /// <summary>A key pressed and released again before the next frame.</summary>
+    public void TapKey(Key key) => _pressed.Add(key);
+
+    public bool TakePresses(Span<bool> keysPressed)
+    {
+        foreach (var key in _pressed)
+            if ((int)key < keysPressed.Length) keysPressed[(int)key] = true;
+        _pressed.Clear();
+        bool pointer = _pointerPressed;
+        _pointerPressed = false;
+        return pointer;
     }
 
     public void Drop(string path) => _dropped.Add(path);

@@ -8,6 +8,16 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<(LogLevel Level, string Message)> Lines = new();
     private static TextWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+    private static bool _fileFailed;
+
+    /// <summary>Size at which log.txt is moved to log.old.txt and started afresh (one previous file is kept).</summary>
+    public static long MaxFileBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Name of the previous log file kept beside the current one.</summary>
+    public static string PreviousPathOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".old" + Path.GetExtension(path));
 
     /// <summary>When false, lines are only captured (tests keep their output quiet).</summary>
     public static bool EchoToStderr { get; set; } = true;
@@ -41,16 +51,10 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            try
-            {
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}");
-            }
+            CloseFileLocked();
+            _filePath = path;
+            _fileFailed = false;
+            OpenFileLocked();
         }
     }
 
@@ -58,8 +62,83 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseFileLocked();
+            _filePath = null;
+        }
+    }
+
+    private static void OpenFileLocked()
+    {
+        string path = _filePath!;
+        try
+        {
+            long size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            if (size >= MaxFileBytes)
+            {
+                File.Move(path, PreviousPathOf(path), overwrite: true);
+                size = 0;
+            }
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _fileBytes = size;
+        }
+        catch (Exception e)
+        {
             _file = null;
+            StderrOnce($"[warning] cannot open log file {path}: {e.Message}");
+        }
+    }
+
+    private static void CloseFileLocked()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // A full disk can make the last flush fail; the line is lost, the game goes on.
+        }
+    }
+
+    // A log that cannot be written must never stop the game: the file is dropped and that is said once.
+    private static void WriteFileLocked(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+            _fileBytes += line.Length + 1;
+            if (_fileBytes >= MaxFileBytes)
+            {
+                CloseFileLocked();
+                OpenFileLocked();
+            }
+        }
+        catch (Exception e)
+        {
+            CloseFileLocked();
+            StderrOnce($"[warning] cannot write the log file {_filePath}: {e.Message}; further lines go to stderr only");
+        }
+    }
+
+    private static void StderrOnce(string message)
+    {
+        if (_fileFailed) return;
+        _fileFailed = true;
+        TryStderr(message);
+    }
+
+    private static void TryStderr(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -71,8 +150,8 @@ public static class Log
             // Keep memory bounded in long sessions.
             if (Lines.Count > 20000) Lines.RemoveRange(0, 10000);
             Lines.Add((level, message));
-            _file?.WriteLine(prefix + message);
+            WriteFileLocked(prefix + message);
         }
-        if (EchoToStderr) Console.Error.WriteLine(prefix + message);
+        if (EchoToStderr) TryStderr(prefix + message);
     }
 }

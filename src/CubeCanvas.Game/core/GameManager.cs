@@ -232,6 +232,12 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    private static bool PictureFinished()
+    {
+        int all = GameData.AllPixelsInLevel.Count;
+        return all > 0 && GameData.SolvedPixelsInLevel.Count == all;
+    }
+
     private IEnumerator Co_PieceComplete()
     {
         yield return new WaitForSeconds(PieceCompleteDelay);
@@ -349,6 +355,10 @@ public sealed class GameManager : Behaviour
         GameStarted = false;
         GameData.currentColorSelected = Color.Clear;
         StartCoroutine(Co_ShrinkOuterRing());
+        // Leaving the last piece in the second before the win must not cancel the win: nothing is left to paint,
+        // and the next level is already stored.
+        if (PictureFinished())
+            StartCoroutine(Co_LevelWon());
         saveManager?.Save();
         var picture = GameData.pictureInfo;
         if (picture is not null)

@@ -40,6 +40,13 @@ public sealed class LevelLoader : Behaviour
             return;
         }
 
+        // A picture with nothing left to paint would be a floor no piece can be raised from: start it afresh.
+        if (pictureInfo.IsFullyPainted)
+        {
+            Log.Info($"Picture {pictureInfo.Id} is already fully painted; starting it afresh");
+            pictureInfo.InitProgress();
+        }
+
         EventsManager.OnLevelPreload();
         GameData.pictureInfo = pictureInfo;
         GameData.timeInLevel = 0f;

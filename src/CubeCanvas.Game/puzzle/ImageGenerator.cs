@@ -10,6 +10,9 @@ public sealed class ImageGenerator : Behaviour
     public const int PieceRows = 10;
     public const int PieceColumns = 5;
 
+    /// <summary>The largest side a picture may have: 40,000 cubes, far beyond the shipped 40 × 40.</summary>
+    public const int MaxSide = 200;
+
     /// <summary>Nominal picture side; picks the loader's grid-scale table.</summary>
     public int Dimensions;
 
@@ -30,7 +33,21 @@ public sealed class ImageGenerator : Behaviour
             reason = $"side {rows} is not a positive multiple of {PieceRows}";
             return false;
         }
+        if (rows > MaxSide)
+        {
+            reason = $"side {rows} is over the largest playable side of {MaxSide}";
+            return false;
+        }
         int colors = pictureInfo.Colors.Count;
+        for (int i = 0; i < colors; i++)
+        {
+            var k = pictureInfo.Colors[i];
+            if (k.r is < 0f or > 1f || k.g is < 0f or > 1f || k.b is < 0f or > 1f)
+            {
+                reason = $"colour {i} has a component outside 0 to 1";
+                return false;
+            }
+        }
         var progress = pictureInfo.Progress;
         if (progress.Count != rows)
         {

@@ -42,6 +42,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
     private readonly List<string> _unclaimedEntries = new();
     private PictureCategory? _playerPictures;
     private bool _saveBlocked;
+    // Set when the save was read only in part; the original is then copied aside before it is rewritten.
+    private string? _partialReadProblem;
 
     public string SaveId => GameSaveId;
 
@@ -147,6 +149,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         _played.Clear();
         _unlocked.Clear();
         _unclaimedEntries.Clear();
+        _partialReadProblem = null;
         ActivePicture = null;
         currencyAmount = 0;
 
@@ -177,6 +180,12 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         foreach (var entry in saved.Values)
             if (!entry.Claimed)
                 _unclaimedEntries.Add(entry.Entry.RawJson);
+        if (_partialReadProblem != null && !_saveBlocked && !SaveFile.KeepCopy(GameSaveId, _partialReadProblem))
+        {
+            // Without a copy the only full record of that progress would be written over.
+            _saveBlocked = true;
+            Log.Error("Progress is not saved this session, so the partly read save stays as it is");
+        }
 
         RecordsChanged?.Invoke();
     }
@@ -224,7 +233,10 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                     : CountColors(record);
             }
             else
+            {
                 Log.Warning($"Saved progress of picture {entry.Id} does not fit its grid; discarded");
+                _partialReadProblem ??= $"the progress of picture {entry.Id} does not fit its grid";
+            }
         }
         record.completed = entry.Completed;
         if (entry.Unlocked)
@@ -272,7 +284,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         var files = new List<(long N, string Path)>();
         try
         {
-            foreach (var path in Directory.GetFiles(folder, "*.csv"))
+            // Any casing of .csv is listed, so a file the game will not take is at least named in the log.
+            foreach (var path in Directory.GetFiles(folder, "*.csv", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive }))
             {
                 var match = PlayerPictureName().Match(Path.GetFileName(path));
                 if (match.Success && long.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
@@ -309,6 +322,12 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                 Log.Warning($"Skipped player picture {name}: its id {record.Id} is already taken");
                 continue;
             }
+            // Refused here, so the library never lists a picture that cannot start.
+            if (!LevelLoader.CanLoad(record, out var reason))
+            {
+                Log.Warning($"Skipped player picture {name}: {reason}");
+                continue;
+            }
             category.pictureFiles.Add(path);
             category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
         }
@@ -323,6 +342,25 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         using var doc = SaveFile.Read(GameSaveId, out _saveBlocked);
         if (doc is null)
             return entries;
+        try
+        {
+            ReadEntries(doc, entries, order);
+        }
+        catch (Exception e)
+        {
+            // Text that is not valid UTF-16 (a lone surrogate, a bad byte) throws only when read: the file is
+            // damaged like any other, kept aside as it is and never written over.
+            entries.Clear();
+            order.Clear();
+            _unclaimedEntries.Clear();
+            currencyAmount = 0;
+            SaveFile.SetAside(GameSaveId, "unreadable text: " + e.Message, out _saveBlocked);
+        }
+        return entries;
+    }
+
+    private void ReadEntries(JsonDocument doc, Dictionary<string, SavedSlot> entries, Dictionary<string, int> order)
+    {
 
         var root = doc.RootElement;
         string? problem = null;
@@ -341,17 +379,24 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         {
             currencyAmount = 0;
             SaveFile.SetAside(GameSaveId, problem, out _saveBlocked);
-            return entries;
+            return;
         }
 
         int index = 0;
         foreach (var e in infos.EnumerateArray())
         {
+            // Entries that cannot be used are written back as they stood, so nothing the player had is dropped.
             string? bad = SavedEntry.TryRead(e, out var entry);
             if (bad != null)
-                Log.Error($"Save entry {index} of \"picture_infos\" skipped: {bad}");
+            {
+                Log.Error($"Save entry {index} of \"picture_infos\" skipped and kept as it is: {bad}");
+                _unclaimedEntries.Add(e.GetRawText());
+            }
             else if (entries.ContainsKey(entry.Id))
-                Log.Warning($"Save entry {index} of \"picture_infos\" skipped: picture {entry.Id} was saved twice");
+            {
+                Log.Warning($"Save entry {index} of \"picture_infos\" skipped and kept as it is: picture {entry.Id} was saved twice");
+                _unclaimedEntries.Add(entry.RawJson);
+            }
             else
             {
                 entries[entry.Id] = new SavedSlot { Entry = entry };
@@ -359,7 +404,6 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             }
             index++;
         }
-        return entries;
     }
 
     /// <summary>The "game" save: the played pictures in order, then entries no picture claimed, then the currency.</summary>
@@ -411,7 +455,9 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             w.WriteEndArray();
         }
         w.WriteString("id", record.Id);
-        w.WriteBoolean("completed", record.completed);
+        // The next level is stored the moment the last cell is painted, a second or two before the win marks
+        // the picture completed: a save taken in between must already say so.
+        w.WriteBoolean("completed", record.completed || (hasProgress && record.IsFullyPainted));
         w.WriteBoolean("unlocked", IsUnlocked(record));
         w.WriteEndObject();
     }

@@ -49,18 +49,16 @@ public sealed class PictureRecord
         SourceName = sourceName;
     }
 
-    /// <summary>Reads a player picture from disk; null (with an error logged) when it cannot be read.</summary>
+    /// <summary>Reads a player picture from disk within bounds; null (with an error naming the file) when it is refused.</summary>
     public static PictureRecord? FromFile(string path)
     {
-        try
+        string? text = PictureFileReader.Read(path, out var reason);
+        if (text is null)
         {
-            return new PictureRecord(File.ReadAllText(path), Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Cannot read picture file {path}: {e.Message}");
+            Log.Error($"Cannot read picture file {path}: {reason}");
             return null;
         }
+        return new PictureRecord(text, Path.GetFileName(path));
     }
 
     /// <summary>Resource name or file name; used in log lines only.</summary>
@@ -124,6 +122,22 @@ public sealed class PictureRecord
                 if (row.Contains(-1))
                     return true;
             return false;
+        }
+    }
+
+    /// <summary>True when the picture has cells and every one of them is done: nothing is left to paint.</summary>
+    public bool IsFullyPainted
+    {
+        get
+        {
+            var progress = Progress;
+            if (progress.Count == 0)
+                return false;
+            foreach (var row in progress)
+                foreach (var cell in row)
+                    if (cell != -1)
+                        return false;
+            return true;
         }
     }
 

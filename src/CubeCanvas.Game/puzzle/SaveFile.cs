@@ -42,7 +42,7 @@ public static class SaveFile
         {
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             // Maybe a passing lock: keep the file and do not write this session.
             Log.Error($"Save file {path} is unreadable ({e.Message}); starting with no progress and leaving the file untouched");
@@ -57,7 +57,10 @@ public static class SaveFile
                 problem = "the file is empty";
             else
             {
-                var doc = JsonDocument.Parse(bytes);
+                // A byte order mark is not damage; the JSON reader itself refuses it.
+                ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+                int start = bytes.AsSpan().StartsWith(bom) ? bom.Length : 0;
+                var doc = JsonDocument.Parse(bytes.AsMemory(start));
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                     return doc;
                 doc.Dispose();
@@ -67,6 +70,10 @@ public static class SaveFile
         catch (JsonException e)
         {
             problem = "not valid JSON: " + e.Message;
+        }
+        catch (Exception e)
+        {
+            problem = "unreadable: " + e.Message;
         }
 
         SetAside(saveId, problem, out keepFile);
@@ -91,12 +98,41 @@ public static class SaveFile
             Log.Error($"Save file {path} is damaged ({problem}); kept it as {Path.GetFileName(kept)} and started with no progress");
     }
 
-    private static string? KeepAside(string path)
+    /// <summary>
+    /// Copies a save that was read only in part (some entries or progress could not be used) beside itself,
+    /// byte for byte, before it is rewritten. Returns false when no copy could be made.
+    /// </summary>
+    public static bool KeepCopy(string saveId, string problem)
+    {
+        string? path = PathOf(saveId);
+        if (path is null || !File.Exists(path))
+            return true;
+        string target = FreeName(path, "partial");
+        try
+        {
+            File.Copy(path, target);
+            Log.Warning($"Save file {path} was read only in part ({problem}); the original is kept as {Path.GetFileName(target)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot keep a copy of the partly read save {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static string FreeName(string path, string kind)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
+        string target = $"{path}.{kind}-{stamp}";
         for (int n = 2; File.Exists(target); n++)
-            target = $"{path}.corrupt-{stamp}-{n}";
+            target = $"{path}.{kind}-{stamp}-{n}";
+        return target;
+    }
+
+    private static string? KeepAside(string path)
+    {
+        string target = FreeName(path, "corrupt");
         try
         {
             File.Move(path, target);

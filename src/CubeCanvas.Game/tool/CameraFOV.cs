@@ -166,6 +166,9 @@ public sealed class CameraFOV : Behaviour
 
     public void Reset()
     {
+        // A glide of the level before (towards a piece, or home) would pull the rig off the new picture.
+        StopAllCoroutines();
+        refocus = null;
         if (camera is not null) camera.fieldOfView = ResetFov;
         cubes.Clear();
         shouldZoomOut = true;

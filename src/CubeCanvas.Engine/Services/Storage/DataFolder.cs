@@ -14,18 +14,22 @@ public sealed class DataFolder
     /// <summary>Path of a file or folder inside the data folder.</summary>
     public string PathOf(string relative) => Path.Combine(persistentDataPath, relative);
 
-    /// <summary>Resolves and creates the folder. Returns null (after an error line) when it cannot be created.</summary>
+    /// <summary>Resolves and creates the folder. Returns null (after an error line) when it cannot be created or written.</summary>
     public static DataFolder? Resolve(string? overrideDir, Func<string, string?>? environment = null)
     {
         string path = ResolvePath(overrideDir, environment ?? Environment.GetEnvironmentVariable);
         try
         {
             Directory.CreateDirectory(path);
+            // A folder that takes no files (read-only, /proc, /sys) would lose every save without a word.
+            string probe = Path.Combine(path, ".write-test-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
             return new DataFolder(Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Cannot create the data folder {path}: {e.Message}");
+            Log.Error($"Cannot use the data folder {path}: {e.Message}");
             return null;
         }
     }

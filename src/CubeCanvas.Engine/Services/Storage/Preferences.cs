@@ -19,6 +19,8 @@ public sealed class Preferences
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private bool _dirty;
+    // Set while a prefs.json that exists could not be read: writing would replace values we never saw.
+    private bool _writeBlocked;
 
     public Preferences(string? folder)
     {
@@ -102,7 +104,7 @@ public sealed class Preferences
         if (_path is null) return;
         lock (_gate)
         {
-            if (!_dirty) return;
+            if (!_dirty || _writeBlocked) return;
             if (AtomicFile.Write(_path, Serialise())) _dirty = false;
         }
     }
@@ -143,18 +145,26 @@ public sealed class Preferences
         {
             problem = Parse(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Unreadable right now (permissions, locked): keep the file as it is and run on defaults.
-            Log.Error($"prefs.json is unreadable ({e.Message}); starting with empty preferences");
+            // Unreadable right now (permissions, locked): keep the file as it is, run on defaults, and write
+            // nothing over it this session.
+            _writeBlocked = true;
+            Log.Error($"prefs.json is unreadable ({e.Message}); starting with empty preferences and leaving the file untouched (changes this session are not kept)");
             return;
         }
         if (problem is null) return;
 
         _ints.Clear();
         _strings.Clear();
-        string kept = KeepAside(path);
-        Log.Error($"prefs.json is unreadable ({problem}); kept it as {Path.GetFileName(kept)} and started with empty preferences");
+        string? kept = KeepAside(path);
+        if (kept is null)
+        {
+            _writeBlocked = true;
+            Log.Error($"prefs.json is unreadable ({problem}); started with empty preferences, and it cannot be moved aside so it will not be overwritten");
+        }
+        else
+            Log.Error($"prefs.json is unreadable ({problem}); kept it as {Path.GetFileName(kept)} and started with empty preferences");
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
@@ -163,7 +173,9 @@ public sealed class Preferences
         if (bytes.Length == 0) return "the file is empty";
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte order mark is not damage; the JSON reader itself refuses it.
+            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -185,9 +197,16 @@ public sealed class Preferences
         {
             return "not valid JSON: " + e.Message;
         }
+        catch (Exception e)
+        {
+            // A key or text that is not valid UTF-16 (a lone surrogate, a bad byte) throws on reading.
+            return "unreadable text: " + e.Message;
+        }
     }
 
-    private static string KeepAside(string path)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static string? KeepAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
@@ -195,11 +214,12 @@ public sealed class Preferences
         try
         {
             File.Move(path, target);
+            return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot move the unreadable prefs.json aside: {e.Message}");
+            return null;
         }
-        return target;
     }
 }

@@ -7,7 +7,7 @@ namespace CubeCanvas.Game.Tests;
 /// <summary>Builds the real game scene on a small catalogue of generated pictures.</summary>
 public sealed class LevelFixture
 {
-    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null)
+    public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, bool consentGiven = true)
     {
         Test = new GameTestHost();
         // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
@@ -15,6 +15,8 @@ public sealed class LevelFixture
         Directory.CreateDirectory(Path.Combine(Root, "res", "Pictures"));
         EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(Root, "data"));
         EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
+        // Most tests play as a player who has already accepted the consent panel, which covers the game until then.
+        if (consentGiven) EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
         EngineServices.Resources = new CompositeTextResources(
             new FolderTextResources(Path.Combine(Root, "res")), new EmbeddedTextResources(typeof(GameScene).Assembly));
         var category = new PictureCategory("Levels");

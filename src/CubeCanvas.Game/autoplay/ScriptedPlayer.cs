@@ -6,7 +6,8 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Plays the current level the way a person with a mouse would, through input only: it taps a piece,
 /// presses the chosen colour's button, then holds and drags so the syringe passes over matching cubes.
-/// After a win it presses Enter on the next-picture prompt. It reads the scene to decide where to point, but
+/// After a win it presses Enter on the next-picture prompt. It accepts the consent panel with its button
+/// and closes ads with their close control once it appears. It reads the scene to decide where to point, but
 /// never calls painting or level operations itself.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -29,6 +30,8 @@ public sealed class ScriptedPlayer
     private bool _pieceRose;
     private bool _won;
     private bool _levelStarted;
+    private readonly GDPR? _consent;
+    private readonly HouseAdPresenter? _ads;
 
     public ScriptedPlayer(Scene scene, ScriptedInputSource input)
     {
@@ -37,6 +40,8 @@ public sealed class ScriptedPlayer
         EventsManager.PieceRoseEvent.Subscribe(OnPieceRose);
         EventsManager.LevelWonEvent.Subscribe(OnLevelWon);
         EventsManager.LevelStartEvent.Subscribe(OnLevelStart);
+        _consent = scene.FindObjectOfType<GDPR>();
+        _ads = scene.FindObjectOfType<HouseAdPresenter>();
     }
 
     /// <summary>Level index, picture id and frames taken, once per level won.</summary>
@@ -63,6 +68,7 @@ public sealed class ScriptedPlayer
         _input.SetKey(Key.Enter, false);
         var gm = GameManager.Instance;
         if (gm is null) return;
+        if (HandleOverlays()) return;
 
         if (_levelStarted)
         {
@@ -116,6 +122,37 @@ public sealed class ScriptedPlayer
                 if (_phaseFrames == 90) _input.SetKey(Key.Enter, true);
                 break;
         }
+    }
+
+    /// <summary>Deals with a panel or ad in front of the game; true while one is there.</summary>
+    private bool HandleOverlays()
+    {
+        if (_consent is { PanelOpen: true })
+        {
+            TapButton(_consent.acceptButton);
+            return true;
+        }
+        if (_ads is { CardShown: true })
+        {
+            // Wait for the close control as a person would; never tap the ad itself.
+            if (_ads.CanClose) TapButton(_ads.closeButton);
+            else _input.PointerHeld = false;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Press on the button this frame, release on the next.</summary>
+    private void TapButton(Button? button)
+    {
+        var rt = button is null ? null : button.gameObject.GetComponent<RectTransform>();
+        if (rt is null || _input.PointerHeld)
+        {
+            _input.PointerHeld = false;
+            return;
+        }
+        _input.PointerPosition = rt.GetWorldRect().center;
+        _input.PointerHeld = true;
     }
 
     private void Go(Phase phase)

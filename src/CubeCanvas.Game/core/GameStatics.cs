@@ -20,5 +20,10 @@ public static class GameStatics
         ProcessState.RegisterReset(AppData.Reset);
         ProcessState.RegisterReset(GameValues.ResetInstance);
         ProcessState.RegisterReset(GameManager.ResetInstance);
+        ProcessState.RegisterReset(AnalyticsManager.ResetInstance);
+        ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnClick.ResetStatics);
+        ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnEnable.ResetStatics);
+        ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnTime.ResetStatics);
+        ProcessState.RegisterReset(AdsTools.VelaAdsRewarded.ResetStatics);
     }
 }

@@ -68,7 +68,7 @@ public static class GameScene
         var tube = tool.Tube;
         var palette = PaletteSceneBuilder.Build(scene);
         var development = DevelopmentSceneBuilder.Build(scene, options.Dev);
-        NextPicturePromptBuilder.Build(scene);
+        var prompt = NextPicturePromptBuilder.Build(scene);
 
         // Catalogue, saves and player data come before the manager, so its start finds them.
         var dataObject = new GameObject("GameController");
@@ -99,15 +99,17 @@ public static class GameScene
             outerRing = ring,
             inputColorGenerator = palette.Generator,
             Input = palette.Canvas,
-            // wired by the tutorial: tutorial; by the screens: NoInternetPopup.
+            // The connection notice blocks nothing, so NoInternetPopup stays unset.
         });
         catalog.LevelStarter = manager.LoadLevel;
         var selector = managerObject.AddComponent(new SelectPiece());
         managerObject.AddComponent(new BackKey());
+        var tutorial = TutorialSceneBuilder.Build(scene, options, managerObject, manager, palette, prompt.panel);
 
         scene.Add(dataObject);
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
+        var services = ServicesSceneBuilder.Build(scene, options, manager, catalog, textures, saveStore, palette.Canvas.gameObject);
 
         var refs = new GameSceneRefs
         {
@@ -132,6 +134,8 @@ public static class GameScene
             Tool = tool,
             Palette = palette,
             Development = development,
+            Services = services,
+            Tutorial = tutorial,
         };
         return refs;
     }

@@ -11,4 +11,13 @@ public sealed class GameSceneOptions
 
     /// <summary>Shows the development overlay's label; its arrow keys work either way.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Adds the on-screen hand cursor used when recording videos of play.</summary>
+    public bool HandCursor { get; init; }
+
+    /// <summary>Address of the ad units' connectivity probe; null takes the scene's.</summary>
+    public string? ProbeUrl { get; init; }
+
+    /// <summary>Address of the privacy policy; null takes the scene's.</summary>
+    public string? PrivacyUrl { get; init; }
 }

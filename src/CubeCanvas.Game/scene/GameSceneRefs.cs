@@ -27,4 +27,6 @@ public sealed class GameSceneRefs
     public required ToolRefs Tool { get; init; }
     public required PaletteRefs Palette { get; init; }
     public required DevelopmentUI Development { get; init; }
+    public required ServicesRefs Services { get; init; }
+    public required TutorialRefs Tutorial { get; init; }
 }

@@ -130,7 +130,7 @@ public static class ServicesSceneBuilder
         picture.raycastTarget = false;
         var title = Label("Title", body.transform, "", 46f, new Vector2(0f, -360f), ServicesValues.Ink, 840f, bold: true);
         Label("Hint", body.transform, "Tap to open it", 36f, new Vector2(0f, -440f), ServicesValues.Accent, 840f);
-        var countdown = Label("Countdown", body.transform, "", 34f, new Vector2(-120f, -60f), ServicesValues.SoftInk, 220f,
+        var countdown = Label("Countdown", body.transform, "", 34f, new Vector2(-200f, -60f), ServicesValues.SoftInk, 320f,
             alignment: TextAnchor.MiddleRight, anchor: new Vector2(1f, 1f));
         var close = Panel("CloseButton", body.transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f),
             new Color(0.2f, 0.2f, 0.26f, 0.9f), Circle);

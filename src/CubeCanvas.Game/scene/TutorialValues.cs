@@ -26,8 +26,8 @@ public static class TutorialValues
     public const float SelectionSweep = 120f;
     public const int SelectionSortingOrder = 20;
 
-    /// <summary>World units per canvas unit of the hand over a piece (170 units ≈ 2.7 cells).</summary>
-    public const float PieceHandScale = 0.016f;
+    /// <summary>World units per canvas unit of the hand over a piece (170 units ≈ 3.7 cells).</summary>
+    public const float PieceHandScale = 0.022f;
 
     public const int CursorSortingOrder = 300;
     public const float CursorSize = 120f;

@@ -211,7 +211,9 @@ public sealed class VelaAdsManager : Behaviour, IAdLoadListener, IAdShowListener
         {
             request = Task.FromResult(HttpResult.ConnectionFailed(e.Message));
         }
-        while (!request.IsCompleted) yield return null;
+        // The answer is read on a later frame even when it is already there, as a network request's would be.
+        do yield return null;
+        while (!request.IsCompleted);
         _probes.Remove(cancel);
         cancel.Dispose();
         var result = request.IsCompletedSuccessfully ? request.Result : HttpResult.ConnectionFailed("request failed");

@@ -45,7 +45,7 @@ public sealed class HouseAdPresenter : Behaviour
     private PictureRecord? _openAfterClose;
     private float _closeIn;
     private float _bannerShownFor;
-    private bool _closeAfterClick;
+    private int _closeAfterClickFrame = -1;
     private int _pick;
     private int _lastSecond = -1;
 
@@ -98,10 +98,11 @@ public sealed class HouseAdPresenter : Behaviour
         }
         if (ad is null) return;
 
-        if (_closeAfterClick)
+        if (_closeAfterClickFrame >= 0)
         {
-            // The click has been delivered by now, so the dismissal comes after it.
-            _closeAfterClick = false;
+            // Closed a frame after the click, once the service has delivered it: the click is reported first.
+            if (Time.frameCount < _closeAfterClickFrame) return;
+            _closeAfterClickFrame = -1;
             _sdk.RequestClose();
             return;
         }
@@ -133,7 +134,7 @@ public sealed class HouseAdPresenter : Behaviour
     private void CardClosed()
     {
         SetActive(card, false);
-        _closeAfterClick = false;
+        _closeAfterClickFrame = -1;
         var open = _openAfterClose;
         _openAfterClose = null;
         if (open is not null) OpenPicture(open);
@@ -183,7 +184,7 @@ public sealed class HouseAdPresenter : Behaviour
         if (_sdk?.ActiveAd is null) return;
         _sdk.Click();
         _openAfterClose = _cardRecord;
-        _closeAfterClick = true;
+        _closeAfterClickFrame = Time.frameCount + 1;
     }
 
     private void ClickBanner()

@@ -227,6 +227,31 @@ public class TutorialTests
     }
 
     [Fact]
+    public void InPlayTheColourHandOutlastsTheRowsOwnHandOverAndGoesWhenThePlayerPicksAColour()
+    {
+        var f = new LevelFixture(pictures: 1);
+        var player = new ScriptedPlayer(f.Test.Scene, f.Host.InputSource);
+        var tutorial = f.Refs.Tutorial.TutorialManager;
+        int frames = 0;
+        while (tutorial.CurrentHand is null && frames++ < 20000)
+        {
+            player.BeforeFrame();
+            f.Host.Step();
+        }
+        player.Detach();
+        var hand = tutorial.CurrentHand;
+        Assert.NotNull(hand);
+        var content = f.Refs.Palette.Content.transform;
+        Assert.Same(content.GetChild(content.childCount / 2), hand!.transform.parent);
+
+        f.Host.InputSource.PointerHeld = false;
+        f.Host.Step();
+        var button = content.GetChild(0).gameObject.GetComponent<RectTransform>()!.GetWorldRect().center;
+        f.Host.Tap(button);
+        Assert.Null(tutorial.CurrentHand);
+    }
+
+    [Fact]
     public void TheSelectionHandShowsOnTheFirstColourOfAPieceOnly()
     {
         var test = new GameTestHost();

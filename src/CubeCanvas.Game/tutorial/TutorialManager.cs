@@ -52,6 +52,15 @@ public sealed class TutorialManager : Behaviour
         if (OnTutorialLevel) _waitToSpawnHand = StartCoroutine(SpawnHand());
     }
 
+    private bool HandOverInProgress()
+    {
+        if (!colorsInputContainer.Exists()) return false;
+        var container = colorsInputContainer!.transform;
+        for (int i = 0; i < container.childCount; i++)
+            if (container.GetChild(i).gameObject.GetComponent<InputColor>() is { Completed: true }) return true;
+        return false;
+    }
+
     private IEnumerator SpawnHand()
     {
         yield return new WaitForSeconds(SpawnDelay);
@@ -66,6 +75,9 @@ public sealed class TutorialManager : Behaviour
 
     private void DestroyCurrentHand(Color colorSelected)
     {
+        // The row hands over to the next colour by itself half a second after a completion, while the
+        // finished button is still in it; that is not the player's choice, and would cancel every hand.
+        if (HandOverInProgress()) return;
         if (_waitToSpawnHand is not null)
         {
             StopCoroutine(_waitToSpawnHand);

@@ -114,6 +114,10 @@ public class ConsentAndConnectionTests
 
         f.Raise("Piece 1"); // the notice covers nothing needed to play
         Assert.Null(f.Manager.NoInternetPopup);
+        var strip = notice.GetComponent<RectTransform>()!.GetWorldRect();
+        var row = f.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
+        var banner = f.Refs.Services.HouseAds.banner!.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.True(strip.yMin >= row.yMax && strip.yMin >= banner.yMax, $"notice {strip}, row {row}, banner {banner}");
 
         EngineServices.App.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         f.Host.Tap(CentreOf(f.Refs.Services.RetryButton));

@@ -32,6 +32,9 @@ public sealed class ScriptedPlayer
     private bool _levelStarted;
     private readonly GDPR? _consent;
     private readonly HouseAdPresenter? _ads;
+    // A person looks at the close control for a moment before pressing it (real time: the game is paused).
+    private const float CloseReadTime = 0.8f;
+    private float _closeSeenFor;
 
     public ScriptedPlayer(Scene scene, ScriptedInputSource input)
     {
@@ -135,10 +138,13 @@ public sealed class ScriptedPlayer
         if (_ads is { CardShown: true })
         {
             // Wait for the close control as a person would; never tap the ad itself.
-            if (_ads.CanClose) TapButton(_ads.closeButton);
+            if (_ads.CanClose) _closeSeenFor += _scene.Time.unscaledDeltaTime;
+            else _closeSeenFor = 0f;
+            if (_closeSeenFor >= CloseReadTime) TapButton(_ads.closeButton);
             else _input.PointerHeld = false;
             return true;
         }
+        _closeSeenFor = 0f;
         return false;
     }
 

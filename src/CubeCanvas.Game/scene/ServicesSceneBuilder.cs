@@ -83,11 +83,11 @@ public static class ServicesSceneBuilder
     {
         var canvas = Canvas("ConnectionCanvas", ServicesValues.NoticeSortingOrder, parent);
         // Only the strip itself takes taps: the rest of the screen plays on.
-        var strip = Panel("ConnectionPopup", canvas.transform, Top, new Vector2(ServicesValues.NoticeWidth, ServicesValues.NoticeHeight),
-            new Vector2(0f, -ServicesValues.NoticeTop - ServicesValues.NoticeHeight * 0.5f), ServicesValues.NoticeColor);
-        Label("Title", strip.transform, "No internet connection", 44f, new Vector2(-150f, 18f), ServicesValues.Ink, 600f, bold: true);
-        Label("Hint", strip.transform, "You can keep painting offline", 32f, new Vector2(-150f, -30f), ServicesValues.SoftInk, 600f);
-        var retry = Button("RetryButton", strip.transform, "Retry", new Vector2(1f, 0.5f), new Vector2(220f, 90f), new Vector2(-140f, 0f),
+        var strip = Panel("ConnectionPopup", canvas.transform, Bottom, new Vector2(ServicesValues.NoticeWidth, ServicesValues.NoticeHeight),
+            new Vector2(0f, ServicesValues.NoticeBottom + ServicesValues.NoticeHeight * 0.5f), ServicesValues.NoticeColor);
+        Label("Title", strip.transform, "No internet connection", 42f, new Vector2(-150f, 18f), ServicesValues.Ink, 600f, bold: true);
+        Label("Hint", strip.transform, "You can keep painting offline", 30f, new Vector2(-150f, -28f), ServicesValues.SoftInk, 600f);
+        var retry = Button("RetryButton", strip.transform, "Retry", new Vector2(1f, 0.5f), new Vector2(220f, 84f), new Vector2(-140f, 0f),
             ServicesValues.Ink, Color.White, 42f);
         strip.gameObject.SetActive(false);
         return (strip.gameObject, retry);

@@ -27,9 +27,10 @@ public static class ServicesValues
     /// <summary>Top placements stay below the top bar of the play screen.</summary>
     public const float BannerTopMargin = 330f;
 
-    // Connection notice: a strip under the top bar, away from the picture's centre and the colour row.
-    public const float NoticeTop = 330f;
-    public const float NoticeHeight = 130f;
+    // Connection notice: a strip in the free band between the banner and the picture, so it covers
+    // neither the picture nor the colour row, nor the top bar.
+    public const float NoticeBottom = BannerBottom + BannerHeight + 12f;
+    public const float NoticeHeight = 120f;
     public const float NoticeWidth = 940f;
 
     // Sorting: banner and notice above the play screen, ad card above them, consent above everything.

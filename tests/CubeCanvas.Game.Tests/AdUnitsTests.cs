@@ -59,6 +59,32 @@ public class AdUnitsTests
     }
 
     [Fact]
+    public void AnEnabledPlacementNeedsOnlyTheCountdown()
+    {
+        var f = new AdUnitsFixture(m =>
+        {
+            m._velaAdsInterstitialShowOnEnable = true;
+            m._velaAdsInterstitialShowOnStartDelay = 100f;
+        });
+        var placement = new GameObject("Placement");
+        placement.AddComponent<VelaAdsInterstitialOnEnable>();
+        placement.SetActive(false);
+        f.Test.Scene.Add(placement);
+        f.RunTo(40f);
+        placement.SetActive(true);
+        Assert.Equal(0, f.Shows(Interstitial));
+        placement.SetActive(false);
+
+        f.RunTo(46f);
+        placement.SetActive(true);
+        Assert.Equal(1, f.Shows(Interstitial));
+        Assert.True(Log.Contains("AdsPlacementEnabled"));
+        Assert.Equal(45f, f.Manager.ShowAgainCountdown);
+        EventsManager.OnColorCompleted(Color.White); // the bus trigger still waits for the start delay
+        Assert.Equal(1, f.Shows(Interstitial));
+    }
+
+    [Fact]
     public void ARewardedRequestShowsTheRewardedUnitRestartsTheCountdownAndItsCompletionGrantsNothingButAReload()
     {
         var f = new AdUnitsFixture();

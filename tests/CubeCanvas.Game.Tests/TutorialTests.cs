@@ -142,11 +142,14 @@ public class TutorialTests
         Assert.Equal(0, picture.Shown);
     }
 
-    [Fact]
-    public void WithThePieceStepDoneAPreloadStillRecordsTheImageStepButShowsNoPieceHand()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a foreign value under the key: only its presence counts
+    public void WithThePieceStepDoneAPreloadStillRecordsTheImageStepButShowsNoPieceHand(bool foreignValue)
     {
         var f = new LevelFixture();
-        EngineServices.Preferences.SetInt("TutPiece", 1);
+        if (foreignValue) EngineServices.Preferences.SetString("TutPiece", "{corrupt");
+        else EngineServices.Preferences.SetInt("TutPiece", 1);
         f.StartAndSettle();
         var tutorial = f.Refs.Tutorial.OneTimeTutorial;
         Assert.True(tutorial.PieceHandShown); // the level start still shows it on a tutorial level

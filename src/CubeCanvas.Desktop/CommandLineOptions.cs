@@ -14,10 +14,14 @@ public sealed record CommandLineOptions
     public int Height { get; init; } = 960;
     public bool Dev { get; init; }
     public bool Autoplay { get; init; }
+    public bool HandCursor { get; init; }
+    public bool Offline { get; init; }
+    public string? ProbeUrl { get; init; }
+    public string? PrivacyUrl { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
-        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay]";
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -37,6 +41,15 @@ public sealed record CommandLineOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--hand-cursor": o = o with { HandCursor = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
+                case "--probe-url" or "--privacy-url":
+                {
+                    var v = Value();
+                    if (!CubeCanvas.Engine.AppInfo.IsWebAddress(v, out var why)) return (null, $"{a} needs an http or https address ({why})");
+                    o = a == "--probe-url" ? o with { ProbeUrl = v } : o with { PrivacyUrl = v };
+                    break;
+                }
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--data-dir":
                 {

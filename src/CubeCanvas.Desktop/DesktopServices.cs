@@ -20,6 +20,7 @@ public static class DesktopServices
         EngineServices.Preferences = new Preferences(folder.persistentDataPath);
         EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(CubeCanvas.Game.EventsManager).Assembly));
         EngineServices.App = new AppInfo(AppInfo.VersionOf(Assembly.GetEntryAssembly()), AppInfo.CurrentPlatform(), new SystemUrlLauncher());
+        if (options.Offline) EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
         if (audio is not null) EngineServices.Audio = audio;
         EngineServices.Http = new SystemHttpClient();
         EngineServices.Analytics = new JsonlAnalyticsSink(folder.persistentDataPath);

@@ -15,7 +15,13 @@ public static class GameRunner
         if (!DesktopServices.Install(options, audio)) return 2;
 
         var scene = new Scene();
-        var refs = GameScene.Build(scene, new GameSceneOptions { Dev = options.Dev });
+        var refs = GameScene.Build(scene, new GameSceneOptions
+        {
+            Dev = options.Dev,
+            HandCursor = options.HandCursor,
+            ProbeUrl = options.ProbeUrl,
+            PrivacyUrl = options.PrivacyUrl,
+        });
 
         ScriptedInputSource? scripted = null;
         ScriptedPlayer? player = null;

@@ -14,6 +14,14 @@ public class CommandLineOptionsTests
         {
             DataDir = "/tmp/x", Headless = true, Frames = 120, Seed = -4, Width = 720, Height = 1280, Dev = true, Autoplay = true,
         }, o);
+        var (services, _) = CommandLineOptions.Parse(new[]
+        {
+            "--hand-cursor", "--offline", "--probe-url", "http://127.0.0.1:8080/ping", "--privacy-url", "https://example.com/privacy",
+        });
+        Assert.Equal(new CommandLineOptions
+        {
+            HandCursor = true, Offline = true, ProbeUrl = "http://127.0.0.1:8080/ping", PrivacyUrl = "https://example.com/privacy",
+        }, services);
         Assert.Equal((540, 960), (CommandLineOptions.Parse(Array.Empty<string>()).Options!.Width, CommandLineOptions.Parse(Array.Empty<string>()).Options!.Height));
     }
 
@@ -28,6 +36,9 @@ public class CommandLineOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot", "--dev")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--privacy-url", "file:///etc/passwd")]
+    [InlineData("--probe-url", "javascript:alert(1)")]
+    [InlineData("--probe-url")]
     public void RejectsBadInputWithOneLine(params string[] args)
     {
         var (o, error) = CommandLineOptions.Parse(args);

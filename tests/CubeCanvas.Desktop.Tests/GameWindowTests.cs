@@ -11,6 +11,9 @@ public sealed class GameWindowTests
     {
         var root = Path.Combine(Path.GetTempPath(), "cubecanvas-game-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(root, "shot.png");
+        // A player who has accepted the consent panel, which covers the picture on a first run.
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        File.WriteAllText(Path.Combine(root, "data", "prefs.json"), "{\"gdprAccepted\": \"true\"}");
         var options = CommandLineOptions.Parse(new[] { "--data-dir", Path.Combine(root, "data"), "--frames", "180", "--screenshot", shot, "--dev" }).Options!;
 
         Assert.Equal(0, GameRunner.Run(options));

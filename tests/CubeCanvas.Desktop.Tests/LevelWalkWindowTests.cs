@@ -28,6 +28,8 @@ public sealed class LevelWalkWindowTests(WindowFixture window)
         var host = new HeadlessHost(new Vector2(W, H));
         var options = CommandLineOptions.Parse(new[] { "--data-dir", Path.Combine(root, "data"), "--dev", "--headless" }).Options!;
         Assert.True(DesktopServices.Install(options, null));
+        // A player who already accepted the consent panel, which covers the game until then.
+        EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
         var refs = GameScene.Build(host.Scene, new GameSceneOptions { Dev = true, StartScreenAtLaunch = false });
         using var sceneRenderer = new SceneRenderer(window.Renderer);
         _ = window.Renderer;
@@ -62,7 +64,9 @@ public sealed class LevelWalkWindowTests(WindowFixture window)
                 Assert.True(Until(() => manager.GameStarted && !refs.CameraFOV.shouldZoomOut, 600), $"level {level} never let a piece be picked");
                 // Pieces in different places on different levels, so the camera glides every way.
                 var piece = manager.PiecesInLevel[(level * 7) % manager.PiecesInLevel.Count];
-                var p = refs.Camera.WorldToScreenPoint(piece.CubesInPiece[0].transform.position);
+                // As a player would: on a cube of the piece, not on a button or the banner over its edge.
+                var p = piece.CubesInPiece.Select(c => refs.Camera.WorldToScreenPoint(c.transform.position))
+                    .FirstOrDefault(q => !host.Scene.UI.IsPointerOverUI(new Vector2(q.X, q.Y)));
                 host.InputSource.PointerPosition = new Vector2(p.X, p.Y);
                 host.InputSource.Click();
                 if (Until(() => manager.CurrentPiece.Exists(), 60)) raised.Add(level);

@@ -23,6 +23,8 @@ public sealed class LibraryWindowTests
         GameStatics.EnsureRegistered();
         ProcessState.ResetAll();
         Assert.True(DesktopServices.Install(options, null));
+        // A player who already accepted the consent panel, which covers the game until then.
+        EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
         var scene = new Scene();
         var refs = GameScene.Build(scene, new GameSceneOptions());
         var library = refs.Library;

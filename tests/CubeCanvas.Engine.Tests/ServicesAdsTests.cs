@@ -55,6 +55,29 @@ public class ServicesAdsTests : ServicesTestBase
     }
 
     [Fact]
+    public void AFullScreenAdWaitsForThePointerToBeUp_AndReportsItsStartOnlyWhenItAppears()
+    {
+        var sdk = new HouseAdSdk(() => NetworkReachability.ReachableViaLocalAreaNetwork);
+        var r = new Recorder();
+        bool pointerDown = true;
+        sdk.HoldShows = () => pointerDown;
+        sdk.Initialize("1", false, r);
+        Run(sdk, 0.5f);
+        sdk.Load("Interstitial_Android", r);
+        Run(sdk, 1f);
+
+        sdk.Show("Interstitial_Android", r);
+        Run(sdk, 2f); // a long stroke
+        Assert.Null(sdk.ActiveAd);
+        Assert.DoesNotContain(r.Calls, c => c.StartsWith("start", StringComparison.Ordinal));
+
+        pointerDown = false;
+        sdk.Advance(0.1f);
+        Assert.NotNull(sdk.ActiveAd);
+        Assert.Equal("start:Interstitial_Android", r.Calls[^1]);
+    }
+
+    [Fact]
     public void AdWatchedToTheEndCompletes_ButOnlyWhenClosed()
     {
         var sdk = new HouseAdSdk(() => NetworkReachability.ReachableViaCarrierDataNetwork) { RewardedDuration = 2f };

@@ -9,7 +9,7 @@ public sealed class LevelFixture
 {
     /// <param name="prepareData">Called with the fresh data folder before the scene is built (to plant saves or preferences).</param>
     public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, bool startScreen = false, float frameTime = 1f / 60f,
-        Action<string>? prepareData = null)
+        Action<string>? prepareData = null, bool consentGiven = true)
     {
         Test = new GameTestHost(frameTime: frameTime);
         // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
@@ -18,6 +18,8 @@ public sealed class LevelFixture
         EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(Root, "data"));
         prepareData?.Invoke(EngineServices.persistentDataPath);
         EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
+        // Most tests play as a player who has already accepted the consent panel, which covers the game until then.
+        if (consentGiven) EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
         EngineServices.Resources = new CompositeTextResources(
             new FolderTextResources(Path.Combine(Root, "res")), new EmbeddedTextResources(typeof(GameScene).Assembly));
         var category = new PictureCategory("Levels");

@@ -392,7 +392,7 @@ public class LibraryTests
         f.StartAndSettle();
         if (pictures) OpenCategory(f, 0);
         else OpenLibrary(f);
-        f.Host.Step(150); // past a texture cache sweep and any first-time work
+        f.Host.Step(450); // past a texture cache sweep, the banner's first showing at 5 s and any first-time work
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Host.Step(240);

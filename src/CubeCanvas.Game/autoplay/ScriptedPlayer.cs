@@ -6,7 +6,8 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Plays the current level the way a person with a mouse would, through input only: it taps a piece,
 /// presses the chosen colour's button, then holds and drags so the syringe passes over matching cubes.
-/// It taps the start screen away, and after a win clicks the win screen's next-level button. It reads the
+/// It taps the start screen away, and after a win clicks the win screen's next-level button. It accepts the
+/// consent panel with its button and closes ads with their close control once it appears. It reads the
 /// scene to decide where to point, but never calls painting or level operations itself.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -31,6 +32,11 @@ public sealed class ScriptedPlayer
     private bool _levelStarted;
     private UIManager? _ui;
     private NextLevelKey? _nextKey;
+    private readonly GDPR? _consent;
+    private readonly HouseAdPresenter? _ads;
+    // A person looks at the close control for a moment before pressing it (real time: the game is paused).
+    private const float CloseReadTime = 0.8f;
+    private float _closeSeenFor;
 
     public ScriptedPlayer(Scene scene, ScriptedInputSource input)
     {
@@ -39,6 +45,8 @@ public sealed class ScriptedPlayer
         EventsManager.PieceRoseEvent.Subscribe(OnPieceRose);
         EventsManager.LevelWonEvent.Subscribe(OnLevelWon);
         EventsManager.LevelStartEvent.Subscribe(OnLevelStart);
+        _consent = scene.FindObjectOfType<GDPR>();
+        _ads = scene.FindObjectOfType<HouseAdPresenter>();
     }
 
     /// <summary>Level index, picture id and frames taken, once per level won.</summary>
@@ -64,6 +72,7 @@ public sealed class ScriptedPlayer
         _phaseFrames++;
         var gm = GameManager.Instance;
         if (gm is null) return;
+        if (HandleOverlays()) return;
 
         if (_levelStarted)
         {
@@ -127,6 +136,40 @@ public sealed class ScriptedPlayer
                 PressNextLevel();
                 break;
         }
+    }
+
+    /// <summary>Deals with a panel or ad in front of the game; true while one is there.</summary>
+    private bool HandleOverlays()
+    {
+        if (_consent is { PanelOpen: true })
+        {
+            TapButton(_consent.acceptButton);
+            return true;
+        }
+        if (_ads is { CardShown: true })
+        {
+            // Wait for the close control as a person would; never tap the ad itself.
+            if (_ads.CanClose) _closeSeenFor += _scene.Time.unscaledDeltaTime;
+            else _closeSeenFor = 0f;
+            if (_closeSeenFor >= CloseReadTime) TapButton(_ads.closeButton);
+            else _input.PointerHeld = false;
+            return true;
+        }
+        _closeSeenFor = 0f;
+        return false;
+    }
+
+    /// <summary>Press on the button this frame, release on the next.</summary>
+    private void TapButton(Button? button)
+    {
+        var rt = button is null ? null : button.gameObject.GetComponent<RectTransform>();
+        if (rt is null || _input.PointerHeld)
+        {
+            _input.PointerHeld = false;
+            return;
+        }
+        _input.PointerPosition = rt.GetWorldRect().center;
+        _input.PointerHeld = true;
     }
 
     private void Go(Phase phase)

@@ -38,7 +38,10 @@ public sealed class GameManager : Behaviour
     public InputColorGenerator? inputColorGenerator;
 
     /// <summary>Shows the first-run hand on a piece; wired by the tutorial.</summary>
-    public Action<Piece>? tutorial;
+    public OneTimeTutorial? tutorial;
+
+    /// <summary>The ad policy; its InterstitialPlaying pauses a win sequence that waits for ads.</summary>
+    public AdsManager? adsManager;
 
     /// <summary>The game's input canvas, enabled at every level load.</summary>
     public new Canvas? Input;
@@ -312,7 +315,7 @@ public sealed class GameManager : Behaviour
             if (piece.Exists() && piece.CheckForTutorial())
             {
                 piece.EnableTutorialCubes();
-                tutorial?.Invoke(piece);
+                if (tutorial.Exists()) tutorial!.EnableHand(piece);
                 break;
             }
         }

@@ -22,5 +22,10 @@ public static class GameStatics
         ProcessState.RegisterReset(GameManager.ResetInstance);
         ProcessState.RegisterReset(ScreenNavigator.ResetInstance);
         ProcessState.RegisterReset(PopupNavigator.ResetInstance);
+        ProcessState.RegisterReset(AnalyticsManager.ResetInstance);
+        ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnClick.ResetStatics);
+        ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnEnable.ResetStatics);
+        ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnTime.ResetStatics);
+        ProcessState.RegisterReset(AdsTools.VelaAdsRewarded.ResetStatics);
     }
 }

@@ -6,7 +6,7 @@ namespace CubeCanvas.Game;
 /// One category in the library's category list: its name, a cover picture and how many of its pictures
 /// are done. A click hides the entry's hint hand, opens the category's pictures, then tells the bus.
 /// </summary>
-public sealed class CategoryListEntry : Behaviour
+public sealed class CategoryListEntry : Behaviour, ICategoryHintHand
 {
     public Text? nameLabel;
     public Text? countLabel;
@@ -40,6 +40,8 @@ public sealed class CategoryListEntry : Behaviour
     public void ShowHand() => hintHand?.SetActive(true);
 
     public void HideHand() => hintHand?.SetActive(false);
+
+    void ICategoryHintHand.HideHintHand() => HideHand();
 
     public void Click()
     {

@@ -7,7 +7,7 @@ namespace CubeCanvas.Game;
 /// Its hint hand, when shown, moves up under the entry's grandparent (the list's content) so the row does
 /// not cut it off, and comes back under the entry when hidden.
 /// </summary>
-public sealed class PictureListEntry : Behaviour
+public sealed class PictureListEntry : Behaviour, IPictureHintHand
 {
     public RawImage? thumbnail;
     public GameObject? doneMark;
@@ -65,6 +65,9 @@ public sealed class PictureListEntry : Behaviour
         hintHand.SetActive(false);
         if (hintHand.transform.parent != transform) hintHand.transform.SetParent(transform, true);
     }
+
+    void IPictureHintHand.ShowHintHand() => ShowHand();
+    void IPictureHintHand.HideHintHand() => HideHand();
 
     public void Click()
     {

@@ -17,8 +17,8 @@ public sealed class SelectPiece : Behaviour
         if (!Input.GetMouseButtonDown(0)) return;
 
         var scene = Scene!;
-        // A tap on a button or a panel is the UI's, not the piece's under it.
-        if (scene.UI.IsPointerOverUI()) return;
+        // A press on a panel, card or button is meant for it, not for the piece beneath.
+        if (scene.UI.IsPointerOverUI(Input.mousePosition)) return;
         var camera = scene.MainCamera;
         if (camera is null) return;
         var ray = camera.ScreenPointToRay(Input.mousePosition);

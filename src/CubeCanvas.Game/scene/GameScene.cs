@@ -100,15 +100,25 @@ public static class GameScene
             outerRing = ring,
             inputColorGenerator = palette.Generator,
             Input = palette.Canvas,
-            // wired by the tutorial: tutorial; by the screens: NoInternetPopup.
+            // The connection notice blocks nothing, so NoInternetPopup stays unset.
         });
         catalog.LevelStarter = manager.LoadLevel;
         var selector = managerObject.AddComponent(new SelectPiece());
         managerObject.AddComponent(new BackKey());
+        var tutorial = TutorialSceneBuilder.Build(scene, options, managerObject, manager, palette, null);
 
         scene.Add(dataObject);
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
+        var services = ServicesSceneBuilder.Build(scene, options, manager, catalog, textures, saveStore, palette.Canvas.gameObject);
+        rig.AddComponent(new ViewBands
+        {
+            cameraFOV = fov,
+            houseAds = services.HouseAds,
+            topBand = ExtrasValues.viewTopInset * 1920f,
+            bottomBand = ExtrasValues.viewBottomInset * 1920f,
+            bannerTop = ServicesValues.BannerBottom + ServicesValues.BannerHeight,
+        });
 
         var refs = new GameSceneRefs
         {
@@ -135,12 +145,18 @@ public static class GameScene
             Development = development,
             Extras = extras,
             Feedback = feedback,
+            Services = services,
+            Tutorial = tutorial,
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
-        SettingsTogglesBuilder.Build(refs.Screens);
+        SettingsTogglesBuilder.Build(refs);
         // The five screens together are the library's "game" screen; the library hides them while it shows.
         refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
+        // The first-run tutorial points into the library's lists, and the video hand comes back on the win.
+        tutorial.OneTimeTutorial.categoryScroll = refs.Library.CategoryContent.gameObject;
+        tutorial.OneTimeTutorial.imageScroll = refs.Library.PictureContent.gameObject;
+        if (tutorial.VideoCursor is { } cursor) cursor.winPopup = refs.Screens.WinScreen;
         return refs;
     }
 

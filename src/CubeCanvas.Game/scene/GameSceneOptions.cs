@@ -14,4 +14,12 @@ public sealed class GameSceneOptions
 
     /// <summary>Opens on the start screen, which the first tap dismisses; off, each level starts on the HUD.</summary>
     public bool StartScreenAtLaunch { get; init; } = true;
+    /// <summary>Adds the on-screen hand cursor used when recording videos of play.</summary>
+    public bool HandCursor { get; init; }
+
+    /// <summary>Address of the ad units' connectivity probe; null takes the scene's.</summary>
+    public string? ProbeUrl { get; init; }
+
+    /// <summary>Address of the privacy policy; null takes the scene's.</summary>
+    public string? PrivacyUrl { get; init; }
 }

@@ -31,4 +31,6 @@ public sealed class GameSceneRefs
     public required FeedbackRefs Feedback { get; init; }
     public ScreensRefs? Screens { get; set; }
     public LibraryRefs Library { get; set; } = null!;
+    public required ServicesRefs Services { get; init; }
+    public required TutorialRefs Tutorial { get; init; }
 }

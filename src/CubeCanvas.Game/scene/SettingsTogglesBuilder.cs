@@ -3,10 +3,14 @@ namespace CubeCanvas.Game;
 /// <summary>The settings rows beyond sound and vibration, each bound to the setting it switches.</summary>
 public static class SettingsTogglesBuilder
 {
-    public static void Build(ScreensRefs screens)
+    public static void Build(GameSceneRefs refs)
     {
+        var screens = refs.Screens!;
         var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on);
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
+
+        var ads = refs.Services.AdsSwitch;
+        SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds);
     }
 }

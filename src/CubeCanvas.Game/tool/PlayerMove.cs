@@ -42,6 +42,8 @@ public sealed class PlayerMove : Behaviour
 
     private void playermovement()
     {
+        // No strokes while the game is paused under an interstitial.
+        if (Time.timeScale == 0f) return;
         var manager = GameManager.Instance;
         var piece = manager.Exists() ? manager!.CurrentPiece : null;
         if (!piece.Exists()) return;

@@ -13,6 +13,7 @@ public sealed class HouseAdSdk : IAdSdk, IFrameService
     private readonly Func<NetworkReachability> _reachability;
     private readonly List<(double Due, Action Deliver)> _pending = new();
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
+    private readonly List<Action> _heldShows = new();
     private bool _initializing;
     private double _now;
 
@@ -29,6 +30,10 @@ public sealed class HouseAdSdk : IAdSdk, IFrameService
     public bool isInitialized { get; private set; }
     public bool TestMode { get; private set; }
     public string? GameId { get; private set; }
+
+    /// <summary>While this returns true (the player's pointer is down), full-screen ads wait to appear,
+    /// so an ad never lands in the middle of a stroke. Set by the game; null never holds.</summary>
+    public Func<bool>? HoldShows { get; set; }
 
     /// <summary>The full-screen ad being shown, or null.</summary>
     public HouseAd? ActiveAd { get; private set; }
@@ -83,27 +88,35 @@ public sealed class HouseAdSdk : IAdSdk, IFrameService
 
     public void Show(string unitId, IAdShowListener? listener)
     {
-        Later(0, () =>
+        Later(0, () => ShowNow(unitId, listener));
+    }
+
+    private void ShowNow(string unitId, IAdShowListener? listener)
+    {
+        if (HoldShows?.Invoke() == true)
         {
-            unitId ??= string.Empty;
-            AdShowError? error = null;
-            string message = "";
-            if (!isInitialized) (error, message) = (AdShowError.NotInitialized, "the ad service is not initialized");
-            else if (KindOf(unitId) == AdKind.Banner) (error, message) = (AdShowError.InvalidArgument, "banner units are shown with ShowBanner");
-            else if (ActiveAd is not null) (error, message) = (AdShowError.AlreadyShowing, "another ad is showing");
-            else if (!_loaded.Contains(unitId)) (error, message) = (AdShowError.NotReady, $"unit {unitId} is not loaded");
-            if (error is { } e)
-            {
-                listener?.OnShowFailure(unitId, e, message);
-                return;
-            }
-            _loaded.Remove(unitId); // one load, one show
-            var kind = KindOf(unitId);
-            var ad = new HouseAd(unitId, kind, kind == AdKind.Rewarded ? RewardedDuration : InterstitialDuration, listener) { Started = true };
-            ActiveAd = ad;
-            AdOpened?.Invoke(ad);
-            listener?.OnShowStart(unitId);
-        });
+            // Tried again on the first advance with the pointer up; the show-start comes only then.
+            _heldShows.Add(() => ShowNow(unitId, listener));
+            return;
+        }
+        unitId ??= string.Empty;
+        AdShowError? error = null;
+        string message = "";
+        if (!isInitialized) (error, message) = (AdShowError.NotInitialized, "the ad service is not initialized");
+        else if (KindOf(unitId) == AdKind.Banner) (error, message) = (AdShowError.InvalidArgument, "banner units are shown with ShowBanner");
+        else if (ActiveAd is not null) (error, message) = (AdShowError.AlreadyShowing, "another ad is showing");
+        else if (!_loaded.Contains(unitId)) (error, message) = (AdShowError.NotReady, $"unit {unitId} is not loaded");
+        if (error is { } e)
+        {
+            listener?.OnShowFailure(unitId, e, message);
+            return;
+        }
+        _loaded.Remove(unitId); // one load, one show
+        var kind = KindOf(unitId);
+        var ad = new HouseAd(unitId, kind, kind == AdKind.Rewarded ? RewardedDuration : InterstitialDuration, listener) { Started = true };
+        ActiveAd = ad;
+        AdOpened?.Invoke(ad);
+        listener?.OnShowStart(unitId);
     }
 
     /// <summary>The player clicked the ad's body.</summary>
@@ -164,6 +177,12 @@ public sealed class HouseAdSdk : IAdSdk, IFrameService
                 AdClosed?.Invoke(ad);
                 ad.Listener?.OnShowComplete(ad.UnitId, state);
             }
+        }
+        if (_heldShows.Count > 0 && HoldShows?.Invoke() != true)
+        {
+            var held = _heldShows.ToArray();
+            _heldShows.Clear();
+            foreach (var show in held) show();
         }
         // Deliver in request order; a notification may queue more, which wait for their own time.
         for (int i = 0; i < _pending.Count; i++)

@@ -1,0 +1,176 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+using CubeCanvas.Game.AdsTools;
+using static CubeCanvas.Game.ServicesWidgets;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Builds consent, connectivity, ads and analytics: the behaviours and their widgets (the consent panel,
+/// the connection notice, the house-ad card and the banner strip).
+/// </summary>
+public static class ServicesSceneBuilder
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <param name="mainScreen">Root of the interface the consent panel keeps hidden until accepted.</param>
+    public static ServicesRefs Build(Scene scene, GameSceneOptions options, GameManager manager, LevelCatalog catalog,
+        PictureTextureService textures, SaveStore saveStore, GameObject? mainScreen)
+    {
+        bool showAds = AdsSwitch.Stored;
+
+        var root = new GameObject("Services");
+        var analytics = root.AddComponent(new AnalyticsManager());
+
+        var (popup, retry) = BuildConnectionNotice(root.transform);
+        var connection = root.AddComponent(new InternetConnectionCheck { connectionPopup = popup });
+        retry.onClick.AddListener(connection.RetryConnection);
+
+        var ads = root.AddComponent(new AdsManager
+        {
+            internetConnection = connection,
+            showAds = showAds,
+            decreasedDelayCounter = ServicesValues.decreasedDelayCounter,
+        });
+        manager.adsManager = ads;
+
+        var houseAds = BuildHouseAds(root.transform, catalog, textures, saveStore);
+
+        var velaObject = new GameObject("VelaAds");
+        velaObject.AddComponent<VelaAdsInitializer>();
+        velaObject.AddComponent<VelaAdsBanner>();
+        velaObject.AddComponent<VelaAdsInterstitial>();
+        velaObject.AddComponent<VelaAdsInterstitialOnTime>();
+        velaObject.AddComponent<VelaAdsRewarded>();
+        var vela = velaObject.AddComponent(new VelaAdsManager
+        {
+            _velaAdsShow = showAds,
+            adsManager = ads,
+            probeUrl = options.ProbeUrl ?? ServicesValues.ProbeUrl,
+            probeTimeout = ServicesValues.ProbeTimeout,
+        });
+        var adsSwitch = root.AddComponent(new AdsSwitch { velaAds = vela, adsManager = ads });
+
+        var (consentScreen, accept, policy) = BuildConsentPanel(root.transform);
+        var consent = root.AddComponent(new GDPR
+        {
+            GDPRScreen = consentScreen,
+            mainScreen = mainScreen,
+            privacyUrl = options.PrivacyUrl ?? ServicesValues.PrivacyUrl,
+            acceptButton = accept,
+            policyButton = policy,
+        });
+
+        scene.Add(velaObject);
+        scene.Add(root);
+        return new ServicesRefs
+        {
+            AdsManager = ads,
+            Analytics = analytics,
+            ConnectionCheck = connection,
+            Consent = consent,
+            AdsSwitch = adsSwitch,
+            HouseAds = houseAds,
+            VelaAds = vela,
+            ConnectionPopup = popup,
+            RetryButton = retry,
+        };
+    }
+
+    private static (GameObject Popup, Button Retry) BuildConnectionNotice(Transform parent)
+    {
+        var canvas = Canvas("ConnectionCanvas", ServicesValues.NoticeSortingOrder, parent);
+        // Only the strip itself takes taps: the rest of the screen plays on.
+        var strip = Panel("ConnectionPopup", canvas.transform, Bottom, new Vector2(ServicesValues.NoticeWidth, ServicesValues.NoticeHeight),
+            new Vector2(0f, ServicesValues.NoticeBottom + ServicesValues.NoticeHeight * 0.5f), ServicesValues.NoticeColor);
+        Label("Title", strip.transform, "No internet connection", 42f, new Vector2(-150f, 18f), ServicesValues.Ink, 600f, bold: true);
+        Label("Hint", strip.transform, "You can keep painting offline", 30f, new Vector2(-150f, -28f), ServicesValues.SoftInk, 600f);
+        var retry = Button("RetryButton", strip.transform, "Retry", new Vector2(1f, 0.5f), new Vector2(220f, 84f), new Vector2(-140f, 0f),
+            ServicesValues.Ink, Color.White, 42f);
+        strip.gameObject.SetActive(false);
+        return (strip.gameObject, retry);
+    }
+
+    private static (GameObject Screen, Button Accept, Button Policy) BuildConsentPanel(Transform parent)
+    {
+        var screen = Canvas("ConsentCanvas", ServicesValues.ConsentSortingOrder, parent);
+        Backdrop(screen.transform, new Color(0.93f, 0.91f, 0.87f, 1f));
+        var card = Panel("Card", screen.transform, Centre, new Vector2(900f, 1080f), Vector2.Zero, ServicesValues.Paper);
+        var hand = Panel("Icon", card.transform, Top, new Vector2(170f, 170f), new Vector2(0f, -150f), ServicesValues.Accent, Hand, blocks: false);
+        hand.transform.localRotation = Quaternion.Identity;
+        Label("Title", card.transform, "Before you paint", 72f, new Vector2(0f, -300f), ServicesValues.Ink, 820f, bold: true, anchor: Top);
+        Label("Body", card.transform,
+            "CubeCanvas keeps a local log of ad events\nand level starts in your data folder.\nNothing is sent anywhere.\n\nThe game shows its own house ads,\nwhich you can turn off in Settings.",
+            38f, new Vector2(0f, 30f), ServicesValues.SoftInk, 820f);
+        var accept = Button("AcceptButton", card.transform, "Accept and play", Bottom, new Vector2(640f, 130f), new Vector2(0f, 260f),
+            ServicesValues.Accent, Color.White, 52f);
+        var policy = Button("PolicyButton", card.transform, "Privacy policy", Bottom, new Vector2(460f, 96f), new Vector2(0f, 110f),
+            new Color(0.9f, 0.89f, 0.93f, 1f), ServicesValues.Ink, 40f);
+        screen.SetActive(false);
+        return (screen, accept, policy);
+    }
+
+    private static HouseAdPresenter BuildHouseAds(Transform parent, LevelCatalog catalog, PictureTextureService textures, SaveStore saveStore)
+    {
+        var canvas = Canvas("HouseAdCanvas", ServicesValues.AdCardSortingOrder, parent);
+
+        var card = new GameObject("AdCard", canvas.transform);
+        Stretch(card.AddComponent<RectTransform>());
+        Backdrop(card.transform, ServicesValues.Dim);
+        var body = Panel("AdBody", card.transform, Centre, new Vector2(900f, 1240f), Vector2.Zero, ServicesValues.Paper);
+        var cardButton = body.gameObject.AddComponent<Button>();
+        cardButton.targetGraphic = body;
+        var kind = Label("Kind", body.transform, "Sponsored", 34f, new Vector2(60f, -60f), ServicesValues.SoftInk, 400f,
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 1f));
+        kind.rectTransform.pivot = new Vector2(0f, 0.5f);
+        var frame = Panel("PictureFrame", body.transform, Centre, new Vector2(720f, 720f), new Vector2(0f, 90f), new Color(0.92f, 0.91f, 0.9f, 1f), blocks: false);
+        var picture = Node("Picture", frame.transform, Centre, new Vector2(660f, 660f), Vector2.Zero).AddComponent<RawImage>();
+        picture.raycastTarget = false;
+        var title = Label("Title", body.transform, "", 46f, new Vector2(0f, -360f), ServicesValues.Ink, 840f, bold: true);
+        Label("Hint", body.transform, "Tap to open it", 36f, new Vector2(0f, -440f), ServicesValues.Accent, 840f);
+        var countdown = Label("Countdown", body.transform, "", 34f, new Vector2(-200f, -60f), ServicesValues.SoftInk, 320f,
+            alignment: TextAnchor.MiddleRight, anchor: new Vector2(1f, 1f));
+        var close = Panel("CloseButton", body.transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f),
+            new Color(0.2f, 0.2f, 0.26f, 0.9f), Circle);
+        var closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.targetGraphic = close;
+        Panel("Cross", close.transform, Centre, new Vector2(60f, 60f), Vector2.Zero, Color.White, Cross, blocks: false);
+
+        var bannerCanvas = Canvas("BannerCanvas", ServicesValues.BannerSortingOrder, parent);
+        var strip = Panel("Banner", bannerCanvas.transform, Bottom, new Vector2(ServicesValues.BannerWidth, ServicesValues.BannerHeight),
+            new Vector2(0f, ServicesValues.BannerBottom + ServicesValues.BannerHeight * 0.5f), ServicesValues.Paper);
+        var bannerButton = strip.gameObject.AddComponent<Button>();
+        bannerButton.targetGraphic = strip;
+        var thumb = Node("Picture", strip.transform, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(70f, 0f)).AddComponent<RawImage>();
+        thumb.raycastTarget = false;
+        var bannerTitle = Label("Title", strip.transform, "", 36f, new Vector2(140f, 0f), ServicesValues.Ink, 760f,
+            bold: true, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f));
+        bannerTitle.rectTransform.pivot = new Vector2(0f, 0.5f);
+        Panel("AdTag", strip.transform, new Vector2(1f, 0.5f), new Vector2(76f, 46f), new Vector2(-60f, 0f), ServicesValues.Accent, blocks: false);
+        Label("AdTagText", strip.transform, "AD", 28f, new Vector2(-60f, 0f), Color.White, 76f, bold: true, anchor: new Vector2(1f, 0.5f));
+
+        return canvas.AddComponent(new HouseAdPresenter
+        {
+            card = card,
+            cardTitle = title,
+            cardKind = kind,
+            cardPicture = picture,
+            cardButton = cardButton,
+            closeButton = closeButton,
+            countdownLabel = countdown,
+            banner = strip.gameObject,
+            bannerTitle = bannerTitle,
+            bannerPicture = thumb,
+            bannerButton = bannerButton,
+            catalog = catalog,
+            textures = textures,
+            saveStore = saveStore,
+            closeDelay = ServicesValues.AdCloseDelay,
+            bannerRotation = ServicesValues.BannerRotation,
+            bannerBottom = ServicesValues.BannerBottom,
+            bannerTopMargin = ServicesValues.BannerTopMargin,
+        });
+    }
+}

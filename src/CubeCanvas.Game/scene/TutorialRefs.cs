@@ -1,0 +1,15 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>The tutorial objects of a built scene.</summary>
+public sealed class TutorialRefs
+{
+    public required TutorialManager TutorialManager { get; init; }
+    public required OneTimeTutorial OneTimeTutorial { get; init; }
+    public required TutorialhandEnable SelectionHint { get; init; }
+    public required GameObject PieceHand { get; init; }
+    public required GameObject SelectionHand { get; init; }
+    public required Template HandTemplate { get; init; }
+    public VideoCursor? VideoCursor { get; init; }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+using static CubeCanvas.Game.ServicesWidgets;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Builds the hint hands: the colour hand template, the hand over a piece (world space), the painting hint,
+/// the first-run tutorial and, for recording videos, the hand cursor.
+/// </summary>
+public static class TutorialSceneBuilder
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <param name="managerObject">The game manager's object, still detached: the tutorial limit lives there.</param>
+    /// <param name="winPopup">While it shows, the faded cursor hand may come back.</param>
+    public static TutorialRefs Build(Scene scene, GameSceneOptions options, GameObject managerObject, GameManager manager,
+        PaletteRefs palette, GameObject? winPopup)
+    {
+        var handTemplate = HandTemplate();
+        var tutorialManager = managerObject.AddComponent(new TutorialManager
+        {
+            colorHandTutorialTemplate = handTemplate,
+            colorsInputContainer = palette.Content,
+            levelsForTutorial = TutorialValues.levelsForTutorial,
+        });
+
+        var root = new GameObject("Tutorial");
+        var pieceHand = PieceHand(root.transform);
+        var oneTime = root.AddComponent(new OneTimeTutorial { pieceCanvas = pieceHand });
+        manager.tutorial = oneTime;
+
+        // The painting hint: its group is present only on tutorial levels; the behaviour decides when it shows.
+        var hintCanvas = Canvas("SelectionHintCanvas", TutorialValues.SelectionSortingOrder, root.transform);
+        var group = new GameObject("TutorialLevelsOnly", hintCanvas.transform);
+        Stretch(group.AddComponent<RectTransform>());
+        var selectionHand = Node("SelectionHand", group.transform, Centre, new Vector2(TutorialValues.HandSize), TutorialValues.SelectionHandPosition);
+        var handImage = HandImage(selectionHand.transform, Vector2.Zero, 0f);
+        handImage.gameObject.GetComponent<HintHandMotion>()!.sweep = TutorialValues.SelectionSweep;
+        var caption = Label("Caption", selectionHand.transform, "Drag to paint", 44f, new Vector2(0f, -140f), Color.White, 500f, bold: true);
+        caption.outlineColor = new Color(0f, 0f, 0f, 0.75f);
+        caption.outlineWidth = 3f;
+        selectionHand.SetActive(false);
+        var selectionHint = hintCanvas.AddComponent(new TutorialhandEnable { hand = selectionHand });
+        hintCanvas.AddComponent(new TutorialLevelGate { target = group, tutorialManager = tutorialManager });
+
+        VideoCursor? cursor = null;
+        if (options.HandCursor)
+        {
+            var cursorCanvas = Canvas("HandCursorCanvas", TutorialValues.CursorSortingOrder, root.transform);
+            cursor = cursorCanvas.AddComponent(new VideoCursor
+            {
+                handCanvas = cursorCanvas,
+                videoHandTemplate = CursorTemplate(),
+                winPopup = winPopup,
+                fadeSpeed = TutorialValues.fadeSpeed,
+            });
+        }
+
+        scene.Add(root);
+        return new TutorialRefs
+        {
+            TutorialManager = tutorialManager,
+            OneTimeTutorial = oneTime,
+            SelectionHint = selectionHint,
+            PieceHand = pieceHand,
+            SelectionHand = selectionHand,
+            HandTemplate = handTemplate,
+            VideoCursor = cursor,
+        };
+    }
+
+    /// <summary>A hint hand to put on a button: its fingertip rests on the button's centre, and it taps.
+    /// The library's list entries can use it for their own hands.</summary>
+    public static Template HandTemplate() => new("ColorHandTutorial", () =>
+    {
+        var root = new GameObject("ColorHandTutorial");
+        root.AddComponent<RectTransform>().sizeDelta = new Vector2(TutorialValues.HandSize);
+        HandImage(root.transform, TutorialValues.ColorHandOffset, TutorialValues.ColorHandTilt);
+        root.AddComponent<TutorialHand>();
+        return root;
+    });
+
+    /// <summary>The drawn hand with its tap; it never takes a tap from what it points at.</summary>
+    private static Image HandImage(Transform parent, Vector2 position, float tilt)
+    {
+        var image = Panel("Hand", parent, Centre, new Vector2(TutorialValues.HandSize), position, TutorialValues.HandColor, Hand, blocks: false);
+        image.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
+        image.gameObject.AddComponent(new HintHandMotion
+        {
+            period = TutorialValues.TapPeriod,
+            tapDepth = TutorialValues.TapDepth,
+            squeeze = TutorialValues.TapSqueeze,
+        });
+        return image;
+    }
+
+    private static GameObject PieceHand(Transform parent)
+    {
+        var hand = new GameObject("PieceHandCanvas", parent);
+        hand.AddComponent<RectTransform>().sizeDelta = new Vector2(TutorialValues.HandSize);
+        var canvas = hand.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        // Lies flat, facing the camera above, with its fingertip towards the piece (world −x is down the screen).
+        hand.transform.rotation = Transform.LookRotation(-Vector3.UnitY, -Vector3.UnitX);
+        hand.transform.localScale = new Vector3(TutorialValues.PieceHandScale);
+        HandImage(hand.transform, Vector2.Zero, 0f);
+        hand.SetActive(false);
+        return hand;
+    }
+
+    private static Template CursorTemplate() => new("VideoHand", () =>
+    {
+        var root = new GameObject("VideoHand");
+        root.AddComponent<RectTransform>().sizeDelta = new Vector2(TutorialValues.CursorSize);
+        // The fingertip sits on the pointer.
+        var image = Panel("Hand", root.transform, Centre, new Vector2(TutorialValues.CursorSize), new Vector2(TutorialValues.CursorSize * 0.08f, -TutorialValues.CursorSize * 0.4f),
+            Color.White, Hand, blocks: false);
+        image.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 15f * MathF.PI / 180f);
+        return root;
+    });
+}

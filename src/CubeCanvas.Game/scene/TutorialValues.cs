@@ -1,0 +1,36 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Tunables of the tutorial hands.</summary>
+public static class TutorialValues
+{
+    /// <summary>Levels 0 and 1 (the first two pictures) are tutorial levels: enough to learn the loop, not enough to nag.</summary>
+    public const int levelsForTutorial = 1;
+
+    /// <summary>The cursor hand fades out in half a second at a win.</summary>
+    public const float fadeSpeed = 2f;
+
+    public const float HandSize = 170f;
+    public const float TapPeriod = 1.2f;
+    public const float TapDepth = 16f;
+    public const float TapSqueeze = 0.1f;
+
+    /// <summary>The colour hand sits below and right of the button's centre, its fingertip on the swatch.</summary>
+    public static readonly Vector2 ColorHandOffset = new(40f, -95f);
+    public const float ColorHandTilt = 20f;
+
+    /// <summary>The painting hint: over the raised piece, sweeping sideways as a drag would.</summary>
+    public static readonly Vector2 SelectionHandPosition = new(0f, 60f);
+    public const float SelectionSweep = 120f;
+    public const int SelectionSortingOrder = 20;
+
+    /// <summary>World units per canvas unit of the hand over a piece (170 units ≈ 3.7 cells).</summary>
+    public const float PieceHandScale = 0.022f;
+
+    public const int CursorSortingOrder = 300;
+    public const float CursorSize = 120f;
+
+    public static readonly Color HandColor = new(1f, 0.93f, 0.84f, 1f);
+}

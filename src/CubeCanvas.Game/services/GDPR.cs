@@ -1,0 +1,59 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>The privacy-consent panel: asked once, before the main interface shows.</summary>
+public sealed class GDPR : Behaviour
+{
+    public GameObject? GDPRScreen;
+    public string privacyUrl = "";
+    public GameObject? mainScreen;
+
+    /// <summary>The panel's accept button (the scripted player presses it as a person would).</summary>
+    public Button? acceptButton;
+    public Button? policyButton;
+
+    public static bool Accepted => EngineServices.Preferences.HasKey(AppData.GDPRAccepted);
+
+    protected override void Awake()
+    {
+        acceptButton?.onClick.AddListener(AcceptButton);
+        policyButton?.onClick.AddListener(PolicyButton);
+        // Only the key's presence counts: any value stored under it means the player accepted.
+        if (Accepted)
+        {
+            SetActive(GDPRScreen, false);
+            SetActive(mainScreen, true);
+            return;
+        }
+        SetActive(mainScreen, false);
+        OpenGDPRPanel();
+    }
+
+    public bool PanelOpen => GDPRScreen.Exists() && GDPRScreen!.activeInHierarchy;
+
+    public void OpenGDPRPanel() => SetActive(GDPRScreen, true);
+
+    public void CloseGDPRPanel()
+    {
+        SetActive(GDPRScreen, false);
+        SetActive(mainScreen, true);
+    }
+
+    public void AcceptButton()
+    {
+        if (!Accepted) EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
+        CloseGDPRPanel();
+    }
+
+    /// <summary>Opens the policy in the browser; only http(s) addresses are ever handed to the launcher.</summary>
+    public void PolicyButton()
+    {
+        if (!EngineServices.App.OpenURL(privacyUrl)) Log.Warning("The privacy policy could not be opened");
+    }
+
+    private static void SetActive(GameObject? target, bool active)
+    {
+        if (target.Exists()) target!.SetActive(active);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Globalization;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Draws the house-ad service's ads with the game's own widgets: a full-screen card for interstitial and
+/// rewarded ads, whose close control appears after a short countdown, and a banner strip. Each ad
+/// advertises a picture of the catalogue; clicking it opens that picture. Full-screen ads wait for the
+/// pointer to be up, so an ad never cuts into a stroke.
+/// </summary>
+public sealed class HouseAdPresenter : Behaviour
+{
+    public const string Headline = "New in the library: ";
+
+    public GameObject? card;
+    public Text? cardTitle;
+    public Text? cardKind;
+    public RawImage? cardPicture;
+    public Button? cardButton;
+    public Button? closeButton;
+    public Text? countdownLabel;
+
+    public GameObject? banner;
+    public Text? bannerTitle;
+    public RawImage? bannerPicture;
+    public Button? bannerButton;
+
+    public LevelCatalog? catalog;
+    public PictureTextureService? textures;
+    public SaveStore? saveStore;
+
+    /// <summary>Seconds, of real time, before a full-screen ad can be closed.</summary>
+    public float closeDelay = 3f;
+    /// <summary>Seconds, of real time, each banner picture stays before the next one is advertised.</summary>
+    public float bannerRotation = 20f;
+    /// <summary>Where a bottom banner's lower edge sits (above the colour row) and a top banner's upper edge (below the top bar).</summary>
+    public float bannerBottom = 335f;
+    public float bannerTopMargin = 330f;
+
+    private HouseAdSdk? _sdk;
+    private HouseAd? _shownAd;
+    private PictureRecord? _cardRecord;
+    private PictureRecord? _bannerRecord;
+    private PictureRecord? _openAfterClose;
+    private float _closeIn;
+    private float _bannerShownFor;
+    private int _closeAfterClickFrame = -1;
+    private int _pick;
+    private int _lastSecond = -1;
+
+    /// <summary>True while a full-screen ad is on screen.</summary>
+    public bool CardShown => card.Exists() && card!.activeSelf;
+
+    /// <summary>True once the countdown has run and the close control can be pressed.</summary>
+    public bool CanClose => CardShown && closeButton.Exists() && closeButton!.gameObject.activeSelf;
+
+    public bool BannerShown => banner.Exists() && banner!.activeSelf;
+
+    public PictureRecord? AdvertisedPicture => _cardRecord;
+
+    protected override void Awake()
+    {
+        _sdk = EngineServices.Ads as HouseAdSdk;
+        if (_sdk is not null)
+        {
+            var input = Input;
+            _sdk.HoldShows = () => input.PointerHeld;
+        }
+        closeButton?.onClick.AddListener(Close);
+        cardButton?.onClick.AddListener(ClickCard);
+        bannerButton?.onClick.AddListener(ClickBanner);
+        SetActive(card, false);
+        SetActive(banner, false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_sdk is not null) _sdk.HoldShows = null;
+    }
+
+    protected override void Update()
+    {
+        if (_sdk is null) return;
+        float dt = Time.unscaledDeltaTime;
+        UpdateCard(dt);
+        UpdateBanner(dt);
+    }
+
+    private void UpdateCard(float dt)
+    {
+        var ad = _sdk!.ActiveAd;
+        if (!ReferenceEquals(ad, _shownAd))
+        {
+            _shownAd = ad;
+            if (ad is null) CardClosed();
+            else CardOpened(ad);
+        }
+        if (ad is null) return;
+
+        if (_closeAfterClickFrame >= 0)
+        {
+            // Closed a frame after the click, once the service has delivered it: the click is reported first.
+            if (Time.frameCount < _closeAfterClickFrame) return;
+            _closeAfterClickFrame = -1;
+            _sdk.RequestClose();
+            return;
+        }
+        if (_closeIn > 0f)
+        {
+            _closeIn -= dt;
+            int second = (int)MathF.Ceiling(Math.Max(0f, _closeIn));
+            if (second != _lastSecond && countdownLabel is not null)
+            {
+                _lastSecond = second;
+                countdownLabel.text = second > 0 ? "Close in " + second.ToString(CultureInfo.InvariantCulture) : "";
+            }
+            if (_closeIn <= 0f) SetActive(closeButton?.gameObject, true);
+        }
+    }
+
+    private void CardOpened(HouseAd ad)
+    {
+        _cardRecord = NextPicture();
+        _closeIn = closeDelay;
+        _lastSecond = -1;
+        if (cardKind is not null) cardKind.text = ad.Kind == AdKind.Rewarded ? "Sponsored · rewarded" : "Sponsored";
+        ShowPicture(_cardRecord, cardTitle, cardPicture);
+        SetActive(closeButton?.gameObject, closeDelay <= 0f);
+        if (countdownLabel is not null) countdownLabel.text = "";
+        SetActive(card, true);
+    }
+
+    private void CardClosed()
+    {
+        SetActive(card, false);
+        _closeAfterClickFrame = -1;
+        var open = _openAfterClose;
+        _openAfterClose = null;
+        if (open is not null) OpenPicture(open);
+    }
+
+    private void UpdateBanner(float dt)
+    {
+        bool visible = _sdk!.BannerVisible;
+        if (visible != BannerShown)
+        {
+            if (visible) PlaceBanner(_sdk.BannerPosition);
+            SetActive(banner, visible);
+        }
+        if (!visible) return;
+        _bannerShownFor -= dt;
+        if (_bannerRecord is not null && _bannerShownFor > 0f) return;
+        _bannerRecord = NextPicture();
+        _bannerShownFor = bannerRotation;
+        ShowPicture(_bannerRecord, bannerTitle, bannerPicture);
+    }
+
+    private void PlaceBanner(BannerPosition position)
+    {
+        var rt = banner.Exists() ? banner!.GetComponent<RectTransform>() : null;
+        if (rt is null) return;
+        bool top = position is BannerPosition.TopLeft or BannerPosition.TopCenter or BannerPosition.TopRight;
+        float x = position switch
+        {
+            BannerPosition.TopLeft or BannerPosition.BottomLeft => 0f,
+            BannerPosition.TopRight or BannerPosition.BottomRight => 1f,
+            _ => 0.5f,
+        };
+        // "Center" would sit on the picture; it goes to the bottom slot like the default.
+        var anchor = new System.Numerics.Vector2(x, top ? 1f : 0f);
+        rt.Set(anchor, anchor, anchor, rt.sizeDelta, new System.Numerics.Vector2(0f, top ? -bannerTopMargin : bannerBottom));
+    }
+
+    /// <summary>The close control (shown once the countdown has run).</summary>
+    public void Close()
+    {
+        if (_closeIn > 0f) return;
+        _sdk?.RequestClose();
+    }
+
+    private void ClickCard()
+    {
+        if (_sdk?.ActiveAd is null) return;
+        _sdk.Click();
+        _openAfterClose = _cardRecord;
+        _closeAfterClickFrame = Time.frameCount + 1;
+    }
+
+    private void ClickBanner()
+    {
+        if (_bannerRecord is not null) OpenPicture(_bannerRecord);
+    }
+
+    /// <summary>Starts the advertised picture, as a tap on it in the library would; the current one is saved first.</summary>
+    private void OpenPicture(PictureRecord record)
+    {
+        if (!catalog.Exists()) return;
+        if (saveStore.Exists()) saveStore!.Save();
+        Log.Info("House ad opens picture " + record.Id);
+        ScreenNavigator.Instance?.Show("game");
+        catalog!.StartLevel(record);
+    }
+
+    /// <summary>The next picture worth advertising: unlocked, not finished, not the one in play.</summary>
+    private PictureRecord? NextPicture()
+    {
+        if (!catalog.Exists()) return null;
+        var candidates = new List<PictureRecord>();
+        foreach (var category in catalog!.categories)
+            foreach (var record in category.PictureInfos)
+                if (!record.completed && !ReferenceEquals(record, GameData.pictureInfo) && catalog.IsUnlocked(record))
+                    candidates.Add(record);
+        if (candidates.Count == 0) return null;
+        return candidates[_pick++ % candidates.Count];
+    }
+
+    private void ShowPicture(PictureRecord? record, Text? title, RawImage? picture)
+    {
+        if (title is not null) title.text = record is null ? "CubeCanvas: more pictures soon" : Headline + TitleOf(record);
+        if (picture is null) return;
+        picture.texture = record is not null && textures.Exists() ? textures!.LoadCompletedTexture(record) : null;
+        picture.enabled = picture.texture is not null;
+    }
+
+    /// <summary>"animals_frog" → "Animals Frog".</summary>
+    public static string TitleOf(PictureRecord record)
+    {
+        var words = record.Id.Split(['_', ' ', '-'], StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < words.Length; i++) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return string.Join(' ', words);
+    }
+
+    private static void SetActive(GameObject? target, bool active)
+    {
+        if (target.Exists() && target!.activeSelf != active) target.SetActive(active);
+    }
+}

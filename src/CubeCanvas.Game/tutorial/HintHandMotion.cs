@@ -1,0 +1,44 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// The gentle motion of a hint hand: a tap (a small press towards its fingertip with a squeeze) and,
+/// optionally, a sideways sweep for "drag here". Counts game time, so the hand rests while the game is paused.
+/// </summary>
+public sealed class HintHandMotion : Behaviour
+{
+    /// <summary>Seconds per tap.</summary>
+    public float period = 1.2f;
+    /// <summary>How far the hand moves towards its fingertip at the bottom of a tap, in its parent's units.</summary>
+    public float tapDepth = 18f;
+    /// <summary>Squeeze at the bottom of the tap (0.12 = 12 % smaller).</summary>
+    public float squeeze = 0.12f;
+    /// <summary>Half the width of the sideways sweep, in its parent's units; 0 for a tap in place.</summary>
+    public float sweep;
+
+    private Vector3 _rest;
+    private Vector3 _restScale;
+    private float _phase;
+
+    protected override void Awake()
+    {
+        _rest = transform.localPosition;
+        _restScale = transform.localScale;
+    }
+
+    protected override void OnEnable() => _phase = 0f;
+
+    protected override void Update()
+    {
+        _phase += Time.deltaTime / Math.Max(0.05f, period);
+        float cycle = _phase - MathF.Floor(_phase);
+        // Smooth in and out, with a short rest between taps so it reads as tapping, not wobbling.
+        float press = cycle < 0.6f ? 0.5f - 0.5f * MathF.Cos(cycle / 0.6f * MathF.Tau) : 0f;
+        float side = sweep == 0f ? 0f : MathF.Sin(_phase * MathF.Tau * 0.5f) * sweep;
+        var tip = Vector3.Transform(Vector3.UnitY, transform.localRotation);
+        transform.localPosition = _rest + tip * (tapDepth * press) + new Vector3(side, 0f, 0f);
+        transform.localScale = _restScale * (1f - squeeze * press);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game.Tests;
+
+public class ConsentAndConnectionTests
+{
+    private static Vector2 CentreOf(Component c) => c.gameObject.GetComponent<RectTransform>()!.GetWorldRect().center;
+
+    [Fact]
+    public void OnFirstRunThePanelHidesTheGameUntilAcceptedAndIsNeverAskedAgain()
+    {
+        var f = new LevelFixture(consentGiven: false);
+        f.StartAndSettle();
+        var consent = f.Refs.Services.Consent;
+        Assert.True(consent.PanelOpen);
+        Assert.False(f.Refs.Palette.Canvas.gameObject.activeSelf);
+
+        // A press on the panel is for the panel, not for the piece beneath it.
+        f.Host.Tap(f.ScreenPointOf(f.PieceNamed("Piece 1").CubesInPiece[0].gameObject));
+        f.Host.Step(30);
+        Assert.Null(f.Manager.CurrentPiece);
+
+        f.Host.Tap(CentreOf(consent.acceptButton!));
+        Assert.False(consent.PanelOpen);
+        Assert.True(f.Refs.Palette.Canvas.gameObject.activeSelf);
+        Assert.Equal("true", EngineServices.Preferences.GetString(AppData.GDPRAccepted));
+        f.Raise("Piece 1");
+
+        // Next run, same data folder.
+        var prefs = EngineServices.Preferences.FilePath!;
+        var next = new GameTestHost();
+        EngineServices.Preferences = new Preferences(Path.GetDirectoryName(prefs));
+        var refs = GameScene.Build(next.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { new("Levels", new List<string> { "Pictures/level_01" }) } });
+        next.Step();
+        Assert.False(refs.Services.Consent.PanelOpen);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("")]
+    [InlineData("no")]
+    public void AnyValueStoredUnderTheKeyCountsAsAccepted_AndAcceptingLeavesItAsItIs(string stored)
+    {
+        var test = new GameTestHost();
+        EngineServices.Preferences.SetString(AppData.GDPRAccepted, stored);
+        var screen = new GameObject("Panel");
+        var main = new GameObject("Main");
+        main.SetActive(false);
+        var gdpr = new GameObject("GDPR").AddComponent(new GDPR { GDPRScreen = screen, mainScreen = main });
+        test.Scene.Add(screen);
+        test.Scene.Add(main);
+        test.Scene.Add(gdpr.gameObject);
+        Assert.True(main.activeSelf);
+        Assert.False(gdpr.PanelOpen);
+
+        gdpr.OpenGDPRPanel();
+        gdpr.AcceptButton();
+        Assert.False(gdpr.PanelOpen);
+        Assert.Equal(stored, EngineServices.Preferences.GetString(AppData.GDPRAccepted));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData("http://127.0.0.1:8080/policy.html", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://example.com/a b; rm -rf ~", false)]
+    [InlineData("", false)]
+    public void ThePolicyButtonHandsOnlyWebAddressesToTheBrowser(string url, bool opened)
+    {
+        var test = new GameTestHost();
+        var launcher = new RecordingUrlLauncher();
+        EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, launcher);
+        var gdpr = test.Spawn<GDPR>("GDPR");
+        gdpr.privacyUrl = url;
+        gdpr.PolicyButton();
+        Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), launcher.Requested);
+    }
+
+    [Theory]
+    [InlineData(NetworkReachability.NotReachable, true, true)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, false, false)]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, false, false)]
+    public void TheFirstCheckFollowsTheDevice(NetworkReachability reach, bool popup, bool gameStartedAfter)
+    {
+        var test = new GameTestHost();
+        EngineServices.App.ReachabilityOverride = reach;
+        var manager = test.Spawn<GameManager>("GameManager");
+        manager.GameStarted = true;
+        var notice = new GameObject("ConnectionPopup");
+        test.Scene.Add(notice);
+        var check = new GameObject("Check").AddComponent(new InternetConnectionCheck { connectionPopup = notice });
+        test.Scene.Add(check.gameObject);
+        test.Step();
+        Assert.True(Log.Contains("Initial Internet Check"));
+        Assert.Equal(popup, notice.activeSelf);
+        Assert.Equal(gameStartedAfter, manager.GameStarted);
+    }
+
+    [Fact]
+    public void TheNoticeFollowsRetryAndLevelLoads_AndAnOfflinePlayerKeepsPainting()
+    {
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        var f = new LevelFixture();
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        f.StartAndSettle();
+        var notice = f.Refs.Services.ConnectionPopup;
+        Assert.True(notice.activeInHierarchy);
+
+        f.Host.Tap(CentreOf(f.Refs.Services.RetryButton)); // still offline
+        Assert.True(notice.activeInHierarchy);
+        Assert.True(Log.Contains("Retry"));
+
+        f.Raise("Piece 1"); // the notice covers nothing needed to play
+        Assert.Null(f.Manager.NoInternetPopup);
+        var strip = notice.GetComponent<RectTransform>()!.GetWorldRect();
+        var row = f.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
+        var banner = f.Refs.Services.HouseAds.banner!.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.True(strip.yMin >= row.yMax && strip.yMin >= banner.yMax, $"notice {strip}, row {row}, banner {banner}");
+
+        EngineServices.App.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        f.Host.Tap(CentreOf(f.Refs.Services.RetryButton));
+        Assert.False(notice.activeInHierarchy);
+
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        EventsManager.OnLevelRestart();
+        Assert.True(notice.activeInHierarchy);
+    }
+}

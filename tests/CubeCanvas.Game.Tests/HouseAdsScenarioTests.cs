@@ -1,0 +1,131 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game.Tests;
+
+/// <summary>The shipped game from a fresh data folder, played by the scripted player, with the house ads on.</summary>
+public class HouseAdsScenarioTests
+{
+    private sealed class Run
+    {
+        public Run(bool showAds = true)
+        {
+            Test = new GameTestHost();
+            var root = Path.Combine(Path.GetTempPath(), "cubecanvas-ads-" + Guid.NewGuid().ToString("N"));
+            EngineServices.DataFolder = DataFolder.Resolve(root);
+            EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
+            EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(GameScene).Assembly));
+            if (!showAds) EngineServices.Preferences.SetInt(AdsSwitch.ShowAdsKey, 0);
+            Test.Host.InputSource.ScreenSize = new Vector2(540, 960);
+            Refs = GameScene.Build(Test.Scene, new GameSceneOptions());
+            Player = new ScriptedPlayer(Test.Scene, Test.Host.InputSource);
+            Player.LevelCompleted += (_, _, _) => Won++;
+        }
+
+        public GameTestHost Test { get; }
+        public GameSceneRefs Refs { get; }
+        public ScriptedPlayer Player { get; }
+        public int Won;
+        public HouseAdPresenter Ads => Refs.Services.HouseAds;
+        public MemoryAnalyticsSink Sink => (MemoryAnalyticsSink)EngineServices.Analytics;
+
+        public void Frame()
+        {
+            Player.BeforeFrame();
+            Test.Step();
+        }
+
+        /// <summary>Plays until the condition holds; false if it did not within the frames.</summary>
+        public bool PlayUntil(Func<bool> condition, int frames)
+        {
+            for (int i = 0; i < frames && !condition(); i++) Frame();
+            return condition();
+        }
+    }
+
+    [Fact]
+    public void AfterTheDelayAColourCompletionShowsAPausingInterstitialThatThePlayerClosesAndTheLevelIsStillWon()
+    {
+        var run = new Run();
+        Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen, 10)); // accepted through its button
+        Assert.True(run.PlayUntil(() => run.Ads.BannerShown, 60 * 8));
+        Assert.InRange(run.Test.Scene.Time.time, 5f, 7.5f);
+        AssertBannerClearOfTheColourRow(run);
+
+        bool heldBefore = false;
+        for (int i = 0; i < 60 * 120 && !run.Ads.CardShown; i++)
+        {
+            heldBefore = run.Test.Scene.Input.PointerHeld;
+            run.Frame();
+        }
+        Assert.True(run.Ads.CardShown);
+        Assert.False(heldBefore); // it came up between strokes, not during one
+        Assert.True(run.Test.Scene.Time.time >= 45f);
+        Assert.Equal(0f, run.Test.Scene.Time.timeScale);
+        Assert.True(run.Refs.Services.AdsManager.InterstitialPlaying);
+        Assert.False(run.Ads.CanClose);
+        Assert.Equal("video_ads_started", run.Sink.Events[^1].Name);
+
+        Assert.True(run.PlayUntil(() => !run.Ads.CardShown, 60 * 10));
+        Assert.Equal(1f, run.Test.Scene.Time.timeScale);
+        var (name, parameters) = run.Sink.Events.Last(e => e.Name.StartsWith("video_ads", StringComparison.Ordinal));
+        Assert.Equal("video_ads_watched", name);
+        Assert.Equal(new[] { "interstitial", "ad_on_win", "watched", "1", GameData.CurrentImageName },
+            parameters.Select(p => p.Value));
+
+        Assert.True(run.PlayUntil(() => run.Won > 0, 30000));
+        run.Player.Detach();
+    }
+
+    [Fact]
+    public void ClickingTheAdOpensTheAdvertisedPictureAfterReportingTheClick()
+    {
+        var run = new Run();
+        Assert.True(run.PlayUntil(() => run.Ads.CardShown, 60 * 120));
+        var advertised = run.Ads.AdvertisedPicture;
+        Assert.NotNull(advertised);
+        Assert.NotSame(advertised, GameData.pictureInfo);
+
+        var body = run.Ads.cardButton!.gameObject.GetComponent<RectTransform>()!.GetWorldRect().center;
+        run.Test.Host.Tap(body);
+        run.Test.Step(4);
+        Assert.False(run.Ads.CardShown);
+        Assert.Same(advertised, GameData.pictureInfo);
+        Assert.Equal(1f, run.Test.Scene.Time.timeScale);
+        var results = run.Sink.Events.Where(e => e.Name == "video_ads_watched").Select(e => e.Parameters[2].Value);
+        Assert.Equal(new[] { "clicked", "watched" }, results);
+        run.Player.Detach();
+    }
+
+    [Fact]
+    public void WithShowAdsOffNoAdOfAnyKindAppears()
+    {
+        var run = new Run(showAds: false);
+        Assert.False(run.Refs.Services.AdsSwitch.ShowAds);
+        bool anyAd = false;
+        for (int i = 0; i < 60 * 70; i++)
+        {
+            run.Frame();
+            anyAd |= run.Ads.CardShown || run.Ads.BannerShown;
+        }
+        Assert.False(anyAd);
+        Assert.False(((HouseAdSdk)EngineServices.Ads).isInitialized);
+        Assert.DoesNotContain(run.Sink.Events, e => e.Name.StartsWith("video_ads", StringComparison.Ordinal));
+
+        // Switched on from the settings: the service starts and the banner follows.
+        run.Refs.Services.AdsSwitch.SetShowAds(true);
+        Assert.Equal(1, EngineServices.Preferences.GetInt(AdsSwitch.ShowAdsKey));
+        Assert.True(run.PlayUntil(() => run.Ads.BannerShown, 60 * 20));
+        run.Refs.Services.AdsSwitch.SetShowAds(false);
+        run.Frame();
+        Assert.False(run.Ads.BannerShown);
+        run.Player.Detach();
+    }
+
+    private static void AssertBannerClearOfTheColourRow(Run run)
+    {
+        var banner = run.Ads.banner!.GetComponent<RectTransform>()!.GetWorldRect();
+        var row = run.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.True(banner.yMin >= row.yMax, $"banner {banner} overlaps the colour row {row}");
+    }
+}

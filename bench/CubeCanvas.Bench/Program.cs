@@ -12,7 +12,7 @@ public static class Program
             case "level": LevelBench.Run(); return 0;
             case "paint": PaintBench.Run(); return 0;
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | paint");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | paint");
         return 2;
     }
 }

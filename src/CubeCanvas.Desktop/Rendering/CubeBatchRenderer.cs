@@ -106,7 +106,7 @@ public sealed class CubeBatchRenderer : IDisposable
         {
             if (batch is { Count: > 0 } && !batch.Style.IsSorted())
             {
-                SetLit(batch.Style != InstanceStyle.Unlit);
+                SetLit(batch.Style == InstanceStyle.Unlit ? LitShader.Unlit : batch.LitMode);
                 if (batch.Style == InstanceStyle.Unlit)
                 {
                     Rlgl.EnableColorBlend();
@@ -140,7 +140,7 @@ public sealed class CubeBatchRenderer : IDisposable
             BeginLit(viewProj);
             foreach (var batch in _transparentOrder)
             {
-                SetLit(batch.Style == InstanceStyle.Transparent);
+                SetLit(batch.Style == InstanceStyle.Transparent ? batch.LitMode : LitShader.Unlit);
                 batch.Draw();
                 Count(batch, ref calls, ref instances, ref triangles);
             }
@@ -191,10 +191,9 @@ public sealed class CubeBatchRenderer : IDisposable
         SetLight(_lit.Light);
     }
 
-    private unsafe void SetLit(bool lit)
+    private unsafe void SetLit(int mode)
     {
-        var value = lit ? 1 : 0;
-        Rlgl.SetUniform(_lit.Light.Lit, &value, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_lit.Light.Lit, &mode, (int)ShaderUniformDataType.Int, 1);
     }
 
     private unsafe void SetLight(in LightUniforms at)
@@ -214,7 +213,7 @@ public sealed class CubeBatchRenderer : IDisposable
         var started = false;
         foreach (var layer in LayersInOrder())
         {
-            if (!layer.Visible || layer.Style.IsSorted() != transparent)
+            if (!layer.Visible || layer.IsEmpty || layer.Style.IsSorted() != transparent)
             {
                 continue;
             }

@@ -49,6 +49,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public InstanceStyle Style { get; }
     public int Count => _shownCount < 0 ? 0 : _shownCount;
     public int TriangleCount => _mesh.TriangleCount;
+    public int LitMode => _mesh.VertexLit ? LitShader.LitPerVertex : LitShader.LitPerPixel;
 
     /// <summary>View depth of the farthest instance at the last sort, so transparent batches can be ordered among themselves.</summary>
     public float FarthestDepth { get; private set; }
@@ -60,11 +61,15 @@ internal sealed unsafe class InstanceBatch : IDisposable
             throw new ArgumentException("One colour per world matrix.", nameof(colors));
         }
         var needed = _pendingCount + worlds.Length;
+        // Flush swaps the matrix and colour arrays separately (only what changed), so the two pending
+        // arrays can differ in length: each is grown on its own.
         if (needed > _pendingMatrices.Length)
         {
-            var size = Math.Max(needed, _pendingMatrices.Length * 2);
-            Array.Resize(ref _pendingMatrices, size);
-            Array.Resize(ref _pendingColors, size);
+            Array.Resize(ref _pendingMatrices, Math.Max(needed, _pendingMatrices.Length * 2));
+        }
+        if (needed > _pendingColors.Length)
+        {
+            Array.Resize(ref _pendingColors, Math.Max(needed, _pendingColors.Length * 2));
         }
         worlds.CopyTo(_pendingMatrices.AsSpan(_pendingCount));
         colors.CopyTo(_pendingColors.AsSpan(_pendingCount));

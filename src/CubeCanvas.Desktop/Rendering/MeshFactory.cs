@@ -12,6 +12,7 @@ public static class MeshFactory
     {
         PrimitiveMesh.Cube => Box(new Vector3(1f, 1f, 1f)),
         PrimitiveMesh.RoundedCube => RoundedBox(1f, 0.18f),
+        PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f), vertexLit: true),
         PrimitiveMesh.Tile => Box(new Vector3(1f, 0.1f, 1f)),
         PrimitiveMesh.Cylinder => Cylinder(0.5f, 1f, 20),
         PrimitiveMesh.Sphere => Sphere(0.5f, 12, 20),
@@ -77,6 +78,31 @@ public static class MeshFactory
             b.Triangle(index[corner, 0], index[corner, 1], index[corner, 2]);
         }
         return b.Build();
+    }
+
+    /// <summary>
+    /// The same mesh without the triangles that face down (the bottom, its bevels and corners): the camera
+    /// looks down on the floor from well above, so on an upright cube at rest they are never front-facing,
+    /// whatever its yaw.
+    /// </summary>
+    public static MeshData WithoutDownFaces(MeshData mesh, bool vertexLit)
+    {
+        var kept = new List<ushort>(mesh.Indices.Length);
+        var ix = mesh.Indices;
+        for (var t = 0; t < ix.Length; t += 3)
+        {
+            var a = mesh.Positions[ix[t]];
+            // Triangles are wound clockwise from outside (see Builder.Triangle): this cross points out.
+            var outward = Vector3.Cross(mesh.Positions[ix[t + 2]] - a, mesh.Positions[ix[t + 1]] - a);
+            if (outward.LengthSquared() > 0f && Vector3.Normalize(outward).Y < -0.5f)
+            {
+                continue;
+            }
+            kept.Add(ix[t]);
+            kept.Add(ix[t + 1]);
+            kept.Add(ix[t + 2]);
+        }
+        return new MeshData(mesh.Positions, mesh.Normals, [.. kept]) { VertexLit = vertexLit };
     }
 
     private static Vector3 CornerSign(int corner) =>

@@ -19,9 +19,11 @@ namespace CubeCanvas.Bench;
 internal static class GameSceneBench
 {
     private const float FrameTime = 1f / 60f;
+    private static float? _tinyPixels;
 
-    public static void Run(int width, int height, bool smooth, int frames, int rounds)
+    public static void Run(int width, int height, bool smooth, int frames, int rounds, float? tinyPixels = null)
     {
+        _tinyPixels = tinyPixels;
         Log.EchoToStderr = false;
         using var fonts = FontProvider.Load(log: null);
         using var msaa = new MsaaTarget();
@@ -46,7 +48,8 @@ internal static class GameSceneBench
             using var game = new BenchGame($"bench{side}", width, height, fonts);
             game.Settle();
             var camera = SceneRenderer.CameraOf(game.Scene.MainCamera!);
-            using var bare = new MergedBaseline(game.Scene, MeshOf, camera);
+            var ppu = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
+            using var bare = new MergedBaseline(game.Scene, (kind, world) => SameDetail(kind, world, camera, ppu, game.Renderer), camera);
             var viewProj = camera.ViewProjection(width / (float)height);
             var ours = new List<double>();
             var theirs = new List<double>();
@@ -57,7 +60,47 @@ internal static class GameSceneBench
             }
             var o = Percentile(ours, 0.5);
             var b = Percentile(theirs, 0.5);
-            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {game.Renderer.Batch.LastStats.Triangles,9:N0} {bare.Triangles,9:N0}  (jelly full/lod {game.Renderer.LodStats.Full}/{game.Renderer.LodStats.Lod})");
+            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {game.Renderer.Batch.LastStats.Triangles,9:N0} {bare.Triangles,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
+        }
+    }
+
+    private static readonly MeshData JellyLod = MeshFactory.Create(PrimitiveMesh.RoundedCubeLod);
+    private static readonly MeshData JellyTiny = MeshFactory.Create(PrimitiveMesh.RoundedCubeTiny);
+
+    // The renderer's own rule for resting jelly (upright, pixels across), so both sides draw the same triangles.
+    private static MeshData? SameDetail(MeshKind kind, Matrix4x4 w, in RenderCamera camera, float ppu, SceneRenderer renderer)
+    {
+        if (kind != MeshKind.RoundedCube) return MeshOf(kind);
+        return SceneGroupState.DetailOf(w, camera.Position, camera.Forward, ppu, renderer.LodPixels, renderer.TinyPixels) switch
+        {
+            SceneGroupState.Detail.Tiny => JellyTiny,
+            SceneGroupState.Detail.Lod => JellyLod,
+            _ => MeshOf(kind),
+        };
+    }
+
+    /// <summary>Screenshots of the shipped 40 × 40 level and the 100 × 100 picture: full detail against the levels of detail, smooth edges off and on.</summary>
+    public static void Shots(string folder, int width, int height)
+    {
+        Log.EchoToStderr = false;
+        Directory.CreateDirectory(folder);
+        using var fonts = FontProvider.Load(log: null);
+        using var msaa = new MsaaTarget();
+        foreach (var (name, picture) in new[] { ("level20-40x40", "Pictures/level_20"), ("picture-100x100", "bench100") })
+        {
+            using var game = new BenchGame(picture, width, height, fonts);
+            game.Settle();
+            foreach (var smooth in new[] { false, true })
+            {
+                foreach (var (detail, lodPixels, tinyPixels) in new[] { ("full", 0f, 0f), ("lod", 40f, 0f), ("tiny", 40f, 8f) })
+                {
+                    game.Renderer.LodPixels = lodPixels;
+                    game.Renderer.TinyPixels = tinyPixels;
+                    var path = Path.Combine(folder, $"{name}-{detail}-smooth-{(smooth ? "on" : "off")}.png");
+                    game.Shot(path, smooth, msaa);
+                    Console.WriteLine($"{path} (jelly full/lod/tiny {game.Renderer.LodStats})");
+                }
+            }
         }
     }
 
@@ -142,6 +185,7 @@ internal static class GameSceneBench
             _refs = GameScene.Build(Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
             _batch = new CubeBatchRenderer();
             Renderer = new SceneRenderer(_batch, fonts);
+            if (_tinyPixels is { } tiny) Renderer.TinyPixels = tiny;
             _ui = new UIRenderer(fonts);
         }
 
@@ -190,6 +234,18 @@ internal static class GameSceneBench
             }
             scripted?.Detach();
             return (times, bytes / (double)frames);
+        }
+
+        public void Shot(string path, bool smooth, MsaaTarget msaa)
+        {
+            Raylib.BeginDrawing();
+            msaa.Begin(smooth, _width, _height);
+            Raylib.ClearBackground(WindowHost.Background);
+            Renderer.Draw(Scene, _width, _height);
+            _ui.Draw(Scene, Renderer.LastCamera);
+            msaa.End();
+            ScreenCapture.Save(path);
+            Raylib.EndDrawing();
         }
 
         private void Step(Action? before)

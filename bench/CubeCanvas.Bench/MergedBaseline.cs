@@ -38,7 +38,8 @@ internal sealed unsafe class MergedBaseline : IDisposable
     private readonly int _viewProj;
     private readonly List<(uint Vao, uint Positions, uint Colors, int Vertices, bool Transparent, bool Lit)> _passes = [];
 
-    public MergedBaseline(Scene scene, Func<MeshKind, MeshData?> meshOf, in RenderCamera camera)
+    /// <param name="meshOf">The mesh to merge for an instance of a kind at a world placement (the same detail our renderer draws).</param>
+    public MergedBaseline(Scene scene, Func<MeshKind, Matrix4x4, MeshData?> meshOf, in RenderCamera camera)
     {
         _viewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
         var light = scene.Rendering.MainLight is { } l ? SceneRenderer.LightOf(l) : DirectionalLight.Default;
@@ -46,14 +47,14 @@ internal sealed unsafe class MergedBaseline : IDisposable
         var transparent = new List<(Matrix4x4 World, Vector4 Color, MeshData Mesh, bool Lit, float Depth)>();
         foreach (var group in scene.Rendering.Groups)
         {
-            var mesh = meshOf(group.Mesh);
-            if (mesh is null) continue;
             var style = SceneRenderer.StyleOf(group.Shader);
             var lit = style is InstanceStyle.Opaque or InstanceStyle.Transparent;
             for (var i = 0; i < group.Count; i++)
             {
                 var r = group[i];
                 var world = r.transform.localToWorldMatrix;
+                var mesh = meshOf(group.Mesh, world);
+                if (mesh is null) continue;
                 var c = MaterialColors.Of(r);
                 if (c.a <= 0.002f || MathF.Abs(world.GetDeterminant()) < 1e-9f) continue;
                 var color = new Vector4(c.r, c.g, c.b, c.a);

@@ -26,6 +26,8 @@ internal static class RenderBench
         var rounds = 2;
         bool? smooth = null;
         var gameOnly = false;
+        string? shots = null;
+        float? tinyPixels = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var v = args[i + 1];
@@ -35,6 +37,8 @@ internal static class RenderBench
                 case "--rounds": rounds = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--smooth-edges": smooth = v == "on"; break;
                 case "--only": gameOnly = v == "game"; break;
+                case "--screenshots": shots = v; break;
+                case "--tiny-pixels": tinyPixels = float.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--size":
                     var parts = v.Split('x');
                     Width = int.Parse(parts[0], CultureInfo.InvariantCulture);
@@ -54,9 +58,16 @@ internal static class RenderBench
         _msaa = new MsaaTarget();
         Console.WriteLine($"{driver} | {Width}x{Height} | smooth edges {(_smooth ? "on (4x MSAA)" : "off")} | median of {frames} frames x {rounds} rounds after {WarmUpFrames} warm-up");
         Console.WriteLine("(machine shared with other work: compare ratios within one run)");
+        if (shots is not null)
+        {
+            GameSceneBench.Shots(shots, Width, Height);
+            _msaa.Dispose();
+            Raylib.CloseWindow();
+            return 0;
+        }
         if (gameOnly)
         {
-            GameSceneBench.Run(Width, Height, _smooth, frames, rounds);
+            GameSceneBench.Run(Width, Height, _smooth, frames, rounds, tinyPixels);
             _msaa.Dispose();
             Raylib.CloseWindow();
             return 0;
@@ -81,7 +92,7 @@ internal static class RenderBench
             Cells(renderer, frames, rounds);
             EngineSceneBench.Run(renderer, Width, Height, frames, rounds, CameraFor, Report);
         }
-        GameSceneBench.Run(Width, Height, _smooth, frames, rounds);
+        GameSceneBench.Run(Width, Height, _smooth, frames, rounds, tinyPixels);
         _msaa.Dispose();
         Raylib.CloseWindow();
         return 0;

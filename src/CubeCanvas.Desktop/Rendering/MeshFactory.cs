@@ -12,7 +12,8 @@ public static class MeshFactory
     {
         PrimitiveMesh.Cube => Box(new Vector3(1f, 1f, 1f)),
         PrimitiveMesh.RoundedCube => RoundedBox(1f, 0.18f),
-        PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f), vertexLit: true),
+        PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f), vertexLit: false),
+        PrimitiveMesh.RoundedCubeTiny => TinyJelly(1f, 0.18f),
         PrimitiveMesh.Tile => Box(new Vector3(1f, 0.1f, 1f)),
         PrimitiveMesh.Cylinder => Cylinder(0.5f, 1f, 20),
         PrimitiveMesh.Sphere => Sphere(0.5f, 12, 20),
@@ -94,7 +95,7 @@ public static class MeshFactory
             var a = mesh.Positions[ix[t]];
             // Triangles are wound clockwise from outside (see Builder.Triangle): this cross points out.
             var outward = Vector3.Cross(mesh.Positions[ix[t + 2]] - a, mesh.Positions[ix[t + 1]] - a);
-            if (outward.LengthSquared() > 0f && Vector3.Normalize(outward).Y < -0.5f)
+            if (outward.LengthSquared() > 0f && Vector3.Normalize(outward).Y < -0.55f)
             {
                 continue;
             }
@@ -103,6 +104,58 @@ public static class MeshFactory
             kept.Add(ix[t + 2]);
         }
         return new MeshData(mesh.Positions, mesh.Normals, [.. kept]) { VertexLit = vertexLit };
+    }
+
+    /// <summary>
+    /// The rounded box for a few pixels on screen, seen from above: the top with its bevels and corners as in
+    /// the full jelly, on four plain sides that reach the corners (the upright bevels, a pixel wide at that
+    /// size, are dropped); no bottom. 22 triangles, against 44 for the full jelly.
+    /// </summary>
+    public static MeshData TinyJelly(float size, float bevel)
+    {
+        var full = WithoutDownFaces(RoundedBox(size, bevel), vertexLit: false);
+        var h = size / 2f;
+        var c = h - bevel;
+        var kept = new List<ushort>();
+        var positions = new List<Vector3>(full.Positions);
+        var normals = new List<Vector3>(full.Normals);
+        var ix = full.Indices;
+        for (var t = 0; t < ix.Length; t += 3)
+        {
+            // Keep what reaches the top (the top face, its bevels and corners); the sides are rebuilt below.
+            var top = false;
+            for (var k = 0; k < 3; k++)
+            {
+                top |= full.Positions[ix[t + k]].Y > c + 1e-4f;
+            }
+            if (top)
+            {
+                kept.Add(ix[t]);
+                kept.Add(ix[t + 1]);
+                kept.Add(ix[t + 2]);
+            }
+        }
+        var b = new Builder();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            b.Vertex(positions[i], normals[i]);
+        }
+        for (var t = 0; t < kept.Count; t += 3)
+        {
+            b.RawTriangle(kept[t], kept[t + 1], kept[t + 2]);
+        }
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var (u, _) = FaceAxes(n);
+            var across = Vector3.Cross(Vector3.UnitY, n);
+            var centre = n * h;
+            // From the floor to where the top bevel starts, corner to corner.
+            b.Quad(centre - across * h - Vector3.UnitY * h, centre + across * h - Vector3.UnitY * h,
+                centre + across * h + Vector3.UnitY * c, centre - across * h + Vector3.UnitY * c, n);
+            _ = u;
+        }
+        var mesh = b.Build();
+        return new MeshData(mesh.Positions, mesh.Normals, mesh.Indices);
     }
 
     private static Vector3 CornerSign(int corner) =>
@@ -257,6 +310,14 @@ public static class MeshFactory
         {
             Triangle(a, b, c);
             Triangle(a, c, d);
+        }
+
+        // Indices already wound as this builder winds them.
+        public void RawTriangle(int a, int b, int c)
+        {
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)b);
+            _indices.Add((ushort)c);
         }
 
         // Winding is fixed here from the vertex normals, so the shapes above need not care about it.

@@ -9,6 +9,8 @@ public enum PrimitiveMesh
     RoundedCube,
     /// <summary>The rounded box without the faces that look down, lit per vertex: the jelly seen small from above.</summary>
     RoundedCubeLod,
+    /// <summary>The jelly a few pixels across: a domed octagonal cap on four sides, lit per vertex.</summary>
+    RoundedCubeTiny,
     /// <summary>Thin slab, 1 × 0.1 × 1, top face at y = 0.05.</summary>
     Tile,
     /// <summary>Radius 0.5, height 1 along y, capped.</summary>

@@ -30,14 +30,21 @@ internal sealed class SceneGroupState
     private Matrix4x4[] _lodWorlds = [];
     private RColor[] _lodColors = [];
     private int _lodCount;
+    private Matrix4x4[] _tinyWorlds = [];
+    private RColor[] _tinyColors = [];
+    private int _tinyCount;
     private bool _split = true;
     private float _nextSettle = float.PositiveInfinity;
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
     private float _pixelsPerUnit;
+    private float _lodPixels;
+    private float _tinyPixels;
 
-    public SceneGroupState(RenderGroup group, MeshHandle mesh, InstanceStyle style, TileFlattener? tiles, MeshHandle? lod = null)
+    public SceneGroupState(RenderGroup group, MeshHandle mesh, InstanceStyle style, TileFlattener? tiles,
+        MeshHandle? lod = null, MeshHandle? tiny = null)
     {
+        Tiny = tiny;
         Group = group;
         Mesh = mesh;
         Style = style;
@@ -50,14 +57,16 @@ internal sealed class SceneGroupState
     public InstanceStyle Style { get; }
     public TileFlattener? Tiles { get; }
     public MeshHandle? Lod { get; }
+    public MeshHandle? Tiny { get; }
 
     /// <summary>Instances drawn at full detail / with the level-of-detail mesh at the last submit.</summary>
-    public (int Full, int Lod) Counts => (_fullCount, _lodCount);
+    public (int Full, int Lod, int Tiny) Counts => (_fullCount, _lodCount, _tinyCount);
 
     /// <param name="pixelsPerUnit">Screen pixels a unit covers at distance 1 (viewport height / (2 tan(fov / 2))).</param>
     /// <param name="lodPixels">Below this size on screen an instance at rest takes the level-of-detail mesh.</param>
+    /// <param name="tinyPixels">Below this size it takes the tiny mesh.</param>
     /// <param name="now">Game time, for telling instances in motion from those at rest.</param>
-    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, float pixelsPerUnit, float lodPixels, float now)
+    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, float pixelsPerUnit, float lodPixels, float tinyPixels, float now)
     {
         if (Tiles is not null)
         {
@@ -102,14 +111,17 @@ internal sealed class SceneGroupState
         _count = n;
 
         var cameraMoved = Lod is not null
-            && (camera.Position != _cameraPosition || camera.Forward != _cameraForward || pixelsPerUnit != _pixelsPerUnit);
+            && (camera.Position != _cameraPosition || camera.Forward != _cameraForward || pixelsPerUnit != _pixelsPerUnit
+                || lodPixels != _lodPixels || tinyPixels != _tinyPixels);
         if (changed || cameraMoved || now >= _nextSettle || _split)
         {
             _split = false;
             _cameraPosition = camera.Position;
             _cameraForward = camera.Forward;
             _pixelsPerUnit = pixelsPerUnit;
-            Split(n, lodPixels, now);
+            _lodPixels = lodPixels;
+            _tinyPixels = tinyPixels;
+            Split(n, lodPixels, tinyPixels, now);
         }
         if (_fullCount > 0)
         {
@@ -119,9 +131,13 @@ internal sealed class SceneGroupState
         {
             batch.Submit(Lod!.Value, Style, _lodWorlds.AsSpan(0, _lodCount), _lodColors.AsSpan(0, _lodCount));
         }
+        if (_tinyCount > 0)
+        {
+            batch.Submit(Tiny!.Value, Style, _tinyWorlds.AsSpan(0, _tinyCount), _tinyColors.AsSpan(0, _tinyCount));
+        }
     }
 
-    private void Split(int n, float lodPixels, float now)
+    private void Split(int n, float lodPixels, float tinyPixels, float now)
     {
         if (_fullWorlds.Length < n)
         {
@@ -132,12 +148,15 @@ internal sealed class SceneGroupState
             {
                 _lodWorlds = new Matrix4x4[size];
                 _lodColors = new RColor[size];
+                _tinyWorlds = new Matrix4x4[size];
+                _tinyColors = new RColor[size];
             }
         }
         // Only blended styles without depth writes may drop a clear instance: the others still write depth.
         var blended = Style.IsSorted();
         var full = 0;
         var lod = 0;
+        var tiny = 0;
         var nextSettle = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
@@ -153,11 +172,20 @@ internal sealed class SceneGroupState
                 {
                     nextSettle = MathF.Min(nextSettle, settles);
                 }
-                else if (Upright(w) && PixelSize(w) < lodPixels)
+                else if (DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels) is var detail and not Detail.Full)
                 {
-                    _lodWorlds[lod] = w;
-                    _lodColors[lod] = _colors[i];
-                    lod++;
+                    if (detail == Detail.Tiny)
+                    {
+                        _tinyWorlds[tiny] = w;
+                        _tinyColors[tiny] = _colors[i];
+                        tiny++;
+                    }
+                    else
+                    {
+                        _lodWorlds[lod] = w;
+                        _lodColors[lod] = _colors[i];
+                        lod++;
+                    }
                     continue;
                 }
             }
@@ -167,6 +195,7 @@ internal sealed class SceneGroupState
         }
         _fullCount = full;
         _lodCount = lod;
+        _tinyCount = tiny;
         _nextSettle = nextSettle;
     }
 
@@ -176,21 +205,30 @@ internal sealed class SceneGroupState
         || new Vector3(w.M21, w.M22, w.M23).LengthSquared() < 1e-12f
         || new Vector3(w.M31, w.M32, w.M33).LengthSquared() < 1e-12f;
 
-    // Its own up is the world's up: the faces it leaves out really face the floor.
-    private static bool Upright(in Matrix4x4 w)
+    public enum Detail { Full, Lod, Tiny }
+
+    /// <summary>
+    /// The mesh an instance at rest takes: the cheaper ones only when it is upright (its own up is the world's),
+    /// seen from well above, and small on screen.
+    /// </summary>
+    public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels)
     {
         var up = new Vector3(w.M21, w.M22, w.M23);
-        return up.Y > 0.99f * up.Length();
-    }
-
-    private float PixelSize(in Matrix4x4 w)
-    {
-        var depth = Vector3.Dot(w.Translation - _cameraPosition, _cameraForward);
-        if (depth <= 1e-3f)
+        if (up.Y <= 0.99f * up.Length())
         {
-            return float.PositiveInfinity;
+            return Detail.Full;
         }
-        var scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
-        return scale * _pixelsPerUnit / depth;
+        var size = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+        // The faces the cheaper meshes leave out (bottom, bottom bevels and corners) tilt 35° or more below the
+        // horizon: they stay turned away from a camera at least 55° above the horizon, as seen from the
+        // instance (its own size as margin).
+        var v = cameraPosition - w.Translation;
+        if (MathF.Sqrt(v.X * v.X + v.Z * v.Z) + size > 0.707f * (v.Y - size))
+        {
+            return Detail.Full;
+        }
+        var depth = Vector3.Dot(w.Translation - cameraPosition, cameraForward);
+        var pixels = depth > 1e-3f ? size * pixelsPerUnit / depth : float.PositiveInfinity;
+        return pixels >= lodPixels ? Detail.Full : pixels < tinyPixels ? Detail.Tiny : Detail.Lod;
     }
 }

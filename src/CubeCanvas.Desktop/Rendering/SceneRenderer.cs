@@ -55,6 +55,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public float LodPixels { get; set; } = 40f;
 
+    /// <summary>
+    /// Below this many pixels across, resting jelly takes the tiny mesh: the upright bevels it drops are then
+    /// about a pixel wide (a 100 × 100 picture in the default window).
+    /// </summary>
+    public float TinyPixels { get; set; } = 8f;
+
     /// <summary>Used when the scene has no enabled camera.</summary>
     public RenderCamera FallbackCamera { get; set; } = new(new Vector3(0f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 1000f);
 
@@ -81,20 +87,21 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Instances drawn at full detail and with the level-of-detail mesh, at the last frame.</summary>
-    public (int Full, int Lod) LodStats
+    public (int Full, int Lod, int Tiny) LodStats
     {
         get
         {
-            int full = 0, lod = 0;
+            int full = 0, lod = 0, tiny = 0;
             foreach (var g in _groups)
             {
                 if (g?.Lod is not null)
                 {
                     full += g.Counts.Full;
                     lod += g.Counts.Lod;
+                    tiny += g.Counts.Tiny;
                 }
             }
-            return (full, lod);
+            return (full, lod, tiny);
         }
     }
 
@@ -142,8 +149,9 @@ public sealed class SceneRenderer : IDisposable
             var g = groups[i];
             var state = _groups[i] ??= new SceneGroupState(g, _meshes[(int)g.Mesh], StyleOf(g.Shader),
                 _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
-                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeLod] : null);
-            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, now);
+                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeLod] : null,
+                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeTiny] : null);
+            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
         }
         SubmitParticles(registry);
         _batch.Draw(camera, width, height);

@@ -34,6 +34,7 @@ internal static class GameSceneBench
         {
             using var game = new BenchGame(picture, width, height, fonts);
             game.Settle();
+            game.Measure(60, smooth, msaa, player: false);
             var idle = game.Measure(frames, smooth, msaa, player: false);
             Print($"{name}, idle", idle);
             var paint = game.Measure(frames, smooth, msaa, player: true);

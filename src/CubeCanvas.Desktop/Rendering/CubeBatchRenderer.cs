@@ -136,7 +136,7 @@ public sealed class CubeBatchRenderer : IDisposable
         }
         if (_transparentOrder.Count > 0)
         {
-            _transparentOrder.Sort(FarthestFirst.Instance);
+            SortFarthestFirst(_transparentOrder);
             BeginLit(viewProj);
             foreach (var batch in _transparentOrder)
             {
@@ -273,10 +273,19 @@ public sealed class CubeBatchRenderer : IDisposable
         return _layers;
     }
 
-    private sealed class FarthestFirst : IComparer<InstanceBatch>
+    // Insertion sort of a handful of batches: List.Sort with a comparer allocates a delegate on every call.
+    private static void SortFarthestFirst(List<InstanceBatch> batches)
     {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(InstanceBatch? a, InstanceBatch? b) => b!.FarthestDepth.CompareTo(a!.FarthestDepth);
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].FarthestDepth < batch.FarthestDepth)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = batch;
+        }
     }
 }

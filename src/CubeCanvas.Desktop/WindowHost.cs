@@ -20,10 +20,10 @@ public static class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps);
+        var msaa = new MsaaTarget();
         var driver = GlNative.RendererName();
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}");
-        var msaa = new MsaaTarget();
         // The scripted player drives the pointer; keys and the window size still come from the machine.
         var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;
@@ -57,6 +57,10 @@ public static class WindowHost
                 EngineServices.Update(dt);
                 last = frame == frames - 1;
                 scene.Frame(dt, render);
+                if (frame == 0)
+                {
+                    Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+                }
             }
         }
         finally

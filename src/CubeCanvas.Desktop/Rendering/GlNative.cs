@@ -45,11 +45,17 @@ internal static unsafe class GlNative
         {
             if (!_loaded)
             {
-                _loaded = true;
-                _available = Load();
+                Reload();
             }
             return _available;
         }
+    }
+
+    /// <summary>Reads the table again: call after a window (a GL context) is opened, since a new context may get new entry points.</summary>
+    public static void Reload()
+    {
+        _loaded = true;
+        _available = Load();
     }
 
     /// <summary>GL_RENDERER, or empty text when it cannot be read.</summary>

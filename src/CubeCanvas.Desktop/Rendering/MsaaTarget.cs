@@ -19,9 +19,11 @@ public sealed class MsaaTarget : IDisposable
     private bool _failed;
     private bool _bound;
 
+    /// <summary>Needs the window open; each window has its own GL context.</summary>
     public MsaaTarget(int samples = 4)
     {
         _samples = samples;
+        GlNative.Reload();
     }
 
     /// <summary>True while frames are being drawn into the multisampled target.</summary>

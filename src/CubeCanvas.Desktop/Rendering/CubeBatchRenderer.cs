@@ -106,7 +106,7 @@ public sealed class CubeBatchRenderer : IDisposable
         {
             if (batch is { Count: > 0 } && !batch.Style.IsSorted())
             {
-                SetLit(batch.Style == InstanceStyle.Unlit ? LitShader.Unlit : batch.LitMode);
+                SetLit(batch.Style == InstanceStyle.Unlit ? LitShader.Unlit : LitShader.Lit);
                 if (batch.Style == InstanceStyle.Unlit)
                 {
                     Rlgl.EnableColorBlend();
@@ -140,7 +140,7 @@ public sealed class CubeBatchRenderer : IDisposable
             BeginLit(viewProj);
             foreach (var batch in _transparentOrder)
             {
-                SetLit(batch.Style == InstanceStyle.Transparent ? batch.LitMode : LitShader.Unlit);
+                SetLit(batch.Style == InstanceStyle.Transparent ? LitShader.Lit : LitShader.Unlit);
                 batch.Draw();
                 Count(batch, ref calls, ref instances, ref triangles);
             }

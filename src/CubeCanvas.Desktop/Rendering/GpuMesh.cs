@@ -24,7 +24,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         IndexCount = data.Indices.Length;
         TriangleCount = data.TriangleCount;
-        VertexLit = data.VertexLit;
 
         // A throwaway VAO keeps the buffer loads from touching whatever VAO is bound.
         var scratch = Rlgl.LoadVertexArray();
@@ -45,7 +44,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     public uint IndexBuffer { get; }
     public int IndexCount { get; }
     public int TriangleCount { get; }
-    public bool VertexLit { get; }
 
     /// <summary>Binds position and normal into the currently bound VAO.</summary>
     public void BindInto()

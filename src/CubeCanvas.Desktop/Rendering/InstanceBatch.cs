@@ -49,7 +49,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public InstanceStyle Style { get; }
     public int Count => _shownCount < 0 ? 0 : _shownCount;
     public int TriangleCount => _mesh.TriangleCount;
-    public int LitMode => _mesh.VertexLit ? LitShader.LitPerVertex : LitShader.LitPerPixel;
 
     /// <summary>View depth of the farthest instance at the last sort, so transparent batches can be ordered among themselves.</summary>
     public float FarthestDepth { get; private set; }

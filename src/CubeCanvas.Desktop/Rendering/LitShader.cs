@@ -2,10 +2,7 @@ using Raylib_cs;
 
 namespace CubeCanvas.Desktop.Rendering;
 
-/// <summary>
-/// The instanced shader: per-instance world matrix (locations 8–11) and RGBA8 colour (12).
-/// uLit: 0 unlit, 1 lit per pixel, 2 lit per vertex.
-/// </summary>
+/// <summary>The instanced shader: per-instance world matrix (locations 8–11) and RGBA8 colour (12).</summary>
 internal sealed class LitShader : IDisposable
 {
     public const uint PositionLocation = 0;
@@ -13,8 +10,7 @@ internal sealed class LitShader : IDisposable
     public const uint MatrixLocation = 8;
     public const uint ColorLocation = 12;
     public const int Unlit = 0;
-    public const int LitPerPixel = 1;
-    public const int LitPerVertex = 2;
+    public const int Lit = 1;
 
     private const string Vertex = """
         #version 330
@@ -23,10 +19,6 @@ internal sealed class LitShader : IDisposable
         layout(location = 8) in mat4 instanceTransform;
         layout(location = 12) in vec4 instanceColor;
         uniform mat4 uViewProj;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
-        uniform int uLit;
         out vec3 vNormal;
         out vec4 vColor;
         void main()
@@ -36,12 +28,6 @@ internal sealed class LitShader : IDisposable
             vec3 invScaleSq = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vNormal = m * (vertexNormal * invScaleSq);
             vColor = instanceColor;
-            if (uLit == 2)
-            {
-                // Lit per vertex: small on screen, the per-pixel roll of the bevel is not missed.
-                float ndl = max(dot(normalize(vNormal), -uLightDir), 0.0);
-                vColor = vec4(instanceColor.rgb * (uAmbient + uLightColor * ndl), instanceColor.a);
-            }
             gl_Position = uViewProj * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
@@ -58,7 +44,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec3 light = vec3(1.0);
-            if (uLit == 1)
+            if (uLit != 0)
             {
                 float ndl = max(dot(normalize(vNormal), -uLightDir), 0.0);
                 light = uAmbient + uLightColor * ndl;

@@ -25,7 +25,4 @@ public sealed class MeshData
     public ushort[] Indices { get; }
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
-
-    /// <summary>Light once per vertex instead of per pixel: for meshes drawn small, where the difference cannot be seen.</summary>
-    public bool VertexLit { get; init; }
 }

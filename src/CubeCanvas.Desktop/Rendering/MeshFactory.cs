@@ -12,7 +12,7 @@ public static class MeshFactory
     {
         PrimitiveMesh.Cube => Box(new Vector3(1f, 1f, 1f)),
         PrimitiveMesh.RoundedCube => RoundedBox(1f, 0.18f),
-        PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f), vertexLit: false),
+        PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f)),
         PrimitiveMesh.RoundedCubeTiny => TinyJelly(1f, 0.18f),
         PrimitiveMesh.Tile => Box(new Vector3(1f, 0.1f, 1f)),
         PrimitiveMesh.Cylinder => Cylinder(0.5f, 1f, 20),
@@ -86,7 +86,7 @@ public static class MeshFactory
     /// looks down on the floor from well above, so on an upright cube at rest they are never front-facing,
     /// whatever its yaw.
     /// </summary>
-    public static MeshData WithoutDownFaces(MeshData mesh, bool vertexLit)
+    public static MeshData WithoutDownFaces(MeshData mesh)
     {
         var kept = new List<ushort>(mesh.Indices.Length);
         var ix = mesh.Indices;
@@ -103,7 +103,7 @@ public static class MeshFactory
             kept.Add(ix[t + 1]);
             kept.Add(ix[t + 2]);
         }
-        return new MeshData(mesh.Positions, mesh.Normals, [.. kept]) { VertexLit = vertexLit };
+        return new MeshData(mesh.Positions, mesh.Normals, [.. kept]);
     }
 
     /// <summary>
@@ -113,7 +113,7 @@ public static class MeshFactory
     /// </summary>
     public static MeshData TinyJelly(float size, float bevel)
     {
-        var full = WithoutDownFaces(RoundedBox(size, bevel), vertexLit: false);
+        var full = WithoutDownFaces(RoundedBox(size, bevel));
         var h = size / 2f;
         var c = h - bevel;
         var kept = new List<ushort>();
@@ -146,16 +146,13 @@ public static class MeshFactory
         }
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
         {
-            var (u, _) = FaceAxes(n);
             var across = Vector3.Cross(Vector3.UnitY, n);
             var centre = n * h;
             // From the floor to where the top bevel starts, corner to corner.
             b.Quad(centre - across * h - Vector3.UnitY * h, centre + across * h - Vector3.UnitY * h,
                 centre + across * h + Vector3.UnitY * c, centre - across * h + Vector3.UnitY * c, n);
-            _ = u;
         }
-        var mesh = b.Build();
-        return new MeshData(mesh.Positions, mesh.Normals, mesh.Indices);
+        return b.Build();
     }
 
     private static Vector3 CornerSign(int corner) =>

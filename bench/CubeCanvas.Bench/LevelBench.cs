@@ -16,8 +16,10 @@ public static class LevelBench
     {
         Log.EchoToStderr = false;
         Console.WriteLine("Level (Stopwatch, Release):");
-        Console.WriteLine($"{"case",-34} | {"mean ms",9} | {"alloc KB",9}");
-        foreach (int side in new[] { 20, 100 }) MeasureLoad(side);
+        Console.WriteLine($"{"case",-34} | {"mean ms",9} | {"alloc KB",9} | {"GC ms",7}");
+        var loads = new Dictionary<int, double>();
+        foreach (int side in new[] { 20, 100 }) loads[side] = MeasureLoad(side);
+        Console.WriteLine($"load 100 x 100 / 20 x 20: {loads[100] / loads[20]:F1}x (25 cells to 1)");
         MeasureFrames();
     }
 
@@ -35,20 +37,22 @@ public static class LevelBench
         return (host, refs);
     }
 
-    private static void MeasureLoad(int side)
+    private static double MeasureLoad(int side)
     {
         var (host, refs) = Build(side);
         host.Step();
         var record = refs.LevelCatalog.categories[0].PictureInfos[0];
         int rounds = side >= 100 ? 5 : 30;
-        double total = 0, frameTotal = 0;
+        double total = 0, frameTotal = 0, pause = 0;
         long bytes = 0, frameBytes = 0;
         for (int i = 0; i < rounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            var paused = GC.GetTotalPauseDuration();
             var sw = Stopwatch.StartNew();
             refs.LevelLoader.LoadLevel(record);
             sw.Stop();
+            pause += (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             total += sw.Elapsed.TotalMilliseconds;
             // The new floor starts (and the previous one goes away) in the next frame.
@@ -59,8 +63,9 @@ public static class LevelBench
             frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             frameTotal += sw.Elapsed.TotalMilliseconds;
         }
-        Console.WriteLine($"{$"LoadLevel {side} x {side}",-34} | {total / rounds,9:F2} | {bytes / rounds / 1024.0,9:F0}");
+        Console.WriteLine($"{$"LoadLevel {side} x {side}",-34} | {total / rounds,9:F2} | {bytes / rounds / 1024.0,9:F0} | {pause / rounds,7:F2}");
         Console.WriteLine($"{$"first frame after, {side} x {side}",-34} | {frameTotal / rounds,9:F2} | {frameBytes / rounds / 1024.0,9:F0}");
+        return total / rounds;
     }
 
     private static void MeasureFrames()

@@ -16,7 +16,7 @@ public static class Program
             case "screens": return ScreensBench.Run();
             case "library": return LibraryBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames]");
         return 2;
     }
 }

@@ -9,24 +9,41 @@ namespace CubeCanvas.Bench;
 /// <summary>
 /// Median frame time of the renderer against a bare rlgl baseline drawing the same parts, in one
 /// window and one run. Variants alternate in rounds so drift on a shared machine hits both.
+/// Runs at the game's window size and with the game's anti-aliasing for this driver on both sides
+/// (override with --size WxH and --smooth-edges on|off); --only game skips the synthetic scenes.
 /// </summary>
 internal static class RenderBench
 {
-    private const int Width = 720;
-    private const int Height = 1280;
     private const int WarmUpFrames = 30;
+    private static int Width = new CubeCanvas.Desktop.CommandLineOptions().Width;
+    private static int Height = new CubeCanvas.Desktop.CommandLineOptions().Height;
+    private static bool _smooth;
+    private static MsaaTarget? _msaa;
 
     public static int Run(string[] args)
     {
         var frames = 200;
         var rounds = 2;
+        bool? smooth = null;
+        var gameOnly = false;
+        string? shots = null;
+        float? tinyPixels = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
-            var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            var v = args[i + 1];
             switch (args[i])
             {
-                case "--frames": frames = value; break;
-                case "--rounds": rounds = value; break;
+                case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--rounds": rounds = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--smooth-edges": smooth = v == "on"; break;
+                case "--only": gameOnly = v == "game"; break;
+                case "--screenshots": shots = v; break;
+                case "--tiny-pixels": tinyPixels = float.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--size":
+                    var parts = v.Split('x');
+                    Width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -36,7 +53,25 @@ internal static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "CubeCanvas bench");
         Raylib.SetTargetFPS(0);
-        Console.WriteLine($"{Rlgl.GetVersion()} | {Width}x{Height} | median of {frames} frames x {rounds} rounds after {WarmUpFrames} warm-up");
+        var driver = GlNative.RendererName();
+        _smooth = smooth ?? GlDriver.DefaultSmoothEdges(driver);
+        _msaa = new MsaaTarget();
+        Console.WriteLine($"{driver} | {Width}x{Height} | smooth edges {(_smooth ? "on (4x MSAA)" : "off")} | median of {frames} frames x {rounds} rounds after {WarmUpFrames} warm-up");
+        Console.WriteLine("(machine shared with other work: compare ratios within one run)");
+        if (shots is not null)
+        {
+            GameSceneBench.Shots(shots, Width, Height);
+            _msaa.Dispose();
+            Raylib.CloseWindow();
+            return 0;
+        }
+        if (gameOnly)
+        {
+            GameSceneBench.Run(Width, Height, _smooth, frames, rounds, tinyPixels);
+            _msaa.Dispose();
+            Raylib.CloseWindow();
+            return 0;
+        }
         Console.WriteLine();
         Console.WriteLine($"{"scene",-34} {"ours ms",8} {"bare ms",8} {"ratio",6}");
 
@@ -57,6 +92,8 @@ internal static class RenderBench
             Cells(renderer, frames, rounds);
             EngineSceneBench.Run(renderer, Width, Height, frames, rounds, CameraFor, Report);
         }
+        GameSceneBench.Run(Width, Height, _smooth, frames, rounds, tinyPixels);
+        _msaa.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
@@ -162,8 +199,10 @@ internal static class RenderBench
         {
             var start = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
+            _msaa!.Begin(_smooth, Width, Height);
             Raylib.ClearBackground(new Color(236, 232, 226, 255));
             draw();
+            _msaa.End();
             Raylib.EndDrawing();
             if (i >= WarmUpFrames)
             {

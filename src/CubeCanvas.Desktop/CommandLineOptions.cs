@@ -18,10 +18,12 @@ public sealed record CommandLineOptions
     public bool Offline { get; init; }
     public string? ProbeUrl { get; init; }
     public string? PrivacyUrl { get; init; }
+    /// <summary>Frame-rate cap; null follows the monitor's refresh, 0 draws as fast as possible (benchmarks).</summary>
+    public int? Fps { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
-        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL]";
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -71,6 +73,14 @@ public sealed record CommandLineOptions
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return (null, $"--frames needs a positive whole number, got '{v}'");
                     o = o with { Frames = n };
+                    break;
+                }
+                case "--fps":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 1000)
+                        return (null, $"--fps needs a whole number from 0 (uncapped) to 1000, got '{v}'");
+                    o = o with { Fps = n };
                     break;
                 }
                 case "--seed":

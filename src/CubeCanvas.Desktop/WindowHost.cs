@@ -15,10 +15,15 @@ public static class WindowHost
     public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var pacing = FramePacing.Apply(options.Fps);
+        var msaa = new MsaaTarget();
+        var driver = GlNative.RendererName();
+        RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
+        Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}");
         // The scripted player drives the pointer; keys and the window size still come from the machine.
         var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;
@@ -34,10 +39,12 @@ public static class WindowHost
         Action render = () =>
         {
             Raylib.BeginDrawing();
+            msaa.Begin(RenderSettings.SmoothEdges, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.ClearBackground(Background);
             sceneRenderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             numbers.Draw(fonts.Font, sceneRenderer.LastCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(scene, sceneRenderer.LastCamera);
+            msaa.End();
             if (last && options.Screenshot is { } path)
             {
                 Save(path);
@@ -54,6 +61,10 @@ public static class WindowHost
                 EngineServices.Update(dt);
                 last = frame == frames - 1;
                 scene.Frame(dt, render);
+                if (frame == 0)
+                {
+                    Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+                }
             }
         }
         finally
@@ -61,6 +72,7 @@ public static class WindowHost
             scene.Input.Source = null;
             // GPU objects go while the context still exists.
             ui.Dispose();
+            msaa.Dispose();
             sceneRenderer.Dispose();
             batch.Dispose();
             fonts.Dispose();

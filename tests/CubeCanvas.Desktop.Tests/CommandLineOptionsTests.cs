@@ -7,12 +7,12 @@ public class CommandLineOptionsTests
     {
         var (o, error) = CommandLineOptions.Parse(new[]
         {
-            "--data-dir", "/tmp/x", "--headless", "--frames", "120", "--seed", "-4", "--size", "720x1280", "--dev", "--autoplay",
+            "--data-dir", "/tmp/x", "--headless", "--frames", "120", "--seed", "-4", "--size", "720x1280", "--dev", "--autoplay", "--fps", "0",
         });
         Assert.Null(error);
         Assert.Equal(new CommandLineOptions
         {
-            DataDir = "/tmp/x", Headless = true, Frames = 120, Seed = -4, Width = 720, Height = 1280, Dev = true, Autoplay = true,
+            DataDir = "/tmp/x", Headless = true, Frames = 120, Seed = -4, Width = 720, Height = 1280, Dev = true, Autoplay = true, Fps = 0,
         }, o);
         var (services, _) = CommandLineOptions.Parse(new[]
         {
@@ -31,6 +31,9 @@ public class CommandLineOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps")]
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--data-dir")]

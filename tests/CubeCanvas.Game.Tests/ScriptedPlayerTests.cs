@@ -6,26 +6,14 @@ namespace CubeCanvas.Game.Tests;
 
 public class ScriptedPlayerTests
 {
-    [Fact]
-    public void WinsTheFirstShippedLevelFromAFreshDataFolderThroughInputAlone()
+    // 4.5 ms is the frame time a busy software renderer gives; 1/30 s a slow machine.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.0045f)]
+    [InlineData(1f / 30f)]
+    public void WinsTheFirstShippedLevelFromAFreshDataFolderThroughInputAlone(float frameTime)
     {
-        var test = new GameTestHost();
-        var root = Path.Combine(Path.GetTempPath(), "cubecanvas-autoplay-" + Guid.NewGuid().ToString("N"));
-        EngineServices.DataFolder = DataFolder.Resolve(root);
-        EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
-        EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(GameScene).Assembly));
-        var host = test.Host;
-        host.InputSource.ScreenSize = new Vector2(540, 960);
-        var refs = GameScene.Build(host.Scene, new GameSceneOptions());
-        var player = new ScriptedPlayer(host.Scene, host.InputSource);
-        var won = new List<(int Level, string Id, int Frames)>();
-        player.LevelCompleted += (l, id, f) => won.Add((l, id, f));
-
-        for (int f = 0; f < 30000 && won.Count == 0; f++)
-        {
-            player.BeforeFrame();
-            host.Step();
-        }
+        var (won, refs, player) = PlayFirstLevel(frameTime);
 
         Assert.Single(won);
         Assert.Equal(0, won[0].Level);
@@ -62,5 +50,43 @@ public class ScriptedPlayerTests
         Assert.Equal(10, EngineServices.Preferences.GetInt("Coins"));
         Assert.True(f.Refs.Screens!.GameScreen.activeSelf);
         player.Detach();
+    }
+
+    [Fact]
+    public void TakesAboutTheSameGameTimeAtFourTimesTheFrameRate()
+    {
+        var (slow, _, p1) = PlayFirstLevel(1f / 60f);
+        p1.Detach();
+        var (fast, _, p2) = PlayFirstLevel(1f / 240f);
+        p2.Detach();
+
+        Assert.Single(slow);
+        Assert.Single(fast);
+        // Counting frames would make the fast run take a quarter of the game time.
+        var ratio = fast[0].Seconds / slow[0].Seconds;
+        Assert.InRange(ratio, 0.8f, 1.25f);
+    }
+
+    private static (List<(int Level, string Id, float Seconds)> Won, GameSceneRefs Refs, ScriptedPlayer Player) PlayFirstLevel(float frameTime)
+    {
+        var test = new GameTestHost(frameTime: frameTime);
+        var root = Path.Combine(Path.GetTempPath(), "cubecanvas-autoplay-" + Guid.NewGuid().ToString("N"));
+        EngineServices.DataFolder = DataFolder.Resolve(root);
+        EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
+        EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(GameScene).Assembly));
+        var host = test.Host;
+        host.InputSource.ScreenSize = new Vector2(540, 960);
+        var refs = GameScene.Build(host.Scene, new GameSceneOptions());
+        var player = new ScriptedPlayer(host.Scene, host.InputSource);
+        var won = new List<(int Level, string Id, float Seconds)>();
+        player.LevelCompleted += (l, id, _) => won.Add((l, id, host.Scene.Time.time));
+
+        // Bounded in game time, not frames: 500 s is far more than a level takes.
+        while (host.Scene.Time.time < 500f && won.Count == 0)
+        {
+            player.BeforeFrame();
+            host.Step();
+        }
+        return (won, refs, player);
     }
 }

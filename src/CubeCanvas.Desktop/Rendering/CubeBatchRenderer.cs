@@ -106,7 +106,7 @@ public sealed class CubeBatchRenderer : IDisposable
         {
             if (batch is { Count: > 0 } && !batch.Style.IsSorted())
             {
-                SetLit(batch.Style != InstanceStyle.Unlit);
+                SetLit(batch.Style == InstanceStyle.Unlit ? LitShader.Unlit : LitShader.Lit);
                 if (batch.Style == InstanceStyle.Unlit)
                 {
                     Rlgl.EnableColorBlend();
@@ -136,11 +136,11 @@ public sealed class CubeBatchRenderer : IDisposable
         }
         if (_transparentOrder.Count > 0)
         {
-            _transparentOrder.Sort(FarthestFirst.Instance);
+            SortFarthestFirst(_transparentOrder);
             BeginLit(viewProj);
             foreach (var batch in _transparentOrder)
             {
-                SetLit(batch.Style == InstanceStyle.Transparent);
+                SetLit(batch.Style == InstanceStyle.Transparent ? LitShader.Lit : LitShader.Unlit);
                 batch.Draw();
                 Count(batch, ref calls, ref instances, ref triangles);
             }
@@ -191,10 +191,9 @@ public sealed class CubeBatchRenderer : IDisposable
         SetLight(_lit.Light);
     }
 
-    private unsafe void SetLit(bool lit)
+    private unsafe void SetLit(int mode)
     {
-        var value = lit ? 1 : 0;
-        Rlgl.SetUniform(_lit.Light.Lit, &value, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_lit.Light.Lit, &mode, (int)ShaderUniformDataType.Int, 1);
     }
 
     private unsafe void SetLight(in LightUniforms at)
@@ -214,7 +213,7 @@ public sealed class CubeBatchRenderer : IDisposable
         var started = false;
         foreach (var layer in LayersInOrder())
         {
-            if (!layer.Visible || layer.Style.IsSorted() != transparent)
+            if (!layer.Visible || layer.IsEmpty || layer.Style.IsSorted() != transparent)
             {
                 continue;
             }
@@ -274,10 +273,19 @@ public sealed class CubeBatchRenderer : IDisposable
         return _layers;
     }
 
-    private sealed class FarthestFirst : IComparer<InstanceBatch>
+    // Insertion sort of a handful of batches: List.Sort with a comparer allocates a delegate on every call.
+    private static void SortFarthestFirst(List<InstanceBatch> batches)
     {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(InstanceBatch? a, InstanceBatch? b) => b!.FarthestDepth.CompareTo(a!.FarthestDepth);
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].FarthestDepth < batch.FarthestDepth)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = batch;
+        }
     }
 }

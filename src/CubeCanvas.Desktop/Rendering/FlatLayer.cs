@@ -15,6 +15,7 @@ public sealed unsafe class FlatLayer : IDisposable
     private readonly uint _texture;
     private int _dirtyFirstRow;
     private int _dirtyLastRow = -1;
+    private int _filled;
 
     internal FlatLayer(int width, int height, Vector3 origin, Vector3 axisU, Vector3 axisV)
     {
@@ -61,6 +62,9 @@ public sealed unsafe class FlatLayer : IDisposable
     /// <summary>Draw order among layers of the same style (lower first), for overlays on a base.</summary>
     public int Order { get; set; }
 
+    /// <summary>True while every cell is empty (alpha 0): the layer then draws nothing, so it is skipped.</summary>
+    public bool IsEmpty => _filled == 0;
+
     internal uint Texture => _texture;
     internal bool Disposed { get; private set; }
 
@@ -74,6 +78,7 @@ public sealed unsafe class FlatLayer : IDisposable
         {
             return;
         }
+        _filled += (color.A != 0 ? 1 : 0) - (old.A != 0 ? 1 : 0);
         _cells[i] = color;
         MarkRows(y, y);
     }
@@ -91,6 +96,10 @@ public sealed unsafe class FlatLayer : IDisposable
             var mine = _cells.AsSpan(y * Width, Width);
             if (!MemoryMarshal.AsBytes(row).SequenceEqual(MemoryMarshal.AsBytes((ReadOnlySpan<Color>)mine)))
             {
+                for (var x = 0; x < Width; x++)
+                {
+                    _filled += (row[x].A != 0 ? 1 : 0) - (mine[x].A != 0 ? 1 : 0);
+                }
                 row.CopyTo(mine);
                 MarkRows(y, y);
             }

@@ -29,7 +29,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private int _shownCount = -1;
 
     // Back-to-front order, for transparent batches only.
-    private float[] _keys = [];
+    private long[] _keys = [];
     private int[] _order = [];
     private Matrix4x4[] _sortedMatrices = [];
     private Color[] _sortedColors = [];
@@ -146,7 +146,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         if (_keys.Length < count)
         {
             var size = Math.Max(count, _keys.Length * 2);
-            _keys = new float[size];
+            _keys = new long[size];
             _order = new int[size];
             _sortedMatrices = new Matrix4x4[size];
             _sortedColors = new Color[size];
@@ -156,7 +156,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             ref readonly var m = ref _shownMatrices[i];
             var depth = Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - cameraPosition, cameraForward);
-            _keys[i] = -depth;
+            // Farthest first; instances at equal depth (a row across the view) keep their submitted order, so the
+            // blend where neighbours overlap is the same whichever instances share the batch.
+            _keys[i] = ((long)SortableBits(-depth) << 32) | (uint)i;
             _order[i] = i;
             farthest = MathF.Max(farthest, depth);
         }
@@ -168,6 +170,13 @@ internal sealed unsafe class InstanceBatch : IDisposable
             _sortedMatrices[i] = _shownMatrices[src];
             _sortedColors[i] = _shownColors[src];
         }
+    }
+
+    // Maps a float to an int whose signed order is the float's order.
+    private static int SortableBits(float value)
+    {
+        var bits = BitConverter.SingleToInt32Bits(value);
+        return bits < 0 ? bits ^ int.MaxValue : bits;
     }
 
     private static bool SameBytes<T>(T[] a, T[] b, int count) where T : unmanaged =>

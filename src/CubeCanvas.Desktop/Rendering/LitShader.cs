@@ -9,6 +9,8 @@ internal sealed class LitShader : IDisposable
     public const uint NormalLocation = 2;
     public const uint MatrixLocation = 8;
     public const uint ColorLocation = 12;
+    public const int Unlit = 0;
+    public const int Lit = 1;
 
     private const string Vertex = """
         #version 330

@@ -12,6 +12,8 @@ public static class MeshFactory
     {
         PrimitiveMesh.Cube => Box(new Vector3(1f, 1f, 1f)),
         PrimitiveMesh.RoundedCube => RoundedBox(1f, 0.18f),
+        PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f)),
+        PrimitiveMesh.RoundedCubeTiny => TinyJelly(1f, 0.18f),
         PrimitiveMesh.Tile => Box(new Vector3(1f, 0.1f, 1f)),
         PrimitiveMesh.Cylinder => Cylinder(0.5f, 1f, 20),
         PrimitiveMesh.Sphere => Sphere(0.5f, 12, 20),
@@ -75,6 +77,80 @@ public static class MeshFactory
         for (var corner = 0; corner < 8; corner++)
         {
             b.Triangle(index[corner, 0], index[corner, 1], index[corner, 2]);
+        }
+        return b.Build();
+    }
+
+    /// <summary>
+    /// The same mesh without the triangles that face down (the bottom, its bevels and corners): the camera
+    /// looks down on the floor from well above, so on an upright cube at rest they are never front-facing,
+    /// whatever its yaw.
+    /// </summary>
+    public static MeshData WithoutDownFaces(MeshData mesh)
+    {
+        var kept = new List<ushort>(mesh.Indices.Length);
+        var ix = mesh.Indices;
+        for (var t = 0; t < ix.Length; t += 3)
+        {
+            var a = mesh.Positions[ix[t]];
+            // Triangles are wound clockwise from outside (see Builder.Triangle): this cross points out.
+            var outward = Vector3.Cross(mesh.Positions[ix[t + 2]] - a, mesh.Positions[ix[t + 1]] - a);
+            if (outward.LengthSquared() > 0f && Vector3.Normalize(outward).Y < -0.55f)
+            {
+                continue;
+            }
+            kept.Add(ix[t]);
+            kept.Add(ix[t + 1]);
+            kept.Add(ix[t + 2]);
+        }
+        return new MeshData(mesh.Positions, mesh.Normals, [.. kept]);
+    }
+
+    /// <summary>
+    /// The rounded box for a few pixels on screen, seen from above: the top with its bevels and corners as in
+    /// the full jelly, on four plain sides that reach the corners (the upright bevels, a pixel wide at that
+    /// size, are dropped); no bottom. 22 triangles, against 44 for the full jelly.
+    /// </summary>
+    public static MeshData TinyJelly(float size, float bevel)
+    {
+        var full = WithoutDownFaces(RoundedBox(size, bevel));
+        var h = size / 2f;
+        var c = h - bevel;
+        var kept = new List<ushort>();
+        var positions = new List<Vector3>(full.Positions);
+        var normals = new List<Vector3>(full.Normals);
+        var ix = full.Indices;
+        for (var t = 0; t < ix.Length; t += 3)
+        {
+            // Keep what reaches the top (the top face, its bevels and corners); the sides are rebuilt below.
+            var top = false;
+            for (var k = 0; k < 3; k++)
+            {
+                top |= full.Positions[ix[t + k]].Y > c + 1e-4f;
+            }
+            if (top)
+            {
+                kept.Add(ix[t]);
+                kept.Add(ix[t + 1]);
+                kept.Add(ix[t + 2]);
+            }
+        }
+        var b = new Builder();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            b.Vertex(positions[i], normals[i]);
+        }
+        for (var t = 0; t < kept.Count; t += 3)
+        {
+            b.RawTriangle(kept[t], kept[t + 1], kept[t + 2]);
+        }
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var across = Vector3.Cross(Vector3.UnitY, n);
+            var centre = n * h;
+            // From the floor to where the top bevel starts, corner to corner.
+            b.Quad(centre - across * h - Vector3.UnitY * h, centre + across * h - Vector3.UnitY * h,
+                centre + across * h + Vector3.UnitY * c, centre - across * h + Vector3.UnitY * c, n);
         }
         return b.Build();
     }
@@ -231,6 +307,14 @@ public static class MeshFactory
         {
             Triangle(a, b, c);
             Triangle(a, c, d);
+        }
+
+        // Indices already wound as this builder winds them.
+        public void RawTriangle(int a, int b, int c)
+        {
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)b);
+            _indices.Add((ushort)c);
         }
 
         // Winding is fixed here from the vertex normals, so the shapes above need not care about it.

@@ -49,6 +49,18 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Font for 3D text; without one, text meshes are not drawn.</summary>
     public FontProvider? Fonts { get; set; }
 
+    /// <summary>
+    /// Jelly smaller than this on screen (pixels across), upright and at rest, is drawn with the cheaper
+    /// level-of-detail mesh. The two look alike from above at that size, so zooming shows no pop.
+    /// </summary>
+    public float LodPixels { get; set; } = 40f;
+
+    /// <summary>
+    /// Below this many pixels across, resting jelly takes the tiny mesh: the upright bevels it drops are then
+    /// about a pixel wide (a 100 × 100 picture in the default window).
+    /// </summary>
+    public float TinyPixels { get; set; } = 8f;
+
     /// <summary>Used when the scene has no enabled camera.</summary>
     public RenderCamera FallbackCamera { get; set; } = new(new Vector3(0f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 1000f);
 
@@ -71,6 +83,25 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
             return (layers, flat, instanced);
+        }
+    }
+
+    /// <summary>Instances drawn at full detail and with the level-of-detail mesh, at the last frame.</summary>
+    public (int Full, int Lod, int Tiny) LodStats
+    {
+        get
+        {
+            int full = 0, lod = 0, tiny = 0;
+            foreach (var g in _groups)
+            {
+                if (g?.Lod is not null)
+                {
+                    full += g.Counts.Full;
+                    lod += g.Counts.Lod;
+                    tiny += g.Counts.Tiny;
+                }
+            }
+            return (full, lod, tiny);
         }
     }
 
@@ -109,6 +140,10 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         _batch.Light = registry.MainLight is { } light ? LightOf(light) : DirectionalLight.Default;
+        var camera = scene.MainCamera is { } cam ? CameraOf(cam) : FallbackCamera;
+        LastCamera = camera;
+        var pixelsPerUnit = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
+        var now = scene.Time.time;
         var groups = registry.Groups;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -118,12 +153,12 @@ public sealed class SceneRenderer : IDisposable
             }
             var g = groups[i];
             var state = _groups[i] ??= new SceneGroupState(g, _meshes[(int)g.Mesh], StyleOf(g.Shader),
-                _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null);
-            state.Submit(_batch);
+                _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
+                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeLod] : null,
+                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeTiny] : null);
+            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
         }
         SubmitParticles(registry);
-        var camera = scene.MainCamera is { } cam ? CameraOf(cam) : FallbackCamera;
-        LastCamera = camera;
         _batch.Draw(camera, width, height);
         DrawTextMeshes(registry, camera);
     }

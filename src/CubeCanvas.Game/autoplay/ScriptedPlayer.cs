@@ -12,19 +12,24 @@ namespace CubeCanvas.Game;
 /// </summary>
 public sealed class ScriptedPlayer
 {
-    // A human drags a few cells per second-fraction; this is the most the tool is asked to move per frame.
-    private const float MaxToolStepPerFrame = 0.35f;
+    // A human drags a few cells per second-fraction; this is the fastest the tool is asked to move.
+    // Every wait below is game time, so the player plays the same at any frame rate.
+    private const float MaxToolSpeed = 21f;
     private const float ArrivalDistance = 0.05f;
-    private const int StuckFrameLimit = 240;
+    private const float StuckSeconds = 4f;
+    private const float WiggleSeconds = 0.17f;
+    private const float WinViewSeconds = 1.5f;
 
     private enum Phase { WaitForLevel, TapPiece, ReleaseTap, WaitForRise, PressColor, ReleaseColor, Paint, WaitForPieceDown, AfterWin }
 
     private readonly Scene _scene;
     private readonly ScriptedInputSource _input;
     private Phase _phase = Phase.WaitForLevel;
-    private int _phaseFrames;
+    private float _phaseStart;
+    private float _nextPressAt;
+    private const float NextPressInterval = 2f;
     private int _levelStartFrame;
-    private int _stuckFrames;
+    private float _stuckSince = -1f;
     private ImageCube? _target;
     private Vector3? _detour;
     private bool _pieceRose;
@@ -69,7 +74,6 @@ public sealed class ScriptedPlayer
     /// <summary>Sets the input for the coming frame.</summary>
     public void BeforeFrame()
     {
-        _phaseFrames++;
         var gm = GameManager.Instance;
         if (gm is null) return;
         if (HandleOverlays()) return;
@@ -116,7 +120,7 @@ public sealed class ScriptedPlayer
                 break;
             case Phase.WaitForRise:
                 if (_pieceRose) Go(Phase.PressColor);
-                else if (_phaseFrames > StuckFrameLimit) Go(Phase.WaitForLevel); // the tap missed: try again
+                else if (PhaseSeconds > StuckSeconds) Go(Phase.WaitForLevel); // the tap missed: try again
                 break;
             case Phase.PressColor:
                 PressSelectedColor();
@@ -175,7 +179,17 @@ public sealed class ScriptedPlayer
     private void Go(Phase phase)
     {
         _phase = phase;
-        _phaseFrames = 0;
+        _phaseStart = _scene.Time.time;
+        _nextPressAt = 0f;
+    }
+
+    private float PhaseSeconds => _scene.Time.time - _phaseStart;
+
+    // Game seconds since the current stuck spell began (0 when it begins now).
+    private float StuckFor()
+    {
+        if (_stuckSince < 0f) _stuckSince = _scene.Time.time;
+        return _scene.Time.time - _stuckSince;
     }
 
     private Camera? MainCamera => _scene.MainCamera;
@@ -201,8 +215,9 @@ public sealed class ScriptedPlayer
         if (!_nextKey.Exists()) _nextKey = FirstOf<NextLevelKey>();
         var button = _nextKey?.button;
         if (button is null || !button.gameObject.activeInHierarchy) return;
-        // A moment to look at the finished picture first.
-        if ((_phaseFrames - 45) % 120 != 0 || _phaseFrames < 45) return;
+        // A moment to look at the finished picture first, then a press every two seconds until the level moves on.
+        if (PhaseSeconds < WinViewSeconds || _scene.Time.time < _nextPressAt) return;
+        _nextPressAt = _scene.Time.time + NextPressInterval;
         var rt = button.gameObject.GetComponent<RectTransform>();
         if (rt is null) return;
         _input.PointerPosition = rt.GetWorldRect().center;
@@ -276,7 +291,7 @@ public sealed class ScriptedPlayer
             // A fresh press in the middle of the screen: the tool moves relative to the drag.
             _input.PointerPosition = new Vector2(cam.pixelWidth * 0.5f, cam.pixelHeight * 0.45f);
             _input.PointerHeld = true;
-            _stuckFrames = 0;
+            _stuckSince = -1f;
             return;
         }
         if (!move.canMove) return; // the syringe is sinking into a cube
@@ -292,16 +307,17 @@ public sealed class ScriptedPlayer
                 return;
             }
             // Already touching it from before the press: step off and come back, as a person would wiggle.
-            if (++_stuckFrames > 10)
+            if (StuckFor() > WiggleSeconds)
             {
                 var centre = gm.CurrentPiece.transform.position;
                 float side = centre.X >= t.X ? 1f : -1f;
                 _detour = new Vector3(t.X + side * 1.6f, t.Y, t.Z);
-                _stuckFrames = 0;
+                _stuckSince = -1f;
             }
             return;
         }
-        if (d.Length() > MaxToolStepPerFrame) d = Vector2.Normalize(d) * MaxToolStepPerFrame;
+        var maxStep = MaxToolSpeed * _scene.Time.deltaTime;
+        if (d.Length() > maxStep) d = Vector2.Normalize(d) * maxStep;
 
         var ray = cam.ScreenPointToRay(_input.PointerPosition);
         if (!_scene.Physics.Raycast(ray, out var hit, float.PositiveInfinity, move.inputLayer))
@@ -319,10 +335,10 @@ public sealed class ScriptedPlayer
             return;
         }
         _input.PointerPosition = next;
-        if (++_stuckFrames > StuckFrameLimit * 4)
+        if (StuckFor() > StuckSeconds * 4)
         {
             _target = null;
-            _stuckFrames = 0;
+            _stuckSince = -1f;
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class ImageCube : Behaviour
 
     /// <summary>Holds an emitter on itself and one on each direct child.</summary>
     public GameObject? particles;
+    /// <summary>Builds <see cref="particles"/> at the first fill when the cube has none: most cubes of a large
+    /// floor are not painted in a session, and two emitters per cube made big floors slow to load.</summary>
+    public Template? particlesTemplate;
 
     public MeshRenderer? cubeBaseRenderer;
     public MeshRenderer? expandingFillCube;
@@ -176,6 +179,8 @@ public sealed class ImageCube : Behaviour
     {
         isSolved = true;
 
+        if (!particles.Exists() && particlesTemplate is not null && Scene is not null)
+            particles = Instantiate(particlesTemplate, transform);
         if (particles.Exists())
         {
             particles!.SetActive(true);

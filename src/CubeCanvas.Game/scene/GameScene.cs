@@ -171,6 +171,15 @@ public static class GameScene
         jellyMaterial.SetColor("_BaseColorGloss", SceneValues.JellyTint);
         var baseMaterial = new Material(ShaderKind.Opaque, new Color(1f, 1f, 1f, SceneValues.BaseAlpha), "CubeBase");
         var fillMaterial = new Material(ShaderKind.Opaque, Color.White, "ExpandingFill");
+        // The burst is built when a cube is painted, not with every cube of the floor.
+        var particlesTemplate = new Template("Particles", () =>
+        {
+            var particles = new GameObject("Particles");
+            particles.AddComponent(new ParticleSystem { playOnAwake = true, burstCount = 12, startSpeed = 2.5f, startLifetime = 0.6f, startSize = 0.12f, gravityModifier = 0.5f });
+            var sparks = new GameObject("Sparks", particles.transform);
+            sparks.AddComponent(new ParticleSystem { playOnAwake = true, burstCount = 6, startSpeed = 4f, startLifetime = 0.35f, startSize = 0.06f, spreadAngle = 40f });
+            return particles;
+        });
 
         return new Template("ImageCube", () =>
         {
@@ -196,11 +205,6 @@ public static class GameScene
             fill.transform.localScale = Vector3.Zero;
             var fillRenderer = fill.AddComponent(new MeshRenderer(MeshKind.RoundedCube, fillMaterial));
 
-            var particles = new GameObject("Particles", root.transform);
-            particles.AddComponent(new ParticleSystem { playOnAwake = true, burstCount = 12, startSpeed = 2.5f, startLifetime = 0.6f, startSize = 0.12f, gravityModifier = 0.5f });
-            var sparks = new GameObject("Sparks", particles.transform);
-            sparks.AddComponent(new ParticleSystem { playOnAwake = true, burstCount = 6, startSpeed = 4f, startLifetime = 0.35f, startSize = 0.06f, spreadAngle = 40f });
-            particles.SetActive(false);
 
             root.AddComponent(new ImageCube
             {
@@ -208,7 +212,7 @@ public static class GameScene
                 jellyCube = jelly,
                 cubeBaseRenderer = baseRenderer,
                 expandingFillCube = fillRenderer,
-                particles = particles,
+                particlesTemplate = particlesTemplate,
                 paintedLookDelay = SceneValues.FillTime,
             });
             root.AddComponent(new Animator(CubeController));

@@ -1,3 +1,5 @@
+using CubeCanvas.Engine;
+
 namespace CubeCanvas.Game;
 
 /// <summary>The settings rows beyond sound and vibration, each bound to the setting it switches.</summary>
@@ -9,6 +11,10 @@ public static class SettingsTogglesBuilder
         var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on);
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
+
+        var smooth = SettingsSceneBuilder.AddToggle(screens, "Smooth edges", RenderSettings.SmoothEdges, on => RenderSettings.SmoothEdges = on);
+        // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
+        RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;
 
         var ads = refs.Services.AdsSwitch;
         SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds);

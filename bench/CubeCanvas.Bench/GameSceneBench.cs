@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using CubeCanvas.Desktop;
+using CubeCanvas.Desktop.Rendering;
+using CubeCanvas.Desktop.UI;
+using CubeCanvas.Engine;
+using CubeCanvas.Game;
+using Raylib_cs;
+
+namespace CubeCanvas.Bench;
+
+/// <summary>
+/// The real game in the real window: the game scene, its renderer and UI, at the game's window size and
+/// anti-aliasing, playing shipped levels and a 100 × 100 picture, idle and while the scripted player
+/// paints; frame time median and 95th percentile, bytes allocated per frame. Then the 3D frame of the
+/// same scene against <see cref="MergedBaseline"/> at 400, 2,500 and 10,000 cells, in alternating rounds.
+/// </summary>
+internal static class GameSceneBench
+{
+    private const float FrameTime = 1f / 60f;
+    private static float? _tinyPixels;
+
+    public static void Run(int width, int height, bool smooth, int frames, int rounds, float? tinyPixels = null)
+    {
+        _tinyPixels = tinyPixels;
+        Log.EchoToStderr = false;
+        using var fonts = FontProvider.Load(log: null);
+        using var msaa = new MsaaTarget();
+        Console.WriteLine();
+        Console.WriteLine($"Game scene ({width}x{height}, smooth edges {(smooth ? "on" : "off")}, {frames} frames per case)");
+        Console.WriteLine($"{"case",-34} {"median",7} {"p95",7} {"max",7} {"B/frame",8}");
+        foreach (var (name, picture) in new[] { ("20 x 20 level_01", "Pictures/level_01"), ("40 x 40 level_20", "Pictures/level_20"), ("100 x 100 picture", "bench100") })
+        {
+            using var game = new BenchGame(picture, width, height, fonts);
+            game.Settle();
+            game.Measure(60, smooth, msaa, player: false);
+            var idle = game.Measure(frames, smooth, msaa, player: false);
+            Print($"{name}, idle", idle);
+            var paint = game.Measure(frames, smooth, msaa, player: true);
+            Print($"{name}, painting", paint);
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"3D frame of the game scene at rest vs the merged, pre-lit baseline ({rounds} rounds, median ms)");
+        Console.WriteLine($"{"cells",-10} {"ours",7} {"bare",7} {"ratio",6} {"our tris",9} {"bare tris",9}");
+        foreach (var side in new[] { 20, 50, 100 })
+        {
+            using var game = new BenchGame($"bench{side}", width, height, fonts);
+            game.Settle();
+            var camera = SceneRenderer.CameraOf(game.Scene.MainCamera!);
+            var ppu = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
+            using var bare = new MergedBaseline(game.Scene, (kind, world) => SameDetail(kind, world, camera, ppu, game.Renderer), camera);
+            var viewProj = camera.ViewProjection(width / (float)height);
+            var ours = new List<double>();
+            var theirs = new List<double>();
+            for (var r = 0; r < rounds; r++)
+            {
+                ours.AddRange(Frames(frames, smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height)));
+                theirs.AddRange(Frames(frames, smooth, msaa, width, height, () => bare.Draw(viewProj)));
+            }
+            var o = Percentile(ours, 0.5);
+            var b = Percentile(theirs, 0.5);
+            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {game.Renderer.Batch.LastStats.Triangles,9:N0} {bare.Triangles,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
+        }
+    }
+
+    private static readonly MeshData JellyLod = MeshFactory.Create(PrimitiveMesh.RoundedCubeLod);
+    private static readonly MeshData JellyTiny = MeshFactory.Create(PrimitiveMesh.RoundedCubeTiny);
+
+    // The renderer's own rule for resting jelly (upright, pixels across), so both sides draw the same triangles.
+    private static MeshData? SameDetail(MeshKind kind, Matrix4x4 w, in RenderCamera camera, float ppu, SceneRenderer renderer)
+    {
+        if (kind != MeshKind.RoundedCube) return MeshOf(kind);
+        return SceneGroupState.DetailOf(w, camera.Position, camera.Forward, ppu, renderer.LodPixels, renderer.TinyPixels) switch
+        {
+            SceneGroupState.Detail.Tiny => JellyTiny,
+            SceneGroupState.Detail.Lod => JellyLod,
+            _ => MeshOf(kind),
+        };
+    }
+
+    /// <summary>Screenshots of the shipped 40 × 40 level and the 100 × 100 picture: full detail against the levels of detail, smooth edges off and on.</summary>
+    public static void Shots(string folder, int width, int height)
+    {
+        Log.EchoToStderr = false;
+        Directory.CreateDirectory(folder);
+        using var fonts = FontProvider.Load(log: null);
+        using var msaa = new MsaaTarget();
+        foreach (var (name, picture) in new[] { ("level20-40x40", "Pictures/level_20"), ("picture-100x100", "bench100") })
+        {
+            using var game = new BenchGame(picture, width, height, fonts);
+            game.Settle();
+            foreach (var smooth in new[] { false, true })
+            {
+                foreach (var (detail, lodPixels, tinyPixels) in new[] { ("full", 0f, 0f), ("lod", 40f, 0f), ("tiny", 40f, 8f) })
+                {
+                    game.Renderer.LodPixels = lodPixels;
+                    game.Renderer.TinyPixels = tinyPixels;
+                    var path = Path.Combine(folder, $"{name}-{detail}-smooth-{(smooth ? "on" : "off")}.png");
+                    game.Shot(path, smooth, msaa);
+                    Console.WriteLine($"{path} (jelly full/lod/tiny {game.Renderer.LodStats})");
+                }
+            }
+        }
+    }
+
+    private static MeshData? MeshOf(MeshKind kind) => kind switch
+    {
+        MeshKind.Cube => MeshFactory.Create(PrimitiveMesh.Cube),
+        MeshKind.RoundedCube => MeshFactory.Create(PrimitiveMesh.RoundedCube),
+        MeshKind.Tile => MeshFactory.Create(PrimitiveMesh.Tile),
+        MeshKind.Cylinder => MeshFactory.Create(PrimitiveMesh.Cylinder),
+        MeshKind.Sphere => MeshFactory.Create(PrimitiveMesh.Sphere),
+        MeshKind.Ring => MeshFactory.Create(PrimitiveMesh.Ring),
+        MeshKind.Quad => MeshFactory.Create(PrimitiveMesh.Quad),
+        MeshKind.Plane => SceneMeshes.Plane(),
+        MeshKind.SyringeBody => SceneMeshes.SyringeBody(),
+        MeshKind.SyringePlunger => SceneMeshes.SyringePlunger(),
+        MeshKind.SyringeNeedle => SceneMeshes.SyringeNeedle(),
+        MeshKind.SyringeCap => SceneMeshes.SyringeCap(),
+        MeshKind.Hand => SceneMeshes.Hand(),
+        MeshKind.Confetti => SceneMeshes.Confetti(),
+        _ => null,
+    };
+
+    private static List<double> Frames(int frames, bool smooth, MsaaTarget msaa, int width, int height, Action draw)
+    {
+        var times = new List<double>(frames);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < 20 + frames; i++)
+        {
+            var start = clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            msaa.Begin(smooth, width, height);
+            Raylib.ClearBackground(WindowHost.Background);
+            draw();
+            msaa.End();
+            Raylib.EndDrawing();
+            if (i >= 20) times.Add(clock.Elapsed.TotalMilliseconds - start);
+        }
+        return times;
+    }
+
+    private static void Print(string name, (List<double> Times, double Bytes) m) =>
+        Console.WriteLine($"{name,-34} {Percentile(m.Times, 0.5),7:F2} {Percentile(m.Times, 0.95),7:F2} {m.Times.Max(),7:F2} {m.Bytes,8:F0}");
+
+    internal static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        var rank = p * (sorted.Count - 1);
+        var lo = (int)Math.Floor(rank);
+        var hi = Math.Min(lo + 1, sorted.Count - 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    /// <summary>A game scene with one picture in its only category, drawn like the window host draws it.</summary>
+    private sealed class BenchGame : IDisposable
+    {
+        private readonly int _width;
+        private readonly int _height;
+        private readonly CubeBatchRenderer _batch;
+        private readonly UIRenderer _ui;
+        private readonly ScriptedInputSource _input;
+        private readonly GameSceneRefs _refs;
+
+        public BenchGame(string picture, int width, int height, FontProvider fonts)
+        {
+            _width = width;
+            _height = height;
+            ProcessState.ResetAll();
+            Log.EchoToStderr = false;
+            var root = Path.Combine(Path.GetTempPath(), "cubecanvas-scenebench");
+            Directory.CreateDirectory(Path.Combine(root, "Pictures"));
+            if (picture.StartsWith("bench", StringComparison.Ordinal))
+            {
+                var side = int.Parse(picture[5..], System.Globalization.CultureInfo.InvariantCulture);
+                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), Picture(side));
+                picture = "Pictures/" + picture;
+            }
+            EngineServices.Resources = new CompositeTextResources(new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
+            Scene = new Scene();
+            _input = new ScriptedInputSource(new Vector2(width, height));
+            Scene.Input.Source = _input;
+            var category = new PictureCategory("Levels", new List<string> { picture });
+            _refs = GameScene.Build(Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+            _batch = new CubeBatchRenderer();
+            Renderer = new SceneRenderer(_batch, fonts);
+            if (_tinyPixels is { } tiny) Renderer.TinyPixels = tiny;
+            _ui = new UIRenderer(fonts);
+        }
+
+        public Scene Scene { get; }
+        public SceneRenderer Renderer { get; }
+
+        public void Settle()
+        {
+            for (var i = 0; i < 1200 && !(_refs.GameManager.GameStarted && !_refs.CameraFOV.shouldZoomOut); i++) Step(null);
+            for (var i = 0; i < 60; i++) Step(null);
+        }
+
+        /// <summary>Frame times of the whole game frame (update, 3D, UI, swap) and bytes allocated per frame.</summary>
+        public (List<double> Times, double Bytes) Measure(int frames, bool smooth, MsaaTarget msaa, bool player)
+        {
+            ScriptedPlayer? scripted = null;
+            if (player)
+            {
+                scripted = new ScriptedPlayer(Scene, _input);
+                // Into the painting itself: the piece is up and the syringe is moving.
+                for (var i = 0; i < 3000 && scripted.State != "Paint"; i++) Step(scripted.BeforeFrame);
+                for (var i = 0; i < 30; i++) Step(scripted.BeforeFrame);
+            }
+            Action render = () =>
+            {
+                Raylib.BeginDrawing();
+                msaa.Begin(smooth, _width, _height);
+                Raylib.ClearBackground(WindowHost.Background);
+                Renderer.Draw(Scene, _width, _height);
+                _ui.Draw(Scene, Renderer.LastCamera);
+                msaa.End();
+                Raylib.EndDrawing();
+            };
+            var times = new List<double>(frames);
+            var clock = Stopwatch.StartNew();
+            long bytes = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var start = clock.Elapsed.TotalMilliseconds;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                scripted?.BeforeFrame();
+                EngineServices.Update(FrameTime);
+                Scene.Frame(FrameTime, render);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                times.Add(clock.Elapsed.TotalMilliseconds - start);
+            }
+            scripted?.Detach();
+            return (times, bytes / (double)frames);
+        }
+
+        public void Shot(string path, bool smooth, MsaaTarget msaa)
+        {
+            Raylib.BeginDrawing();
+            msaa.Begin(smooth, _width, _height);
+            Raylib.ClearBackground(WindowHost.Background);
+            Renderer.Draw(Scene, _width, _height);
+            _ui.Draw(Scene, Renderer.LastCamera);
+            msaa.End();
+            ScreenCapture.Save(path);
+            Raylib.EndDrawing();
+        }
+
+        private void Step(Action? before)
+        {
+            before?.Invoke();
+            EngineServices.Update(FrameTime);
+            Scene.Frame(FrameTime, () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(WindowHost.Background);
+                Renderer.Draw(Scene, _width, _height);
+                _ui.Draw(Scene, Renderer.LastCamera);
+                Raylib.EndDrawing();
+            });
+        }
+
+        public void Dispose()
+        {
+            Scene.Input.Source = null;
+            _ui.Dispose();
+            Renderer.Dispose();
+            _batch.Dispose();
+        }
+
+        private static string Picture(int side)
+        {
+            var text = new StringBuilder();
+            text.Append("1\nbench").Append(side).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
+            for (var r = 0; r < side; r++)
+            {
+                for (var c = 0; c < side; c++)
+                {
+                    if (c > 0) text.Append(',');
+                    text.Append((r + c) / 7 % 8);
+                }
+                text.Append('\n');
+            }
+            for (var k = 0; k < 8; k++) text.Append(k / 8f).Append(",0.6,").Append(1f - k / 8f).Append('\n');
+            return text.ToString();
+        }
+    }
+}

@@ -82,6 +82,7 @@ public static class GameScene
         });
         var playerData = dataObject.AddComponent(new PlayerDataManager());
         var feedback = FeedbackSceneBuilder.Build(scene, dataObject);
+        var keepsake = KeepsakeSceneBuilder.Build(scene, saveStore, textures);
 
         var managerObject = new GameObject("GameManager");
         var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
@@ -136,6 +137,7 @@ public static class GameScene
             Development = development,
             Extras = extras,
             Feedback = feedback,
+            Keepsake = keepsake,
         };
         return refs;
     }

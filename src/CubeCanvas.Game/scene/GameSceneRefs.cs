@@ -29,4 +29,5 @@ public sealed class GameSceneRefs
     public required DevelopmentUI Development { get; init; }
     public required ExtrasRefs Extras { get; init; }
     public required FeedbackRefs Feedback { get; init; }
+    public required KeepsakeRefs Keepsake { get; init; }
 }

@@ -1,0 +1,10 @@
+namespace CubeCanvas.Game;
+
+/// <summary>What the keepsake builder made: the painting recorder, the panel with its replay, and the card that hosts it.</summary>
+public sealed class KeepsakeRefs
+{
+    public required PaintTimeLapse TimeLapse { get; init; }
+    public required KeepsakePanel Panel { get; init; }
+    public required TimeLapseReplay Replay { get; init; }
+    public required KeepsakeCard Card { get; init; }
+}

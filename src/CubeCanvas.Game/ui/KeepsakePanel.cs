@@ -1,0 +1,103 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// "Save image" and "Replay" for a finished picture, with a status line. Shows the picture in
+/// <see cref="picture"/> (its own view, or one the host popup lends it) and plays the time-lapse there.
+/// </summary>
+public sealed class KeepsakePanel : Behaviour
+{
+    public const string NoReplayText = "No time-lapse was recorded for this picture.";
+
+    public PictureTextureService? textures;
+    public PaintTimeLapse? timeLapse;
+    public TimeLapseReplay? replay;
+    public Button? saveButton;
+    public Button? replayButton;
+    public Text? status;
+
+    /// <summary>Where the finished picture and the replay are drawn.</summary>
+    public RawImage? picture;
+
+    /// <summary>The folder a saved image goes to; the user's pictures folder unless the scene says otherwise.</summary>
+    public Func<string> picturesFolder = () => PicturesFolder.Resolve(EngineServices.persistentDataPath);
+
+    public int cellPixels = PictureImageSaver.DefaultCellPixels;
+
+    private PictureRecord? _record;
+    private string? _fileName;
+
+    public PictureRecord? Record => _record;
+    public ImageSaveResult? LastSave { get; private set; }
+
+    protected override void Awake()
+    {
+        saveButton?.onClick.AddListener(SaveImage);
+        replayButton?.onClick.AddListener(Replay);
+    }
+
+    /// <summary>Shows the panel for a finished picture; the saved file is named after <paramref name="name"/> or the picture's id.</summary>
+    public void Show(PictureRecord? record, string? name = null)
+    {
+        _record = record;
+        _fileName = string.IsNullOrWhiteSpace(name) ? record?.Id : name;
+        LastSave = null;
+        replay?.Stop();
+        SetStatus("");
+        if (picture is not null)
+            picture.texture = record is null ? null : textures?.LoadCompletedTexture(record);
+        if (saveButton is not null) saveButton.interactable = record is not null;
+        if (replayButton is not null) replayButton.interactable = timeLapse?.ReplayOf(record) is not null;
+    }
+
+    /// <summary>Bound to "Save image".</summary>
+    public void SaveImage()
+    {
+        if (_record is null || textures is null)
+        {
+            SetStatus("There is no picture to save.");
+            return;
+        }
+        string folder;
+        try
+        {
+            folder = picturesFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Cannot find a folder for pictures: {e.Message}");
+            SetStatus("Could not save the picture: no folder to save it in.");
+            return;
+        }
+        if (string.IsNullOrEmpty(folder))
+        {
+            SetStatus("Could not save the picture: no folder to save it in.");
+            return;
+        }
+        LastSave = PictureImageSaver.Save(textures.LoadCompletedTexture(_record), _fileName, folder, cellPixels);
+        SetStatus(LastSave.Saved ? "Saved to\n" + LastSave.Path : LastSave.Message);
+    }
+
+    /// <summary>Bound to "Replay".</summary>
+    public void Replay()
+    {
+        var order = timeLapse?.ReplayOf(_record);
+        if (_record is null || order is null || textures is null || replay is null)
+        {
+            if (replayButton is not null) replayButton.interactable = false;
+            SetStatus(NoReplayText);
+            return;
+        }
+        if (picture is not null) replay.target = picture;
+        if (!replay.Play(textures.CreateUnpaintedTexture(_record), textures.LoadCompletedTexture(_record), order.Cells))
+            SetStatus(NoReplayText);
+        else
+            SetStatus("");
+    }
+
+    private void SetStatus(string text)
+    {
+        if (status is not null) status.text = text;
+    }
+}

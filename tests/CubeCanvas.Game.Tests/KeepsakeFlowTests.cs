@@ -67,6 +67,13 @@ public sealed class KeepsakeFlowTests
         Assert.Equal("Saved to\n" + panel.LastSave.Path, panel.status!.text);
         var image = ImageResult.FromMemory(File.ReadAllBytes(panel.LastSave.Path!), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((160, 160), (image.Width, image.Height));
+
+        // A folder that cannot take the file: the panel says so and keeps going.
+        panel.picturesFolder = () => panel.LastSave.Path!;
+        panel.SaveImage();
+        Assert.False(panel.LastSave!.Saved);
+        Assert.StartsWith("Could not save the picture", panel.status.text);
+        Assert.Contains(":\n", panel.status.text);
     }
 
     [Fact]

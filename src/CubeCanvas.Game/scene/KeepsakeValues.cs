@@ -20,7 +20,7 @@ public static class KeepsakeValues
     public const float buttonHeight = 120f;
     public const float buttonGap = 40f;
     public const float statusHeight = 110f;
-    public const float statusFontSize = 30f;
+    public const float statusFontSize = 34f;
     public const float ownPictureSide = 560f;
 
     public static readonly Color cardColor = new(1f, 1f, 1f, 0.94f);

@@ -76,7 +76,7 @@ public sealed class KeepsakePanel : Behaviour
             return;
         }
         LastSave = PictureImageSaver.Save(textures.LoadCompletedTexture(_record), _fileName, folder, cellPixels);
-        SetStatus(LastSave.Saved ? "Saved to\n" + LastSave.Path : LastSave.Message);
+        SetStatus(LastSave.Saved ? "Saved to\n" + Shortened(LastSave.Path!) : TwoLines(LastSave.Message));
     }
 
     /// <summary>Bound to "Replay".</summary>
@@ -94,6 +94,19 @@ public sealed class KeepsakePanel : Behaviour
             SetStatus(NoReplayText);
         else
             SetStatus("");
+    }
+
+    // The status line is narrow: the home folder as "~", and a failure's reason under its headline.
+    private static string Shortened(string path)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    private static string TwoLines(string message)
+    {
+        int colon = message.IndexOf(": ", StringComparison.Ordinal);
+        return colon < 0 ? message : message[..(colon + 1)] + "\n" + message[(colon + 2)..];
     }
 
     private void SetStatus(string text)

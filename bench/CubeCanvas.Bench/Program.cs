@@ -13,8 +13,9 @@ public static class Program
             case "paint": PaintBench.Run(); return 0;
             case "numbers": return NumbersBench.Run(args[1..]);
             case "sound": return SoundBench.Run(args[1..]);
+            case "keepsake": return KeepsakeBench.Run();
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | keepsake");
         return 2;
     }
 }

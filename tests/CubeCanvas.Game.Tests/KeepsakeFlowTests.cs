@@ -24,7 +24,7 @@ public sealed class KeepsakeFlowTests
     }
 
     [Fact]
-    public void A_won_picture_replays_in_the_order_it_was_painted_and_saves_as_an_image()
+    public async Task A_won_picture_replays_in_the_order_it_was_painted_and_saves_as_an_image()
     {
         var f = new LevelFixture(side: 10);
         f.StartAndSettle();
@@ -62,7 +62,12 @@ public sealed class KeepsakeFlowTests
         string pictures = Path.Combine(f.Root, "Pictures");
         panel.picturesFolder = () => pictures;
         panel.saveButton!.onClick.Invoke();
+        Assert.Equal("Saving...", panel.status!.text);
+        Assert.False(panel.saveButton.interactable);
+        await panel.PendingSave!;
+        f.Host.Step();
         Assert.True(panel.LastSave!.Saved);
+        Assert.True(panel.saveButton.interactable);
         Assert.Equal(Path.Combine(pictures, f.Records[0].Id + ".png"), panel.LastSave.Path);
         Assert.Equal("Saved to\n" + panel.LastSave.Path, panel.status!.text);
         var image = ImageResult.FromMemory(File.ReadAllBytes(panel.LastSave.Path!), ColorComponents.RedGreenBlueAlpha);
@@ -71,13 +76,17 @@ public sealed class KeepsakeFlowTests
         // A folder that cannot take the file: the panel says so and keeps going.
         panel.picturesFolder = () => panel.LastSave.Path!;
         panel.SaveImage();
+        await panel.PendingSave!;
+        f.Host.Step();
         Assert.False(panel.LastSave!.Saved);
         Assert.StartsWith("Could not save the picture", panel.status.text);
         Assert.Contains(":\n", panel.status.text);
     }
 
-    [Fact]
-    public void A_restarted_picture_forgets_its_painting_order()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // restarted from the library, say, and asked about before it is played again
+    public void A_restarted_picture_forgets_its_painting_order(bool reload)
     {
         var f = new LevelFixture(side: 10);
         f.StartAndSettle();
@@ -86,11 +95,10 @@ public sealed class KeepsakeFlowTests
 
         // What a restart from scratch does to the picture: its progress starts over.
         f.Records[0].InitProgress();
-        EventsManager.OnLevelRestart();
-        f.Refs.SaveStore.Save();
-
-        Assert.False(File.Exists(TimeLapseFile(f)));
+        if (reload) EventsManager.OnLevelRestart();
         Assert.Null(f.Refs.Keepsake.TimeLapse.ReplayOf(f.Records[0]));
+        f.Refs.SaveStore.Save();
+        Assert.False(File.Exists(TimeLapseFile(f)));
     }
 
     [Fact]

@@ -32,11 +32,16 @@ public sealed class PaintTimeLapse : Behaviour
         Flush();
     }
 
-    /// <summary>The picture's painting order, or null when there is nothing to replay (none recorded, or the file is damaged).</summary>
+    /// <summary>
+    /// The picture's painting order, or null when there is nothing to replay (none recorded, or the file is
+    /// damaged). Only cells the picture's progress shows painted are in it, so a restarted picture has none.
+    /// </summary>
     public TimeLapseRecord? ReplayOf(PictureRecord? picture)
     {
         var record = picture is null ? null : RecordOf(picture);
-        return record is { Cells.Count: > 0 } ? record : null;
+        if (record is null) return null;
+        Reconcile(picture!, record);
+        return record.Cells.Count > 0 ? record : null;
     }
 
     /// <summary>Forgets the picture's painting order; its file goes at the next save.</summary>
@@ -70,7 +75,12 @@ public sealed class PaintTimeLapse : Behaviour
         var picture = GameData.pictureInfo;
         if (picture is null || !picture.IsFileLoaded) return;
         var record = RecordOf(picture);
-        if (record is null) return;
+        if (record is not null) Reconcile(picture, record);
+    }
+
+    private void Reconcile(PictureRecord picture, TimeLapseRecord record)
+    {
+        if (record.Cells.Count == 0) return;
         var grid = picture.ColorNumbers;
         var progress = picture.Progress;
         bool Unpainted(int x, int y) =>
@@ -102,7 +112,9 @@ public sealed class PaintTimeLapse : Behaviour
     {
         string id = picture.Id;
         if (_records.TryGetValue(id, out var record)) return record;
-        if (_unreadable.Contains(id) || id.Length == 0 || !picture.IsFileLoaded) return null;
+        if (_unreadable.Contains(id) || id.Length == 0) return null;
+        if (!picture.IsFileLoaded) picture.LoadPictureFile();
+        if (!picture.IsFileLoaded) return null;
         record = TimeLapseStore.Read(id, picture.XCells, picture.YCells);
         if (record is null)
             _unreadable.Add(id);

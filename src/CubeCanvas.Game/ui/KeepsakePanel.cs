@@ -31,6 +31,9 @@ public sealed class KeepsakePanel : Behaviour
     public PictureRecord? Record => _record;
     public ImageSaveResult? LastSave { get; private set; }
 
+    /// <summary>The save under way, if any; its result shows at the next frame after it ends.</summary>
+    public Task<ImageSaveResult>? PendingSave { get; private set; }
+
     protected override void Awake()
     {
         saveButton?.onClick.AddListener(SaveImage);
@@ -54,6 +57,7 @@ public sealed class KeepsakePanel : Behaviour
     /// <summary>Bound to "Save image".</summary>
     public void SaveImage()
     {
+        if (PendingSave is not null) return;
         if (_record is null || textures is null)
         {
             SetStatus("There is no picture to save.");
@@ -75,7 +79,34 @@ public sealed class KeepsakePanel : Behaviour
             SetStatus("Could not save the picture: no folder to save it in.");
             return;
         }
-        LastSave = PictureImageSaver.Save(textures.LoadCompletedTexture(_record), _fileName, folder, cellPixels);
+        var texture = textures.LoadCompletedTexture(_record);
+        if (texture is null)
+        {
+            SetStatus("There is no picture to save.");
+            return;
+        }
+        // Encoding a big picture takes a moment: do it off the frame loop, on a copy nothing else writes to.
+        var snapshot = new Texture2D(texture.width, texture.height);
+        texture.RawPixels.CopyTo(snapshot.GetRawPixelsForWrite());
+        string? name = _fileName;
+        int cell = cellPixels;
+        PendingSave = Task.Run(() => PictureImageSaver.Save(snapshot, name, folder, cell));
+        if (saveButton is not null) saveButton.interactable = false;
+        SetStatus("Saving...");
+    }
+
+    protected override void Update()
+    {
+        if (PendingSave is not { IsCompleted: true } task) return;
+        PendingSave = null;
+        if (task.IsCompletedSuccessfully)
+            LastSave = task.Result;
+        else
+        {
+            Log.Error($"Saving the picture image failed: {task.Exception?.GetBaseException().Message}");
+            LastSave = new ImageSaveResult(false, null, "Could not save the picture.");
+        }
+        if (saveButton is not null) saveButton.interactable = _record is not null;
         SetStatus(LastSave.Saved ? "Saved to\n" + Shortened(LastSave.Path!) : TwoLines(LastSave.Message));
     }
 

@@ -117,6 +117,23 @@ public sealed class KeepsakeFlowTests
     }
 
     [Fact]
+    public void Painting_after_a_damaged_record_starts_a_fresh_one_in_its_place()
+    {
+        var f = new LevelFixture(side: 10);
+        Directory.CreateDirectory(TimeLapseStore.Folder!);
+        File.WriteAllText(TimeLapseFile(f), "timelapse 1\npic0\n10,10\nnonsense\n");
+        f.StartAndSettle();
+        Assert.Null(f.Refs.Keepsake.TimeLapse.ReplayOf(f.Records[0]));
+        Assert.True(Log.Contains("is damaged", LogLevel.Warning));
+
+        var order = PaintScrambled(f, "Piece 1");
+        f.Refs.SaveStore.Save();
+
+        Assert.Equal(order, TimeLapseStore.Read(f.Records[0].Id, 10, 10)!.Cells);
+        Assert.Equal(order, f.Refs.Keepsake.TimeLapse.ReplayOf(f.Records[0])!.Cells);
+    }
+
+    [Fact]
     public void Without_a_recorded_order_the_panel_offers_no_replay_and_says_why()
     {
         var f = new LevelFixture(side: 10);

@@ -64,10 +64,8 @@ public sealed class PaintTimeLapse : Behaviour
     public void Flush()
     {
         if (_dirty.Count == 0) return;
-        foreach (var id in _dirty)
-            if (_records.TryGetValue(id, out var record))
-                TimeLapseStore.Write(record);
-        _dirty.Clear();
+        // A failed write stays due, so the next save tries again.
+        _dirty.RemoveWhere(id => !_records.TryGetValue(id, out var record) || TimeLapseStore.Write(record));
     }
 
     private void LevelPostLoad()

@@ -5,8 +5,8 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Records the order in which the cells of the picture in play are painted, and writes the records whenever
 /// the save store saves (so they match the saved progress) and when it goes away. A record that disagrees with
-/// the picture's progress at a level load (the picture was restarted, or painting after the last save was
-/// lost) is trimmed to the cells the progress still shows painted.
+/// the picture's progress, at a level load or when a replay is asked for (the picture was restarted, or
+/// painting after the last save was lost), is trimmed to the cells the progress still shows painted.
 /// </summary>
 public sealed class PaintTimeLapse : Behaviour
 {
@@ -42,22 +42,6 @@ public sealed class PaintTimeLapse : Behaviour
         if (record is null) return null;
         Reconcile(picture!, record);
         return record.Cells.Count > 0 ? record : null;
-    }
-
-    /// <summary>Forgets the picture's painting order; its file goes at the next save.</summary>
-    public void Forget(PictureRecord picture)
-    {
-        var record = RecordOf(picture);
-        if (record is null)
-        {
-            // Start afresh over a damaged file rather than keep a replay that can never play.
-            if (!picture.IsFileLoaded) return;
-            record = new TimeLapseRecord(picture.Id, picture.XCells, picture.YCells);
-            _records[picture.Id] = record;
-            _unreadable.Remove(picture.Id);
-        }
-        record.Clear();
-        _dirty.Add(picture.Id);
     }
 
     /// <summary>Writes every record changed since the last write.</summary>

@@ -15,8 +15,9 @@ public static class Program
             case "sound": return SoundBench.Run(args[1..]);
             case "screens": return ScreensBench.Run();
             case "library": return LibraryBench.Run(args[1..]);
+            case "keepsake": return KeepsakeBench.Run();
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake");
         return 2;
     }
 }

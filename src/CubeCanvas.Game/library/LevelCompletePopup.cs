@@ -17,6 +17,9 @@ public sealed class LevelCompletePopup : Popup
     public Button? continueButton;
     public Button? closeButton;
     public ScreenNavigator? navigator;
+    /// <summary>The strip along the card's bottom that holds the "Save image" / "Replay" panel.</summary>
+    public Transform? keepsakeStrip;
+    public KeepsakePanel? keepsake;
 
     protected override void Awake()
     {
@@ -28,13 +31,20 @@ public sealed class LevelCompletePopup : Popup
     protected override void OnDisable() => EventsManager.LevelPreloadEvent.Unsubscribe(LevelPreload);
 
     // The navigator only forgets its open popups at a level load; the picture shown belongs to the old level.
-    private void LevelPreload() => gameObject.SetActive(false);
+    private void LevelPreload()
+    {
+        keepsake?.replay?.Stop();
+        gameObject.SetActive(false);
+    }
 
     protected override void OnShowing(object[] data)
     {
         if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;
         if (nameLabel is not null) nameLabel.text = GameData.CurrentImageCategory ?? "";
+        keepsake?.Show(GameData.pictureInfo);
     }
+
+    protected override void OnHiding() => keepsake?.replay?.Stop();
 
     /// <summary>Bound to the continue button.</summary>
     public void Continue()

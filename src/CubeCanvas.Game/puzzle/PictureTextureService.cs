@@ -55,6 +55,17 @@ public sealed class PictureTextureService : Behaviour
         return texture;
     }
 
+    /// <summary>A new texture of the whole picture in gray, as if nothing were painted: where a replay starts.</summary>
+    public Texture2D? CreateUnpaintedTexture(PictureRecord record)
+    {
+        if (record is null)
+        {
+            Log.Warning("CreateUnpaintedTexture called without a picture");
+            return null;
+        }
+        return Fill(Reuse(null, record), record, grayscale: true, ignoreProgress: true);
+    }
+
     /// <summary>Forgets every texture (after the catalogue reloads, say).</summary>
     public void Clear()
     {
@@ -71,12 +82,12 @@ public sealed class PictureTextureService : Behaviour
         return new Texture2D(w, h) { filterMode = FilterMode.Point, name = record.Id };
     }
 
-    private Texture2D Fill(Texture2D texture, PictureRecord record, bool grayscale)
+    private Texture2D Fill(Texture2D texture, PictureRecord record, bool grayscale, bool ignoreProgress = false)
     {
         var grid = record.ColorNumbers;
         var colors = record.Colors;
         List<List<int>>? progress = null;
-        if (grayscale && record.IsFileLoaded)
+        if (grayscale && record.IsFileLoaded && !ignoreProgress)
         {
             progress = record.Progress;
             if (!SameShape(progress, grid))

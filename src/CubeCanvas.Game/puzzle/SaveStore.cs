@@ -14,6 +14,9 @@ public sealed class SaveStore : Behaviour
     /// <summary>Savers wired in the scene; the catalogue adds itself too.</summary>
     public List<ISaver> savers = new();
 
+    /// <summary>Raised after every save, so files kept beside the saves are written at the same moments.</summary>
+    public event Action? Saved;
+
     private float _sinceSave;
     private bool _warnedNoFolder;
 
@@ -52,6 +55,7 @@ public sealed class SaveStore : Behaviour
             if (data != null)
                 AtomicFile.Write(SaveFile.PathOf(saver.SaveId)!, data);
         }
+        Saved?.Invoke();
     }
 
     /// <summary>Deletes a saver's file; the saver's state in memory is not touched.</summary>

@@ -81,6 +81,7 @@ public static class GameScene
         });
         var playerData = dataObject.AddComponent(new PlayerDataManager());
         var feedback = FeedbackSceneBuilder.Build(scene, dataObject);
+        var keepsake = KeepsakeSceneBuilder.Build(scene, saveStore);
 
         var managerObject = new GameObject("GameManager");
         var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
@@ -147,12 +148,18 @@ public static class GameScene
             Feedback = feedback,
             Services = services,
             Tutorial = tutorial,
+            Keepsake = keepsake,
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);
         // The five screens together are the library's "game" screen; the library hides them while it shows.
         refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
+        // The level-complete card keeps the finished picture: save it as an image, or replay its painting in place.
+        var complete = refs.Library.LevelComplete;
+        keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
+        complete.keepsake = keepsake.Panel;
+        services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen });
         // The first-run tutorial points into the library's lists, and the video hand comes back on the win.
         tutorial.OneTimeTutorial.categoryScroll = refs.Library.CategoryContent.gameObject;
         tutorial.OneTimeTutorial.imageScroll = refs.Library.PictureContent.gameObject;

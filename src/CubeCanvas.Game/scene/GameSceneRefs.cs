@@ -33,4 +33,5 @@ public sealed class GameSceneRefs
     public LibraryRefs Library { get; set; } = null!;
     public required ServicesRefs Services { get; init; }
     public required TutorialRefs Tutorial { get; init; }
+    public required KeepsakeRefs Keepsake { get; init; }
 }

@@ -487,9 +487,11 @@ public static class LibrarySceneBuilder
         // It sits between the word of praise above and the win screen's reward card below, which says the rest.
         var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, LibraryValues.LevelCompleteOffset, modal: false, out var card);
         card.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = new Vector2(0.28f, 0.42f), landscapeScale = 0.75f });
-        var picture = PictureFrame(card, 600f, new Vector2(0f, 70f));
-        var (next, _) = CardButton(card, "NextButton", "Next picture", new Vector2(-195f, 90f), primary: true);
-        var (cont, _) = CardButton(card, "ContinueButton", "Library", new Vector2(195f, 90f), primary: false);
+        var picture = PictureFrame(card, LibraryValues.LevelCompletePicture, LibraryValues.LevelCompletePictureOffset);
+        var (next, _) = CardButton(card, "NextButton", "Next picture", new Vector2(-195f, LibraryValues.LevelCompleteButtonsY), primary: true);
+        var (cont, _) = CardButton(card, "ContinueButton", "Library", new Vector2(195f, LibraryValues.LevelCompleteButtonsY), primary: false);
+        var strip = new GameObject("KeepsakeStrip", card);
+        strip.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LibraryValues.KeepsakeStripHeight), Vector2.Zero);
         var close = CloseButton(card);
         var nextPicture = next.gameObject.AddComponent(new ContinueToNextLevel
         {
@@ -504,6 +506,7 @@ public static class LibrarySceneBuilder
             continueButton = cont,
             closeButton = close,
             navigator = navigator,
+            keepsakeStrip = strip.transform,
         });
 
         // A question about a picture of the library.

@@ -21,7 +21,7 @@ public static class UIValues
     // Win word, in front of the camera: its height as a share of the screen and where it sits.
     public const float WinWordDistance = 10f;
     public const float WinWordScreenHeight = 0.1f;
-    public const float WinWordScreenUp = 0.7f;
+    public const float WinWordScreenUp = 0.72f;
 
     public static readonly Color Backdrop = new(0.09f, 0.08f, 0.2f, 0.62f);
     public static readonly Color TitleColor = Color.White;

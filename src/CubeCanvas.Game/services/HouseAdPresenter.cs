@@ -25,6 +25,8 @@ public sealed class HouseAdPresenter : Behaviour
     public Text? bannerTitle;
     public RawImage? bannerPicture;
     public Button? bannerButton;
+    /// <summary>While any of these shows, the banner stands aside (the ad unit still counts it as shown).</summary>
+    public List<GameObject> bannerHiddenOver = new();
 
     public LevelCatalog? catalog;
     public PictureTextureService? textures;
@@ -142,7 +144,7 @@ public sealed class HouseAdPresenter : Behaviour
 
     private void UpdateBanner(float dt)
     {
-        bool visible = _sdk!.BannerVisible;
+        bool visible = _sdk!.BannerVisible && !ScreenUnderBannerShown();
         if (visible != BannerShown)
         {
             if (visible) PlaceBanner(_sdk.BannerPosition);
@@ -154,6 +156,14 @@ public sealed class HouseAdPresenter : Behaviour
         _bannerRecord = NextPicture();
         _bannerShownFor = bannerRotation;
         ShowPicture(_bannerRecord, bannerTitle, bannerPicture);
+    }
+
+    // Full-screen cards of the game (the win and lose screens) put their own buttons where the banner goes.
+    private bool ScreenUnderBannerShown()
+    {
+        foreach (var screen in bannerHiddenOver)
+            if (screen.Exists() && screen.activeInHierarchy) return true;
+        return false;
     }
 
     private void PlaceBanner(BannerPosition position)

@@ -1,0 +1,102 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Builds the painting recorder and the "Save image" / "Replay" panel. <see cref="BuildPanel"/> puts the panel
+/// into any UI container; the level-complete popup carries it.
+/// </summary>
+public static class KeepsakeSceneBuilder
+{
+    private static readonly Sprite RoundedSprite = new("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.3f };
+
+    /// <summary>The painting recorder; the panel comes with the level-complete popup (<see cref="BuildPanel"/>).</summary>
+    public static KeepsakeRefs Build(Scene scene, SaveStore saveStore)
+    {
+        var root = new GameObject("Keepsake");
+        var timeLapse = root.AddComponent(new PaintTimeLapse { saveStore = saveStore });
+        scene.Add(root);
+        return new KeepsakeRefs { TimeLapse = timeLapse };
+    }
+
+    /// <summary>
+    /// Puts the panel into <paramref name="container"/> (a UI object under a canvas), filling it: the buttons and
+    /// the status line along its bottom. With <paramref name="picture"/> the finished picture and its replay are
+    /// drawn there; without, the panel carries its own square view above the buttons. Call
+    /// <see cref="KeepsakePanel.Show"/> with the finished picture when the container appears.
+    /// </summary>
+    public static KeepsakePanel BuildPanel(Scene scene, Transform container, PictureTextureService textures, PaintTimeLapse timeLapse, RawImage? picture)
+    {
+        var root = new GameObject("KeepsakePanel");
+        root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+        if (picture is null)
+        {
+            var view = new GameObject("KeepsakePicture", root.transform);
+            var top = new Vector2(0.5f, 1f);
+            float side = KeepsakeValues.ownPictureSide;
+            view.AddComponent<RectTransform>().Set(top, top, top, new Vector2(side, side), new Vector2(0f, -50f));
+            picture = view.AddComponent<RawImage>();
+            picture.raycastTarget = false;
+        }
+
+        float w = KeepsakeValues.buttonWidth, gap = KeepsakeValues.buttonGap;
+        float buttonsY = KeepsakeValues.statusHeight + KeepsakeValues.buttonHeight * 0.5f;
+        var save = MakeButton(root.transform, "SaveImageButton", "Save image", new Vector2(-(w + gap) * 0.5f, buttonsY));
+        var replayButton = MakeButton(root.transform, "ReplayButton", "Replay", new Vector2((w + gap) * 0.5f, buttonsY));
+
+        var statusObject = new GameObject("KeepsakeStatus", root.transform);
+        statusObject.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
+            new Vector2(-40f, KeepsakeValues.statusHeight), new Vector2(0f, 10f));
+        var status = statusObject.AddComponent<Text>();
+        status.fontSize = KeepsakeValues.statusFontSize;
+        status.alignment = TextAnchor.MiddleCenter;
+        status.color = KeepsakeValues.textColor;
+        status.raycastTarget = false;
+
+        var replay = root.AddComponent(new TimeLapseReplay
+        {
+            duration = KeepsakeValues.replayDuration,
+            holdBeforeStart = KeepsakeValues.replayHold,
+            target = picture,
+        });
+        var panel = root.AddComponent(new KeepsakePanel
+        {
+            textures = textures,
+            timeLapse = timeLapse,
+            replay = replay,
+            saveButton = save,
+            replayButton = replayButton,
+            status = status,
+            picture = picture,
+            cellPixels = KeepsakeValues.cellPixels,
+        });
+        scene.Add(root, container);
+        return panel;
+    }
+
+    private static Button MakeButton(Transform parent, string name, string label, Vector2 position)
+    {
+        var obj = new GameObject(name, parent);
+        var bottom = new Vector2(0.5f, 0f);
+        obj.AddComponent<RectTransform>().Set(bottom, bottom, new Vector2(0.5f, 0.5f),
+            new Vector2(KeepsakeValues.buttonWidth, KeepsakeValues.buttonHeight), position);
+        var image = obj.AddComponent<Image>();
+        image.sprite = RoundedSprite;
+        image.color = KeepsakeValues.buttonColor;
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = image;
+
+        var text = new GameObject("Label", obj.transform);
+        text.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var t = text.AddComponent<Text>();
+        t.text = label;
+        t.fontSize = 48f;
+        t.bold = true;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.color = KeepsakeValues.buttonTextColor;
+        t.raycastTarget = false;
+        return button;
+    }
+}

@@ -5,7 +5,7 @@ public static class SettingsTogglesBuilder
 {
     public static void Build(ScreensRefs screens)
     {
-        var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on);
+        var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on, glyph: "1");
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
     }

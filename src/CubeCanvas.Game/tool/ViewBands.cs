@@ -1,0 +1,28 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Keeps the camera's framing clear of the heads-up band at the top and the colour row at the bottom. Both
+/// are a fixed size in canvas units, so their share of the window grows in landscape; the shares follow it.
+/// </summary>
+public sealed class ViewBands : Behaviour
+{
+    public CameraFOV? cameraFOV;
+    /// <summary>Canvas units from the top edge to below the heads-up display.</summary>
+    public float topUnits;
+    /// <summary>Canvas units from the bottom edge to above the colour row.</summary>
+    public float bottomUnits;
+
+    protected override void Update() => Apply();
+
+    public void Apply()
+    {
+        if (cameraFOV is null || Scene is null) return;
+        float height = Scene.UI.canvasSize.Y;
+        if (height <= 0f) return;
+        // Never more than most of the view, however squat the window.
+        cameraFOV.topInset = MathF.Min(0.3f, topUnits / height);
+        cameraFOV.bottomInset = MathF.Min(0.35f, bottomUnits / height);
+    }
+}

@@ -44,12 +44,18 @@ public class HudLayoutTests
         var f = new LevelFixture();
         f.Host.InputSource.ScreenSize = new Vector2(width, height);
         f.StartAndSettle();
+        f.Host.StepSeconds(2f);
+        var hud = f.Refs.Screens!;
+        var card = RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject);
+
+        // The whole picture first: clear of the level card and the buttons around it.
+        var floorButtons = new[] { hud.SettingsButton, hud.LibraryButton, hud.HintButton }.Select(b => RectOf(b.gameObject)).ToList();
+        AssertClear(f, GameData.AllPixelsInLevel, floorButtons.Append(card).ToList());
+
         var piece = f.Raise("Piece 1");
         Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
         f.Host.StepSeconds(2f); // the glide and the fit settle
 
-        var hud = f.Refs.Screens!;
-        var card = RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject);
         var buttons = new[] { hud.BackButton, hud.LibraryButton, hud.HintButton }.Select(b => RectOf(b.gameObject)).ToList();
         var window = new Rect(0f, 0f, width, height);
         foreach (var b in buttons)
@@ -61,15 +67,18 @@ public class HudLayoutTests
         var row = RectOf(f.Refs.Palette.Row);
         Assert.False(Overlap(buttons[2], row), $"the hint button {buttons[2]} covers the colour row {row}");
 
-        // Each cube of the raised piece, with half a cube around its centre, is clear of all of them.
-        var points = piece.CubesInPiece.Select(c => f.ScreenPointOf(c.gameObject)).ToList();
+        AssertClear(f, piece.CubesInPiece, buttons.Append(card).Append(row).ToList());
+    }
+
+    /// <summary>Each cube, with half a cube around its centre, is clear of every rectangle.</summary>
+    private static void AssertClear(LevelFixture f, IReadOnlyList<ImageCube> cubes, List<Rect> rects)
+    {
+        var points = cubes.Select(c => f.ScreenPointOf(c.gameObject)).ToList();
         float cube = points.Skip(1).Min(p => Vector2.Distance(p, points[0]));
         foreach (var p in points)
         {
             var around = new Rect(p.X - cube * 0.5f, p.Y - cube * 0.5f, cube, cube);
-            Assert.False(Overlap(around, card), $"a cube at {p} is under the level card {card}");
-            Assert.False(Overlap(around, row), $"a cube at {p} is under the colour row {row}");
-            foreach (var b in buttons) Assert.False(Overlap(around, b), $"a cube at {p} is under a button {b}");
+            foreach (var r in rects) Assert.False(Overlap(around, r), $"a cube at {p} is under {r}");
         }
     }
 }

@@ -17,6 +17,7 @@ public static class ExtrasSceneBuilder
             cameraFOV = cameraFOV,
             topUnits = ExtrasValues.viewTopBandUnits,
             bottomUnits = ExtrasValues.viewBottomBandUnits,
+            floorBottomUnits = UIValues.EdgeMargin,
         });
         var zoom = rig.AddComponent(new PictureZoom
         {

@@ -5,6 +5,7 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Keeps the camera's framing clear of the heads-up band at the top and the colour row at the bottom. Both
 /// are a fixed size in canvas units, so their share of the window grows in landscape; the shares follow it.
+/// The colour row shows only with a piece raised; the whole picture keeps just a margin at the bottom.
 /// </summary>
 public sealed class ViewBands : Behaviour
 {
@@ -13,6 +14,8 @@ public sealed class ViewBands : Behaviour
     public float topUnits;
     /// <summary>Canvas units from the bottom edge to above the colour row.</summary>
     public float bottomUnits;
+    /// <summary>Canvas units kept clear at the bottom with no piece raised.</summary>
+    public float floorBottomUnits;
 
     protected override void Update() => Apply();
 
@@ -23,6 +26,8 @@ public sealed class ViewBands : Behaviour
         if (height <= 0f) return;
         // Never more than most of the view, however squat the window.
         cameraFOV.topInset = MathF.Min(0.3f, topUnits / height);
-        cameraFOV.bottomInset = MathF.Min(0.35f, bottomUnits / height);
+        var manager = GameManager.Instance;
+        bool raised = manager.Exists() && manager!.CurrentPiece.Exists();
+        cameraFOV.bottomInset = MathF.Min(0.35f, (raised ? bottomUnits : floorBottomUnits) / height);
     }
 }

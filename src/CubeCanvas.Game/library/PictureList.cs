@@ -21,6 +21,10 @@ public sealed class PictureList : ScreenPanel
     /// <summary>The list's content: child 0 the spacer, then the rows.</summary>
     public RectTransform? content;
     public Template? entryTemplate;
+    /// <summary>Says so when the filter leaves nothing to list.</summary>
+    public Text? emptyLabel;
+    /// <summary>Brought back to the top when the filter changes.</summary>
+    public ScrollRect? scroll;
 
     // Layout, in canvas units.
     public float minCellSize = 300f;
@@ -32,18 +36,39 @@ public sealed class PictureList : ScreenPanel
 
     private readonly List<RectTransform> _rows = new();
     private readonly List<PictureListEntry> _entries = new();
+    private readonly List<PictureRecord> _shown = new();
+    private PictureFilter? _filter;
     private PictureCategory? _category;
     private float _laidOutWidth = -1f;
     private int _laidOutCount = -1;
 
     public PictureCategory? Category => _category;
     public IReadOnlyList<PictureListEntry> Entries => _entries;
+    /// <summary>The pictures listed, in the entries' order.</summary>
+    public IReadOnlyList<PictureRecord> Shown => _shown;
 
     /// <summary>Fills the list with a category's pictures.</summary>
     public void SetCategory(PictureCategory category)
     {
         _category = category;
         Refresh();
+    }
+
+    /// <summary>Which of the category's pictures are listed: the player's last choice, read when first needed.</summary>
+    public PictureFilter Filter => _filter ??= PictureFilterSetting.Load();
+
+    /// <summary>Lists only the pictures the filter lets through, from the top of the list, and remembers the choice.</summary>
+    public void SetFilter(PictureFilter value)
+    {
+        if (value == Filter) return;
+        _filter = value;
+        PictureFilterSetting.Store(value);
+        Refresh();
+        if (scroll is not null)
+        {
+            scroll.StopMovement();
+            scroll.verticalNormalizedPosition = 1f;
+        }
     }
 
     protected internal override void OnShowing(bool back, object[]? data)
@@ -63,7 +88,11 @@ public sealed class PictureList : ScreenPanel
     public void Refresh()
     {
         if (_category is null || content is null) return;
-        var records = _category.PictureInfos;
+        _shown.Clear();
+        var all = _category.PictureInfos;
+        for (int i = 0; i < all.Count; i++)
+            if (PictureFilterSetting.Shows(Filter, all[i])) _shown.Add(all[i]);
+        var records = _shown;
         for (int i = 0; i < records.Count; i++)
         {
             var entry = EntryAt(i);
@@ -78,6 +107,11 @@ public sealed class PictureList : ScreenPanel
             entry.Set(record, thumbnails?.For(record), finished, locked, percent);
         }
         _laidOutCount = records.Count;
+        if (emptyLabel is not null)
+        {
+            emptyLabel.gameObject.SetActive(records.Count == 0);
+            if (records.Count == 0) emptyLabel.text = PictureFilterSetting.EmptyText(Filter);
+        }
         Layout();
     }
 

@@ -12,6 +12,13 @@ public static class ExtrasSceneBuilder
     {
         cameraFOV.topInset = ExtrasValues.viewTopInset;
         cameraFOV.bottomInset = ExtrasValues.viewBottomInset;
+        rig.AddComponent(new ViewBands
+        {
+            cameraFOV = cameraFOV,
+            topUnits = ExtrasValues.viewTopBandUnits,
+            bottomUnits = ExtrasValues.viewBottomBandUnits,
+            floorBottomUnits = UIValues.EdgeMargin,
+        });
         var zoom = rig.AddComponent(new PictureZoom
         {
             cameraFOV = cameraFOV,

@@ -18,6 +18,8 @@ public static class ExtrasValues
     public const int hintPulses = 3;
     /// <summary>The highlight ring's warm yellow, dense: it reads on white, grey and coloured cubes alike.</summary>
     public static readonly Color hintColor = new(1f, 0.78f, 0.15f, 0.85f);
+    /// <summary>The hint button's gap over the colour row's band, in canvas units.</summary>
+    public const float hintButtonAboveRow = 30f;
 
     // PictureZoom
     public const float zoomPerNotch = 0.85f;
@@ -29,6 +31,10 @@ public static class ExtrasValues
     // CameraFOV: shares of the view kept clear at the top (heads-up band) and the bottom (colour row).
     public const float viewTopInset = 0.08f;
     public const float viewBottomInset = 0.17f;
+    /// <summary>The same bands in canvas units, which they keep at any window shape: the heads-up card
+    /// (margin and card) and the colour row (its lift and height). In a 1080 × 1920 portrait 12 % and 17 %.</summary>
+    public const float viewTopBandUnits = UIValues.TopBarHeight;
+    public const float viewBottomBandUnits = PaletteSceneBuilder.RowBottom + PaletteSceneBuilder.RowHeight;
 
     // Controls card
     public const int overlaySortingOrder = 40;
@@ -39,12 +45,14 @@ public static class ExtrasValues
         "Drag: paint with the syringe\n" +
         "1-9, 0: choose colour 1-10\n" +
         "Tab / Shift+Tab: next / previous colour\n" +
-        "H: find the cells left\n" +
+        "H or magnifier: find the cells left\n" +
         "N: numbers on the cubes on / off\n" +
         "Wheel: zoom the picture\n" +
         "Right or middle drag: pan\n" +
         "Home or double-click: whole picture\n" +
-        "Escape: leave the piece\n" +
-        "Left / Right: previous / next level\n\n" +
+        "Left / Right: previous / next level\n" +
+        "L: open / close the library\n" +
+        "Escape: back, or close what is open\n" +
+        "Enter / Space: next picture after a win\n\n" +
         "F1 or ?: show / hide this card";
 }

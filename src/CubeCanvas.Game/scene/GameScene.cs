@@ -112,14 +112,11 @@ public static class GameScene
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
         var services = ServicesSceneBuilder.Build(scene, options, manager, catalog, textures, saveStore, palette.Canvas.gameObject);
-        rig.AddComponent(new ViewBands
+        if (rig.GetComponent<ViewBands>() is { } bands)
         {
-            cameraFOV = fov,
-            houseAds = services.HouseAds,
-            topBand = ExtrasValues.viewTopInset * 1920f,
-            bottomBand = ExtrasValues.viewBottomInset * 1920f,
-            bannerTop = ServicesValues.BannerBottom + ServicesValues.BannerHeight,
-        });
+            bands.houseAds = services.HouseAds;
+            bands.bannerTopUnits = ServicesValues.BannerBottom + ServicesValues.BannerHeight;
+        }
 
         var refs = new GameSceneRefs
         {

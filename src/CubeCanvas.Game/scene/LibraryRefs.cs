@@ -21,6 +21,8 @@ public sealed class LibraryRefs
     public required Transform PictureContent { get; init; }
     public required ScrollRect PictureScroll { get; init; }
     public required LibraryTextChanger PictureHeader { get; init; }
+    /// <summary>The picture list's filter control: all, in progress, finished.</summary>
+    public required PictureFilterBar PictureFilter { get; init; }
     /// <summary>The "create" sub-screen.</summary>
     public required ScreenPanel Create { get; init; }
     /// <summary>Empty: picture creation builds its screen in here.</summary>

@@ -93,6 +93,7 @@ public static class LibrarySceneBuilder
             cellGap = LibraryValues.PictureGap,
             sidePadding = LibraryValues.PicturePadding,
         });
+        var filter = LibraryFilterSceneBuilder.Build(pictureObject.transform, pictureList, pictureScroll);
         var categoryList = categoryObject.AddComponent(new CategoryList
         {
             id = ScreenNavigator.CategorySubScreenId,
@@ -141,6 +142,7 @@ public static class LibrarySceneBuilder
             PictureContent = pictureContent.transform,
             PictureScroll = pictureScroll,
             PictureHeader = textChanger,
+            PictureFilter = filter,
             Create = create,
             CreateContainer = createContainer,
             ComingSoon = comingSoon,

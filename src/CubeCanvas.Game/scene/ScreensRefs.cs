@@ -16,6 +16,8 @@ public sealed class ScreensRefs
     public required Button BackButton { get; init; }
     public required Button SettingsButton { get; init; }
     public required Button LibraryButton { get; init; }
+    /// <summary>Pulses the cells still to paint (the H key's hint).</summary>
+    public required Button HintButton { get; init; }
     public required Button NextLevelButton { get; init; }
     public required Text CoinTotal { get; init; }
     public required Text PercentLabel { get; init; }

@@ -36,7 +36,7 @@ public static class ScreensSceneBuilder
         ui.screens.AddRange(new[] { start, hud, win, lose, settings });
 
         var (levelNumber, coinTotal) = BuildStart(start, ui);
-        var h = BuildHud(hud, ui);
+        var h = BuildHud(hud, ui, game.Extras.Hints);
         var w = WinScreenSceneBuilder.Build(win, ui, game);
         BuildLose(lose, ui);
         var card = SettingsSceneBuilder.BuildCard(settings, ui);
@@ -78,6 +78,7 @@ public static class ScreensSceneBuilder
             BackButton = h.Back,
             SettingsButton = h.Settings,
             LibraryButton = h.Library,
+            HintButton = h.Hint,
             NextLevelButton = w.Next,
             CoinTotal = coinTotal,
             PercentLabel = h.Percent,
@@ -108,14 +109,13 @@ public static class ScreensSceneBuilder
         AddImage(levelPlate, Pill, UIValues.CardColor);
         var levelText = Label(levelPlate.transform, "LevelNumberText", "LEVEL 1", 64f, UIValues.Ink, bold: true);
 
-        var pill = At(t, "CoinPill", TopRight, new Vector2(300f, 120f), new Vector2(-UIValues.EdgeMargin - 150f, -UIValues.EdgeMargin - 60f));
+        var pill = At(t, "CoinPill", TopRight, new Vector2(300f, 120f), new Vector2(-UIValues.EdgeMargin, -UIValues.EdgeMargin));
         AddImage(pill, Pill, new Color(0f, 0f, 0f, 0.4f));
         Icon(pill.transform, "CoinIcon", SpriteShape.Coin, 96f, UIValues.Coin, new Vector2(-90f, 0f));
         var total = LabelAt(pill.transform, "CoinTotal", "0", 62f, Color.White, Centre, new Vector2(180f, 110f), new Vector2(40f, 0f), bold: true);
         total.gameObject.AddComponent<StartScreenCoinDisplay>();
 
-        RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft,
-            new Vector2(UIValues.EdgeMargin + UIValues.IconButtonSize * 0.5f, -UIValues.EdgeMargin - UIValues.IconButtonSize * 0.5f), ui.BtnSettings);
+        RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, new Vector2(UIValues.EdgeMargin, -UIValues.EdgeMargin), ui.BtnSettings);
 
         var invite = At(t, "Invitation", new Vector2(0.5f, 0.2f), new Vector2(1000f, 360f), Vector2.Zero);
         AddImage(At(invite.transform, "TapHand", Centre, new Vector2(180f), new Vector2(0f, 40f)), new Sprite("Hand", SpriteShape.Hand), Color.White);
@@ -124,19 +124,21 @@ public static class ScreensSceneBuilder
         return (levelText, total);
     }
 
-    private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library);
+    private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library, Button Hint);
 
-    private static Hud BuildHud(GameObject hud, UIManager ui)
+    private static Hud BuildHud(GameObject hud, UIManager ui, HintFinder hints)
     {
         var t = hud.transform;
-        float half = UIValues.IconButtonSize * 0.5f, m = UIValues.EdgeMargin;
-        var corner = new Vector2(m + half, -m - half);
+        float m = UIValues.EdgeMargin;
+        // A corner button is placed by its own corner: the margin alone keeps it clear of the level card.
+        var corner = new Vector2(m, -m);
 
         // Back and settings share the corner: a raised piece shows back, the whole picture settings.
         var back = RoundButton(t, "BackButton", SpriteShape.Back, TopLeft, corner, ui.BtnReturnToMenu);
         back.gameObject.SetActive(false);
         var settings = RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, corner, ui.BtnSettings);
-        var library = LibraryButton(t, new Vector2(-m - half, -m - half));
+        var library = LibraryButton(t, new Vector2(-m, -m));
+        var hint = HintButton(t, hints);
 
         var centre = At(t, "LevelInfo", Top, new Vector2(UIValues.ProgressBarWidth + 160f, 170f), new Vector2(0f, -m));
         var plate = AddImage(centre, Card, new Color(1f, 1f, 1f, 0.82f));
@@ -153,7 +155,26 @@ public static class ScreensSceneBuilder
         var percent = LabelAt(centre.transform, "ProgressPercent", "0%", 46f, UIValues.SoftInk, Bottom, new Vector2(130f, 60f), new Vector2(UIValues.ProgressBarWidth * 0.5f - 40f, 21f), bold: true);
         var percentBehaviour = percent.gameObject.AddComponent<ProgressPercentLabel>();
         percentBehaviour.label = percent;
-        return new Hud(level, fill, percent, back, settings, library);
+        return new Hud(level, fill, percent, back, settings, library, hint);
+    }
+
+    private static Button HintButton(Transform parent, HintFinder hints)
+    {
+        // Bottom right, just above the colour row's band: clear of the row, and beside the raised piece,
+        // which the view keeps centred.
+        var position = new Vector2(-UIValues.EdgeMargin, PaletteSceneBuilder.DimHeight + ExtrasValues.hintButtonAboveRow);
+        var button = RoundButton(parent, "HintButton", SpriteShape.Ring, new Vector2(1f, 0f), position, hints.ShowHint);
+        // A magnifier: the ring is the lens, a bar from its lower right the handle.
+        var lens = button.transform.Find("HintButtonIcon")!;
+        float s = UIValues.IconButtonSize;
+        var rt = lens.gameObject.rectTransform!;
+        rt.sizeDelta = new Vector2(s * 0.4f);
+        rt.anchoredPosition = new Vector2(-s * 0.06f, s * 0.06f);
+        var handle = At(button.transform, "HintButtonHandle", Centre, new Vector2(s * 0.24f, s * 0.085f), new Vector2(s * 0.15f, -s * 0.15f));
+        handle.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        // A square: rounded plates are drawn unturned.
+        AddImage(handle, Square, UIValues.IconColor);
+        return button;
     }
 
     private static Button LibraryButton(Transform parent, Vector2 position)

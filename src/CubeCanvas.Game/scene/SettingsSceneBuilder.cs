@@ -47,10 +47,12 @@ public static class SettingsSceneBuilder
     }
 
     /// <summary>Adds a switch row to the settings screen, above the version line, and returns its toggle.</summary>
-    public static Toggle AddToggle(ScreensRefs refs, string label, bool initial, Action<bool> changed)
-        => AddToggle(refs.SettingsRows, label.Replace(" ", "", StringComparison.Ordinal) + "Toggle", label, null, initial, changed);
+    /// <param name="glyph">A short text drawn as the row's icon, so the row lines up with the ones that have a picture.</param>
+    public static Toggle AddToggle(ScreensRefs refs, string label, bool initial, Action<bool> changed, string? glyph = null)
+        => AddToggle(refs.SettingsRows, label.Replace(" ", "", StringComparison.Ordinal) + "Toggle", label, null, initial, changed, glyph: glyph);
 
-    public static Toggle AddToggle(Transform rows, string name, string label, SpriteShape? icon, bool initial, Action<bool> changed, bool muteMark = false)
+    public static Toggle AddToggle(Transform rows, string name, string label, SpriteShape? icon, bool initial, Action<bool> changed, bool muteMark = false,
+        string? glyph = null)
     {
         var row = Node(rows, name + "Row", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, RowHeight), Vector2.Zero);
         // Above the version line, which stays last.
@@ -68,6 +70,14 @@ public static class SettingsSceneBuilder
                 mark = AddImage(Node(iconImage.transform, name + "Off", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
                     new Sprite("Cross", SpriteShape.Cross), new Color(0.9f, 0.3f, 0.35f, 1f));
             }
+        }
+        else if (glyph is not null)
+        {
+            var badge = Node(row.transform, name + "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(96f), Vector2.Zero);
+            var inner = At(badge.transform, name + "Badge", new Vector2(0.5f), new Vector2(78f), Vector2.Zero);
+            AddImage(inner, UIWidgets.Card, UIValues.IconColor);
+            Label(inner.transform, name + "Glyph", glyph, 54f, Color.White, bold: true);
+            textLeft = 130f;
         }
         var text = Label(row.transform, name + "Label", label, 56f, UIValues.Ink, TextAnchor.MiddleLeft, bold: true);
         text.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(-textLeft - SwitchWidth, 0f), new Vector2(textLeft, 0f));

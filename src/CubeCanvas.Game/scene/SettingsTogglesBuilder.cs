@@ -8,15 +8,15 @@ public static class SettingsTogglesBuilder
     public static void Build(GameSceneRefs refs)
     {
         var screens = refs.Screens!;
-        var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on);
+        var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on, glyph: "1");
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
 
-        var smooth = SettingsSceneBuilder.AddToggle(screens, "Smooth edges", RenderSettings.SmoothEdges, on => RenderSettings.SmoothEdges = on);
+        var smooth = SettingsSceneBuilder.AddToggle(screens, "Smooth edges", RenderSettings.SmoothEdges, on => RenderSettings.SmoothEdges = on, glyph: "AA");
         // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
         RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;
 
         var ads = refs.Services.AdsSwitch;
-        SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds);
+        SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds, glyph: "AD");
     }
 }

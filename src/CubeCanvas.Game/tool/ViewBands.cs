@@ -3,29 +3,43 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// Keeps the camera's framing clear of the UI bands: the heads-up band at the top, the colour row and, while
-/// it shows, the ad banner at the bottom. Bands are in canvas units, so the shares follow the window's shape.
+/// Keeps the camera's framing clear of the heads-up band at the top and the colour row at the bottom. Both
+/// are a fixed size in canvas units, so their share of the window grows in landscape; the shares follow it.
+/// The colour row shows only with a piece raised; the whole picture keeps just a margin at the bottom, or
+/// stays above the ad banner while that shows, so every piece can still be tapped.
 /// </summary>
 public sealed class ViewBands : Behaviour
 {
     public CameraFOV? cameraFOV;
+    /// <summary>Canvas units from the top edge to below the heads-up display.</summary>
+    public float topUnits;
+    /// <summary>Canvas units from the bottom edge to above the colour row.</summary>
+    public float bottomUnits;
+    /// <summary>Canvas units kept clear at the bottom with no piece raised.</summary>
+    public float floorBottomUnits;
     public HouseAdPresenter? houseAds;
-    public float topBand = 154f;
-    public float bottomBand = 320f;
-    public float bannerTop = 455f;
+    /// <summary>Canvas units from the bottom edge to above the banner.</summary>
+    public float bannerTopUnits;
 
-    protected override void LateUpdate()
+    private bool _bannerShown;
+
+    protected override void Update() => Apply();
+
+    public void Apply()
     {
         if (cameraFOV is null || Scene is null) return;
         float height = Scene.UI.canvasSize.Y;
         if (height <= 0f) return;
-        float bottom = houseAds is not null && houseAds.BannerShown ? MathF.Max(bottomBand, bannerTop) : bottomBand;
-        float top = MathF.Min(topBand / height, 0.4f);
-        bottom = MathF.Min(bottom / height, 0.45f);
-        if (top == cameraFOV.topInset && bottom == cameraFOV.bottomInset) return;
-        cameraFOV.topInset = top;
-        cameraFOV.bottomInset = bottom;
-        // A narrower free band must first widen the view until everything is back in.
-        if (!cameraFOV.userView) cameraFOV.shouldZoomOut = true;
+        // Never more than most of the view, however squat the window.
+        cameraFOV.topInset = MathF.Min(0.3f, topUnits / height);
+        var manager = GameManager.Instance;
+        bool raised = manager.Exists() && manager!.CurrentPiece.Exists();
+        bool banner = houseAds.Exists() && houseAds!.BannerShown;
+        float bottom = raised ? bottomUnits : floorBottomUnits;
+        if (banner) bottom = MathF.Max(bottom, bannerTopUnits);
+        cameraFOV.bottomInset = MathF.Min(0.35f, bottom / height);
+        // A banner coming or going changes the free band mid-level: fit again (widening first if need be).
+        if (banner != _bannerShown && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
+        _bannerShown = banner;
     }
 }

@@ -15,9 +15,11 @@ public sealed record CommandLineOptions
     public bool Dev { get; init; }
     public bool Autoplay { get; init; }
     public bool Help { get; init; }
+    /// <summary>An image to make a picture from, as a file dropped on the window would.</summary>
+    public string? Open { get; init; }
 
     public const string Usage =
-        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay]";
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--open IMAGE]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -43,6 +45,13 @@ public sealed record CommandLineOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = v };
+                    break;
+                }
+                case "--open":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--open needs an image file");
+                    o = o with { Open = v };
                     break;
                 }
                 case "--screenshot":

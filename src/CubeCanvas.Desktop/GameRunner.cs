@@ -26,22 +26,35 @@ public static class GameRunner
             player.LevelCompleted += (level, id, frames) => Console.WriteLine($"won level {level} ({id}) in {frames} frames");
         }
 
+        CreateTabPlayer? createPlayer = null;
+        if (options.Open is { } image)
+        {
+            refs.CreateTab.OpenFile(image);
+            if (player is not null) createPlayer = new CreateTabPlayer(refs.CreateTab.tab!, scripted!);
+        }
+        // The create tab is pressed first; the level player takes over once the new picture has started.
+        Action? beforeFrame = player is null ? null : createPlayer is null ? player.BeforeFrame : () =>
+        {
+            if (!createPlayer.BeforeFrame()) player.BeforeFrame();
+        };
+
         int code;
         try
         {
             if (options.Headless)
             {
                 scene.Input.Source = scripted;
-                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, player is null ? null : player.BeforeFrame);
+                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame);
             }
             else
             {
-                code = WindowHost.Run(scene, options, player is null ? null : player.BeforeFrame, scripted);
+                code = WindowHost.Run(scene, options, beforeFrame, scripted);
             }
         }
         finally
         {
             player?.Detach();
+            createPlayer?.Detach();
             // Progress made since the last colour is kept when the window closes.
             refs.SaveStore.OnApplicationQuit();
             Log.CloseFile();

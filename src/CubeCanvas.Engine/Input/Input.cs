@@ -27,6 +27,9 @@ public sealed class Input
     /// <summary>Files dropped on the window this frame.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
 
+    /// <summary>Characters typed this frame.</summary>
+    public string inputString { get; private set; } = string.Empty;
+
     public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
     public bool GetMouseButton(int button) => button == 0 && _pointerHeld;
     public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
@@ -76,5 +79,6 @@ public sealed class Input
             _held[k] = h;
         }
         _dropped = src.TakeDroppedFiles();
+        inputString = src.TakeTypedText();
     }
 }

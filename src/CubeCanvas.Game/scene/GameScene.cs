@@ -108,6 +108,7 @@ public static class GameScene
         scene.Add(dataObject);
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
+        var createTab = CreateTabHostBuilder.Build(scene, catalog);
 
         var refs = new GameSceneRefs
         {
@@ -132,6 +133,7 @@ public static class GameScene
             Tool = tool,
             Palette = palette,
             Development = development,
+            CreateTab = createTab,
         };
         return refs;
     }

@@ -27,4 +27,5 @@ public sealed class GameSceneRefs
     public required ToolRefs Tool { get; init; }
     public required PaletteRefs Palette { get; init; }
     public required DevelopmentUI Development { get; init; }
+    public required CreateTabHost CreateTab { get; init; }
 }

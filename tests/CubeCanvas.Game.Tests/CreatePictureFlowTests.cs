@@ -58,6 +58,8 @@ public class CreatePictureFlowTests
         Assert.Equal(20, listed.XCells);
         Assert.False(listed.IsLocked);
         Assert.False(listed.HasBlankCells);
+        Assert.False(listed.AwardOnComplete);
+        Assert.Equal(0, listed.AwardAmount);
         refs.SaveStore.Save();
 
         // A restart reads the picture and its finished state back.

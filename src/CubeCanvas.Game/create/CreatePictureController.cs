@@ -93,6 +93,7 @@ public sealed partial class CreatePictureController : Behaviour
     {
         Instance = this;
         difficultySlider?.onValueChanged.AddListener(SnapSlider);
+        if (difficultySlider is not null) SnapSlider(difficultySlider.value);
         UpdateSizeLabel();
     }
 
@@ -127,7 +128,11 @@ public sealed partial class CreatePictureController : Behaviour
         }
         if (!_camera.isPlaying)
         {
-            if (difficultySlider is not null) difficultySlider.value = 0.5f;
+            if (difficultySlider is not null)
+            {
+                difficultySlider.value = 0.5f;
+                SnapSlider(difficultySlider.value);
+            }
             CreateNewDisplayTexture();
             if (!_camera.Start(deviceIndex < capture.devices.Count ? capture.devices[deviceIndex].name : null, RequestedFps))
             {

@@ -11,8 +11,9 @@ public static class Program
             case "physics": PhysicsBench.Run(); return 0;
             case "level": LevelBench.Run(); return 0;
             case "paint": PaintBench.Run(); return 0;
+            case "palette": PaletteBench.Run(); return 0;
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | paint");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] | engine | physics | level | paint | palette");
         return 2;
     }
 }

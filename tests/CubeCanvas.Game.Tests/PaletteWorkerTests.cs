@@ -6,6 +6,8 @@ public class PaletteWorkerTests
 {
     public static TheoryData<string, int, int, float> Images => new()
     {
+        { "photograph", 100, 50, 0.1f },
+        { "busy photograph", 100, 50, 0.1f },
         { "photograph", 40, 50, 0.1f },
         { "photograph", 50, 12, 0f },
         { "photograph", 30, 1, 0.1f },
@@ -21,6 +23,7 @@ public class PaletteWorkerTests
     private static Color[] Make(string kind, int size) => kind switch
     {
         "photograph" => TestPictures.Photograph(size),
+        "busy photograph" => TestPictures.Photograph(size, seed: 3, noise: 0.3f),
         "gradient" => TestPictures.Gradient(size),
         "noise" => TestPictures.Noise(size, seed: size),
         "flat" => TestPictures.Flat(size, new Color(0.3f, 0.6f, 0.9f)),

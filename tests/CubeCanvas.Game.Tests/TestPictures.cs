@@ -6,7 +6,7 @@ namespace CubeCanvas.Game.Tests;
 public static class TestPictures
 {
     /// <summary>A made-up landscape photograph: sky gradient, sun, hills, a house, sensor noise.</summary>
-    public static Color[] Photograph(int size, int seed = 7)
+    public static Color[] Photograph(int size, int seed = 7, float noise = 0.15f)
     {
         var random = new Random(seed);
         var result = new Color[size * size];
@@ -14,12 +14,12 @@ public static class TestPictures
             for (int x = 0; x < size; x++)
             {
                 float u = x / (float)size, v = y / (float)size;
-                float r = 0.45f + 0.4f * v, g = 0.62f + 0.3f * v, b = 0.95f;
+                float r = 0.45f + 0.4f * v + 0.15f * u, g = 0.62f + 0.3f * v - 0.1f * u, b = 0.95f - 0.2f * u;
                 if ((u - 0.72f) * (u - 0.72f) + (v - 0.78f) * (v - 0.78f) < 0.012f) (r, g, b) = (1f, 0.85f, 0.3f);
                 float hill = 0.38f + 0.1f * MathF.Sin(u * 8f) + 0.04f * MathF.Sin(u * 23f);
-                if (v < hill) (r, g, b) = (0.2f + 0.1f * MathF.Sin(u * 40f), 0.35f + 0.4f * v, 0.25f);
+                if (v < hill) (r, g, b) = (0.2f + 0.15f * MathF.Sin(u * 40f) * MathF.Cos(v * 31f), 0.35f + 0.4f * v + 0.1f * MathF.Sin(u * 17f + v * 9f), 0.25f + 0.1f * MathF.Cos(u * 29f));
                 if (u > 0.44f && u < 0.56f && v > 0.2f && v < 0.45f) (r, g, b) = (0.6f, 0.3f + 0.2f * u, 0.2f);
-                float n() => (float)(random.NextDouble() * 0.12 - 0.06);
+                float n() => (float)(random.NextDouble() * 2 * noise - noise);
                 result[x + y * size] = new Color(Math.Clamp(r + n(), 0f, 1f), Math.Clamp(g + n(), 0f, 1f), Math.Clamp(b + n(), 0f, 1f));
             }
         return result;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using CubeCanvas.Engine;
 
@@ -84,13 +85,16 @@ public sealed class PaletteWorker
     /// <summary>Each channel keeps its top 4 bits: 16 levels.</summary>
     public static float Posterize(float c)
     {
-        int v = (int)(Math.Clamp(c, 0f, 1f) * 255f);
-        return (v & ~0xF) / 255f;
+        return (Level(c) << 4) / 255f;
     }
+
+    // The posterised level 0..15 of a channel: its top 4 bits.
+    private static int Level(float c) => float.IsNaN(c) ? 0 : (int)(Math.Clamp(c, 0f, 1f) * 255f) >> 4;
 
     public static Color Posterize(Color c) => new(Posterize(c.r), Posterize(c.g), Posterize(c.b), 1f);
 
     /// <summary>Euclidean distance of red, green and blue.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Distance(Color a, Color b)
     {
         float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
@@ -98,6 +102,7 @@ public sealed class PaletteWorker
     }
 
     /// <summary>The colour of two merged entries: their average weighted by pixel count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color Merge(Color a, int countA, Color b, int countB)
     {
         float n = countA + countB;
@@ -105,21 +110,25 @@ public sealed class PaletteWorker
     }
 
     /// <summary>Posterised colours in order of first appearance, scanning x outer and y inner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<PaletteEntry> Group(Color[] input, int width, int height)
     {
         var entries = new List<PaletteEntry>();
-        var byKey = new Dictionary<int, int>();
+        // 16 levels a channel: 4,096 possible colours, looked up by their 12-bit code.
+        var byCode = new int[16 * 16 * 16];
+        Array.Fill(byCode, -1);
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y++)
             {
-                var c = Posterize(input[x + y * width]);
-                int key = ((int)MathF.Round(c.r * 255f) << 16) | ((int)MathF.Round(c.g * 255f) << 8) | (int)MathF.Round(c.b * 255f);
-                if (!byKey.TryGetValue(key, out int index))
+                var c = input[x + y * width];
+                int code = (Level(c.r) << 8) | (Level(c.g) << 4) | Level(c.b);
+                int index = byCode[code];
+                if (index < 0)
                 {
                     index = entries.Count;
-                    byKey[key] = index;
-                    entries.Add(new PaletteEntry(c));
+                    byCode[code] = index;
+                    entries.Add(new PaletteEntry(Posterize(c)));
                 }
                 entries[index].Add(x, y);
             }
@@ -127,99 +136,46 @@ public sealed class PaletteWorker
         return entries;
     }
 
-    // Merging the closest pair each time, as a plain all-pairs scan would, but each entry keeps its nearest
-    // neighbour so a merge only rescans the entries whose neighbour it touched. Pairs are ordered by
-    // (distance, lower slot, higher slot): the same pair an in-order scan with a strict "closer" test finds.
     private List<PaletteEntry> Reduce(List<PaletteEntry> entries)
     {
-        int n = entries.Count;
-        var colors = new Color[n];
-        var counts = new int[n];
-        var alive = new List<int>(n);
-        var nearest = new int[n];
-        var nearestDistance = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            colors[i] = entries[i].Color;
-            counts[i] = entries[i].XCoords.Count;
-            alive.Add(i);
-        }
-        for (int i = 0; i < n; i++)
-            FindNearest(i, alive, colors, nearest, nearestDistance);
-
+        var merger = new PaletteMerger(entries);
         var lines = LogMerges ? new StringBuilder() : null;
-        while (alive.Count >= 2)
+        while (merger.Count >= 2)
         {
-            int bestA = -1;
-            foreach (int a in alive)
-                if (bestA < 0 || Before(nearestDistance[a], a, nearest[a], nearestDistance[bestA], bestA, nearest[bestA]))
-                    bestA = a;
-            int i = Math.Min(bestA, nearest[bestA]), j = Math.Max(bestA, nearest[bestA]);
-            float smallest = nearestDistance[bestA];
-
-            bool tooMany = alive.Count > _maxPaletteSize;
+            var (i, j, smallest) = merger.Closest();
+            bool tooMany = merger.Count > _maxPaletteSize;
             bool tooClose = _minPaletteDiff != 0f && smallest < _minPaletteDiff;
             if (!tooMany && !tooClose)
                 break;
-
-            colors[i] = Merge(colors[i], counts[i], colors[j], counts[j]);
-            counts[i] += counts[j];
-            var first = entries[i];
-            first.Color = colors[i];
-            first.XCoords.AddRange(entries[j].XCoords);
-            first.YCoords.AddRange(entries[j].YCoords);
-            alive.RemoveAt(alive.BinarySearch(j));
+            merger.Merge(i, j);
             _mergeDistances.Add(smallest);
             lines?.Append("[PaletteWorker] merged at distance ").Append(smallest.ToString("G7", CultureInfo.InvariantCulture)).Append('\n');
-
-            foreach (int a in alive)
-            {
-                if (a == i) continue;
-                if (nearest[a] == i || nearest[a] == j)
-                    FindNearest(a, alive, colors, nearest, nearestDistance);
-                else
-                {
-                    float d = Distance(colors[a], colors[i]);
-                    if (Before(d, a, i, nearestDistance[a], a, nearest[a]))
-                    {
-                        nearest[a] = i;
-                        nearestDistance[a] = d;
-                    }
-                }
-            }
-            FindNearest(i, alive, colors, nearest, nearestDistance);
         }
 
         // One write for all merges: a log line each, without a lock and a console write per merge.
         if (lines is { Length: > 0 })
             Log.Info(lines.ToString(0, lines.Length - 1));
 
-        var result = new List<PaletteEntry>(alive.Count);
-        foreach (int a in alive)
-            result.Add(entries[a]);
+        // Pixel lists are built once here rather than copied at every merge.
+        var result = new List<PaletteEntry>(merger.Count);
+        for (int a = 0; a < entries.Count; a++)
+        {
+            if (!merger.IsAlive(a)) continue;
+            var xs = new List<int>(merger.PixelCount(a));
+            var ys = new List<int>(merger.PixelCount(a));
+            foreach (int g in merger.Chain(a))
+            {
+                xs.AddRange(entries[g].XCoords);
+                ys.AddRange(entries[g].YCoords);
+            }
+            result.Add(new PaletteEntry(merger.ColorOf(a), xs, ys));
+        }
         return result;
     }
 
-    private static void FindNearest(int a, List<int> alive, Color[] colors, int[] nearest, float[] nearestDistance)
-    {
-        int best = -1;
-        float bestD = 0f;
-        foreach (int b in alive)
-        {
-            if (b == a) continue;
-            float d = Distance(colors[a], colors[b]);
-            if (best < 0 || Before(d, a, b, bestD, a, best))
-            {
-                best = b;
-                bestD = d;
-            }
-        }
-        nearest[a] = best;
-        nearestDistance[a] = bestD;
-    }
-
     /// <summary>Whether pair {a1, b1} at d1 comes before pair {a2, b2} at d2.</summary>
-    private static bool Before(float d1, int a1, int b1, float d2, int a2, int b2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Before(float d1, int a1, int b1, float d2, int a2, int b2)
     {
         if (d1 != d2) return d1 < d2;
         int lo1 = Math.Min(a1, b1), lo2 = Math.Min(a2, b2);

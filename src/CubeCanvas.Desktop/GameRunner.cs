@@ -55,6 +55,8 @@ public static class GameRunner
         {
             player?.Detach();
             createPlayer?.Detach();
+            // A camera left running would keep its device busy after the window has gone.
+            (EngineServices.Camera as IDisposable)?.Dispose();
             // Progress made since the last colour is kept when the window closes.
             refs.SaveStore.OnApplicationQuit();
             Log.CloseFile();

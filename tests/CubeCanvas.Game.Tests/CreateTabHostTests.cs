@@ -22,10 +22,12 @@ public class CreateTabHostTests
         test.Step();
         input.SetKey(Key.C, false);
         Assert.True(refs.CreateTab.IsOpen);
+        Assert.False(refs.SelectPiece.enabled);
         input.SetKey(Key.Escape, true);
         test.Step();
         input.SetKey(Key.Escape, false);
         Assert.False(refs.CreateTab.IsOpen);
+        Assert.True(refs.SelectPiece.enabled);
 
         string image = Path.Combine(root, "dropped.png");
         File.WriteAllBytes(image, CreateTabFixture.Coloured(40, 30));

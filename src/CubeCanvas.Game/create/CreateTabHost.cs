@@ -10,6 +10,8 @@ public sealed class CreateTabHost : Behaviour
 {
     public GameObject? canvas;
     public CreateTabRefs? tab;
+    /// <summary>Paused while the tab is open: taps on the tab must not raise a piece of the floor beneath it.</summary>
+    public SelectPiece? selectPiece;
 
     private bool _listening;
 
@@ -37,6 +39,7 @@ public sealed class CreateTabHost : Behaviour
     {
         if (canvas is null || IsOpen) return;
         canvas.SetActive(true);
+        if (selectPiece is not null) selectPiece.enabled = false;
         if (tab is not null && !_listening)
         {
             tab.Controller.PictureStarted += _ => Close();
@@ -44,7 +47,11 @@ public sealed class CreateTabHost : Behaviour
         }
     }
 
-    public void Close() => canvas?.SetActive(false);
+    public void Close()
+    {
+        canvas?.SetActive(false);
+        if (selectPiece is not null) selectPiece.enabled = true;
+    }
 
     /// <summary>Opens the tab with this image, as a drop or a file named on the command line does.</summary>
     public void OpenFile(string path)

@@ -18,9 +18,9 @@ public static class CreateTabBuilder
         var rootRect = root.AddComponent<RectTransform>();
         rootRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-        Label(root.transform, "Title", "Create a picture", 76f, new Vector2(0f, -50f), 1000f, CreateValues.Ink, bold: true);
+        Label(root.transform, "Title", "Create a picture", 76f, new Vector2(0f, -20f), 1000f, CreateValues.Ink, bold: true);
 
-        var previewParent = Rect(root.transform, "PreviewArea", new Vector2(780f, 780f), new Vector2(0f, -170f));
+        var previewParent = Rect(root.transform, "PreviewArea", new Vector2(780f, 780f), new Vector2(0f, -230f));
         var previewBack = previewParent.gameObject.AddComponent<Image>();
         previewBack.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.04f };
         previewBack.color = CreateValues.PreviewBack;
@@ -37,21 +37,24 @@ public static class CreateTabBuilder
         emptyText.color = CreateValues.SoftInk;
         emptyText.raycastTarget = false;
 
-        var sizeLabel = Label(root.transform, "SizeLabel", "", 50f, new Vector2(0f, -985f), 1000f, CreateValues.Ink, bold: true);
-        var slider = BuildSlider(root.transform, new Vector2(0f, -1070f));
+        var sizeLabel = Label(root.transform, "SizeLabel", "", 50f, new Vector2(0f, -1050f), 1000f, CreateValues.Ink, bold: true);
+        var slider = BuildSlider(root.transform, new Vector2(0f, -1150f));
 
-        var capturing = Rect(root.transform, "CapturingControls", new Vector2(1000f, 130f), new Vector2(0f, -1160f)).gameObject;
+        var capturing = Rect(root.transform, "CapturingControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
         var switchCamera = Button(capturing.transform, "SwitchCamera", "Switch", new Vector2(-375f, 0f), 230f);
         var freeze = Button(capturing.transform, "Freeze", "Freeze", new Vector2(-125f, 0f), 230f);
         var cameraGallery = Button(capturing.transform, "Gallery", "Open image", new Vector2(125f, 0f), 230f);
         var cameraProcess = Button(capturing.transform, "Process", "Make puzzle", new Vector2(375f, 0f), 230f, accent: true);
 
-        var preview = Rect(root.transform, "PreviewControls", new Vector2(1000f, 130f), new Vector2(0f, -1160f)).gameObject;
+        var preview = Rect(root.transform, "PreviewControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
         var resume = Button(preview.transform, "Camera", "Camera", new Vector2(-340f, 0f), 280f);
         var gallery = Button(preview.transform, "Gallery", "Open image", new Vector2(0f, 0f), 320f);
         var process = Button(preview.transform, "Process", "Make puzzle", new Vector2(340f, 0f), 300f, accent: true);
 
-        var processing = Rect(root.transform, "ProcessingControls", new Vector2(1000f, 130f), new Vector2(0f, -1160f)).gameObject;
+        Row(capturing);
+        Row(preview);
+
+        var processing = Rect(root.transform, "ProcessingControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
         Label(processing.transform, "Working", "Making your picture…", 46f, new Vector2(0f, 0f), 1000f, CreateValues.Ink, bold: false);
         var track = Rect(processing.transform, "Track", new Vector2(700f, 18f), new Vector2(0f, -80f));
         var trackImage = track.gameObject.AddComponent<Image>();
@@ -67,7 +70,7 @@ public static class CreateTabBuilder
         barImage.raycastTarget = false;
         processing.AddComponent(new ProgressSweep { bar = barRect, sweepTime = CreateValues.ProgressSweepTime });
 
-        var pathRow = Rect(root.transform, "PathRow", new Vector2(1000f, 100f), new Vector2(0f, -1330f)).gameObject;
+        var pathRow = Rect(root.transform, "PathRow", new Vector2(1000f, 100f), new Vector2(0f, -1420f)).gameObject;
         var fieldObject = Rect(pathRow.transform, "PathField", new Vector2(720f, 96f), new Vector2(-130f, 0f)).gameObject;
         var fieldBack = fieldObject.AddComponent<Image>();
         fieldBack.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.25f };
@@ -87,7 +90,7 @@ public static class CreateTabBuilder
         openPath.onClick.AddListener(pathField.Submit);
         pathRow.SetActive(false);
 
-        var message = Label(root.transform, "Message", "", 40f, new Vector2(0f, -1450f), 1000f, CreateValues.Error, bold: false);
+        var message = Label(root.transform, "Message", "", 40f, new Vector2(0f, -1540f), 1000f, CreateValues.Error, bold: false);
 
         var controller = root.AddComponent(new CreatePictureController
         {
@@ -142,6 +145,10 @@ public static class CreateTabBuilder
             PathField = pathField,
         };
     }
+
+    // Buttons side by side and centred, whichever of them are shown.
+    private static void Row(GameObject row) =>
+        row.AddComponent(new HorizontalLayoutGroup { spacing = 24f, childAlignment = TextAnchor.MiddleCenter, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false });
 
     private static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
     {

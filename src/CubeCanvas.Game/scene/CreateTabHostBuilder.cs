@@ -9,7 +9,7 @@ namespace CubeCanvas.Game;
 /// </summary>
 public static class CreateTabHostBuilder
 {
-    public static CreateTabHost Build(Scene scene, LevelCatalog catalog)
+    public static CreateTabHost Build(Scene scene, LevelCatalog catalog, SelectPiece? selectPiece = null)
     {
         var pickerObject = new GameObject("DevicePicker");
         pickerObject.AddComponent<DevicePicker>();
@@ -42,6 +42,7 @@ public static class CreateTabHostBuilder
         hintText.raycastTarget = false;
 
         host.canvas = canvasObject;
+        host.selectPiece = selectPiece;
         host.tab = tab;
         canvasObject.SetActive(false);
         scene.Add(root);

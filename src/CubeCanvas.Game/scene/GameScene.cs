@@ -108,7 +108,7 @@ public static class GameScene
         scene.Add(dataObject);
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
-        var createTab = CreateTabHostBuilder.Build(scene, catalog);
+        var createTab = CreateTabHostBuilder.Build(scene, catalog, selector);
 
         var refs = new GameSceneRefs
         {

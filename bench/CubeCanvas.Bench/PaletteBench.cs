@@ -20,6 +20,57 @@ public static class PaletteBench
         foreach (int side in new[] { 50, 100 }) Measure(side, 0.15f);
         // A busier scene (fine texture, more sensor noise), as photographs of foliage or crowds are.
         Measure(100, 0.3f);
+        MeasureFramesWhileWorking();
+    }
+
+    /// <summary>
+    /// Frames of the real game scene (headless, the first shipped level) with nothing else running, and
+    /// while palette workers run back to back on their own thread: the main thread must not wait for them.
+    /// </summary>
+    private static void MeasureFramesWhileWorking()
+    {
+        var host = new HeadlessHost();
+        EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(GameScene).Assembly));
+        var refs = GameScene.Build(host.Scene, new GameSceneOptions());
+        host.Step();
+        host.StepUntil(() => refs.GameManager.GameStarted && !refs.CameraFOV.shouldZoomOut, 2000);
+        host.Step(120);
+        var idle = Frames(host, 600);
+
+        var photo = Photograph(100, 3, 0.3f);
+        int runs = 0;
+        var stop = false;
+        var thread = new Thread(() =>
+        {
+            while (!Volatile.Read(ref stop))
+            {
+                var worker = new PaletteWorker((Color[])photo.Clone(), 100, 100, 50, 0.1f);
+                worker.Run();
+                runs++;
+            }
+        }) { IsBackground = true };
+        thread.Start();
+        var busy = Frames(host, 600);
+        Volatile.Write(ref stop, true);
+        thread.Join();
+
+        Console.WriteLine($"game frame (headless, level 1), mean / longest ms: idle {idle.Mean:F3} / {idle.Max:F3}; " +
+                          $"with the worker running ({runs} palettes made meanwhile) {busy.Mean:F3} / {busy.Max:F3}");
+    }
+
+    private static (double Mean, double Max) Frames(HeadlessHost host, int frames)
+    {
+        double total = 0, max = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Step();
+            double ms = sw.Elapsed.TotalMilliseconds;
+            total += ms;
+            max = Math.Max(max, ms);
+        }
+        return (total / frames, max);
     }
 
     private static void Measure(int side, float noise)

@@ -4,7 +4,8 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// Presses "Make puzzle" on the create tab through the pointer, as a person would, once an image is in the
-/// preview; it keeps the pointer until the new picture has started (or the attempt failed), then hands over.
+/// preview; first it clicks the left end of the size slider, the quickest picture to play. It keeps the
+/// pointer until the new picture has started (or the attempt failed), then hands over.
 /// </summary>
 public sealed class CreateTabPlayer
 {
@@ -14,6 +15,8 @@ public sealed class CreateTabPlayer
     private bool _pressed;
     private bool _done;
     private bool _released;
+    private bool _sizeChosen;
+    private bool _sliderHeld;
     private int _attempts;
     private int _shownFrames;
 
@@ -56,8 +59,22 @@ public sealed class CreateTabPlayer
         var rect = button.GetComponent<RectTransform>();
         // The canvas is laid out on its first frames; press only where the button really is on screen.
         if (!button.gameObject.activeInHierarchy || rect is null || ++_shownFrames < 10) return true;
-        var centre = rect.GetWorldRect().center;
         var screen = _input.ScreenSize;
+        if (!_sizeChosen && _tab.Slider.GetComponent<RectTransform>() is { } sliderRect)
+        {
+            if (_sliderHeld)
+            {
+                _input.PointerHeld = false;
+                _sizeChosen = true;
+                return true;
+            }
+            var r = sliderRect.GetWorldRect();
+            _input.PointerPosition = new System.Numerics.Vector2(r.xMin + 2f, r.center.Y);
+            _input.PointerHeld = true;
+            _sliderHeld = true;
+            return true;
+        }
+        var centre = rect.GetWorldRect().center;
         if (centre.X < 0 || centre.Y < 0 || centre.X > screen.X || centre.Y > screen.Y) return WaitOrGiveUp();
         _input.PointerPosition = centre;
         _input.PointerHeld = true;

@@ -91,11 +91,16 @@ public static class ImageFileDecoder
             return null;
         }
 
-        // The decoder gives rows top-down; flip to the bottom-up rows the rest of the game uses.
+        // The decoder gives rows top-down; flip them in place to the bottom-up rows the rest of the game uses.
         int w = image.Width, h = image.Height, stride = w * 4;
-        var rgba = new byte[stride * h];
-        for (int row = 0; row < h; row++)
-            Buffer.BlockCopy(image.Data, row * stride, rgba, (h - 1 - row) * stride, stride);
+        var rgba = image.Data;
+        var swap = new byte[stride];
+        for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
+        {
+            Buffer.BlockCopy(rgba, top * stride, swap, 0, stride);
+            Buffer.BlockCopy(rgba, bottom * stride, rgba, top * stride, stride);
+            Buffer.BlockCopy(swap, 0, rgba, bottom * stride, stride);
+        }
         error = "";
         return new DecodedImage(w, h, rgba);
     }

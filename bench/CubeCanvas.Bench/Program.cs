@@ -16,8 +16,9 @@ public static class Program
             case "screens": return ScreensBench.Run();
             case "library": return LibraryBench.Run(args[1..]);
             case "keepsake": return KeepsakeBench.Run();
+            case "palette": PaletteBench.Run(); return 0;
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette");
         return 2;
     }
 }

@@ -21,9 +21,11 @@ public sealed record CommandLineOptions
     /// <summary>Frame-rate cap; null follows the monitor's refresh, 0 draws as fast as possible (benchmarks).</summary>
     public int? Fps { get; init; }
     public bool Help { get; init; }
+    /// <summary>An image to make a picture from, as a file dropped on the window would.</summary>
+    public string? Open { get; init; }
 
     public const string Usage =
-        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL]";
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--open IMAGE] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -58,6 +60,13 @@ public sealed record CommandLineOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = v };
+                    break;
+                }
+                case "--open":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--open needs an image file");
+                    o = o with { Open = v };
                     break;
                 }
                 case "--screenshot":

@@ -24,6 +24,8 @@ public static class DesktopServices
         if (audio is not null) EngineServices.Audio = audio;
         EngineServices.Http = new SystemHttpClient();
         EngineServices.Analytics = new JsonlAnalyticsSink(folder.persistentDataPath);
+        EngineServices.Camera = new Capture.FlashCapCameraCapture();
+        EngineServices.FileChooser = Files.SystemFileChooser.Detect();
         if (options.Seed is int seed) RandomSource.Seed(seed);
         return true;
     }

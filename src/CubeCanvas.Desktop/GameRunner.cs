@@ -33,18 +33,32 @@ public static class GameRunner
             player.LevelCompleted += (level, id, frames) => Console.WriteLine($"won level {level} ({id}) in {frames} frames");
         }
 
+        CreateTabPlayer? createPlayer = null;
+        if (options.Open is { } image)
+        {
+            refs.CreateTab.OpenFile(image);
+            if (player is not null) createPlayer = new CreateTabPlayer(refs.CreateTab.tab!, scripted!);
+        }
+        // The create tab is pressed first; the level player takes over once the new picture has started.
+        Action? beforeFrame = player is null ? null : createPlayer is null ? player.BeforeFrame : () =>
+        {
+            // The consent panel and ads come before everything, the create tab included.
+            if (player.HandleOverlays()) return;
+            if (!createPlayer.BeforeFrame()) player.BeforeFrame();
+        };
+
         int code;
         try
         {
             if (options.Headless)
             {
                 scene.Input.Source = scripted;
-                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, player is null ? null : player.BeforeFrame);
+                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame);
             }
             else
             {
                 // Losing focus or minimising is the desktop's pause: progress is saved then.
-                code = WindowHost.Run(scene, options, player is null ? null : player.BeforeFrame, scripted, refs.SaveStore.OnApplicationPause);
+                code = WindowHost.Run(scene, options, beforeFrame, scripted, refs.SaveStore.OnApplicationPause);
             }
         }
         catch (Exception e)
@@ -56,6 +70,9 @@ public static class GameRunner
         finally
         {
             player?.Detach();
+            createPlayer?.Detach();
+            // A camera left running would keep its device busy after the window has gone.
+            (EngineServices.Camera as IDisposable)?.Dispose();
             // Progress made since the last colour is kept when the window closes.
             refs.SaveStore.OnApplicationQuit();
             Log.CloseFile();

@@ -7,12 +7,12 @@ public class CommandLineOptionsTests
     {
         var (o, error) = CommandLineOptions.Parse(new[]
         {
-            "--data-dir", "/tmp/x", "--headless", "--frames", "120", "--seed", "-4", "--size", "720x1280", "--dev", "--autoplay", "--fps", "0",
+            "--data-dir", "/tmp/x", "--headless", "--frames", "120", "--seed", "-4", "--size", "720x1280", "--dev", "--autoplay", "--fps", "0", "--open", "my photo.jpg",
         });
         Assert.Null(error);
         Assert.Equal(new CommandLineOptions
         {
-            DataDir = "/tmp/x", Headless = true, Frames = 120, Seed = -4, Width = 720, Height = 1280, Dev = true, Autoplay = true, Fps = 0,
+            DataDir = "/tmp/x", Headless = true, Frames = 120, Seed = -4, Width = 720, Height = 1280, Dev = true, Autoplay = true, Fps = 0, Open = "my photo.jpg",
         }, o);
         var (services, _) = CommandLineOptions.Parse(new[]
         {
@@ -37,6 +37,8 @@ public class CommandLineOptionsTests
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--data-dir")]
+    [InlineData("--open")]
+    [InlineData("--open", "--autoplay")]
     [InlineData("--screenshot", "--dev")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--privacy-url", "file:///etc/passwd")]

@@ -45,7 +45,7 @@ public sealed class DataFixture : IDisposable
         foreach (var (name, ids) in categories)
             catalog.categories.Add(new PictureCategory(name, ids.Select(id => AddPicture(id)).ToList()));
         var started = new List<PictureRecord>();
-        catalog.LevelStarter = started.Add;
+        catalog.LevelStarter = r => { started.Add(r); return true; };
         go.AddComponent(catalog);
         Game.Scene.Add(go);
         return (catalog, store, started);

@@ -214,4 +214,20 @@ public class LevelCatalogTests
         f.Game.Step();
         Assert.True(File.Exists(f.SavePath));
     }
+
+    [Fact]
+    public void ARefusedStartReportsItAndLeavesThePlayedListAndCompletedFlagAlone()
+    {
+        using var data = new DataFixture();
+        var (catalog, _, _) = data.Catalogue(("Levels", new[] { "a", "b" }));
+        var a = catalog.categories[0].PictureInfos[0];
+        var b = catalog.categories[0].PictureInfos[1];
+        Assert.True(catalog.StartLevel(a));
+        b.completed = true;
+        catalog.LevelStarter = _ => false;
+
+        Assert.False(catalog.StartLevel(b));
+        Assert.Equal(new[] { a }, catalog.PlayedPictures);
+        Assert.True(b.completed);
+    }
 }

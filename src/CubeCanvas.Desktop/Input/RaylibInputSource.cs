@@ -72,6 +72,16 @@ public sealed class RaylibInputSource : IInputSource
         return _dropped.ToArray();
     }
 
+    public string TakeTypedText()
+    {
+        int c = Raylib.GetCharPressed();
+        if (c == 0) return string.Empty;
+        var text = new System.Text.StringBuilder();
+        for (; c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
+        return text.ToString();
+    }
+
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {
         var list = new List<(Key, KeyboardKey)>

@@ -30,4 +30,7 @@ public interface IInputSource
 
     /// <summary>Paths of files dropped on the window since the last read.</summary>
     IReadOnlyList<string> TakeDroppedFiles();
+
+    /// <summary>Characters typed since the last read (text fields).</summary>
+    string TakeTypedText() => string.Empty;
 }

@@ -30,6 +30,9 @@ public sealed class Input
     /// <summary>Files dropped on the window this frame.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
 
+    /// <summary>Characters typed this frame.</summary>
+    public string inputString { get; private set; } = string.Empty;
+
     public bool GetMouseButtonDown(int button) => button == 0 ? PointerDown : button is > 0 and < 3 && _buttonHeld[button] && !_buttonWas[button];
     public bool GetMouseButton(int button) => button == 0 ? _pointerHeld : button is > 0 and < 3 && _buttonHeld[button];
     public bool GetMouseButtonUp(int button) => button == 0 ? PointerUp : button is > 0 and < 3 && !_buttonHeld[button] && _buttonWas[button];
@@ -90,6 +93,7 @@ public sealed class Input
             _held[k] = h;
         }
         _dropped = src.TakeDroppedFiles();
+        inputString = src.TakeTypedText();
     }
 
     /// <summary>

@@ -48,6 +48,18 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Drop(string path) => _dropped.Add(path);
 
+    private string _typed = string.Empty;
+
+    /// <summary>Text delivered as typed characters on the next frame.</summary>
+    public void Type(string text) => _typed += text;
+
+    public string TakeTypedText()
+    {
+        var t = _typed;
+        _typed = string.Empty;
+        return t;
+    }
+
     public IReadOnlyList<string> TakeDroppedFiles()
     {
         if (_dropped.Count == 0) return Array.Empty<string>();

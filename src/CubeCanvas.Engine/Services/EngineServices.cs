@@ -20,6 +20,7 @@ public static class EngineServices
     private static IHaptics _haptics = null!;
     private static IHttpClient _http = null!;
     private static ICameraCapture _camera = null!;
+    private static IFileChooser _fileChooser = null!;
     private static IAdSdk _ads = null!;
     private static IAnalyticsSdk _analytics = null!;
 
@@ -39,6 +40,7 @@ public static class EngineServices
     public static IHaptics Haptics { get => _haptics; set => _haptics = value ?? throw new ArgumentNullException(nameof(value)); }
     public static IHttpClient Http { get => _http; set => _http = value ?? throw new ArgumentNullException(nameof(value)); }
     public static ICameraCapture Camera { get => _camera; set => _camera = value ?? throw new ArgumentNullException(nameof(value)); }
+    public static IFileChooser FileChooser { get => _fileChooser; set => _fileChooser = value ?? throw new ArgumentNullException(nameof(value)); }
     public static IAdSdk Ads { get => _ads; set => _ads = value ?? throw new ArgumentNullException(nameof(value)); }
     public static IAnalyticsSdk Analytics { get => _analytics; set => _analytics = value ?? throw new ArgumentNullException(nameof(value)); }
 
@@ -70,6 +72,7 @@ public static class EngineServices
         _haptics = new RecordingHaptics();
         _http = new FakeHttpClient();
         _camera = new NullCameraCapture();
+        _fileChooser = new NullFileChooser();
         _ads = new HouseAdSdk(() => _app.internetReachability);
         _analytics = new MemoryAnalyticsSink();
     }

@@ -143,7 +143,8 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Deals with a panel or ad in front of the game; true while one is there.</summary>
-    private bool HandleOverlays()
+    /// <summary>Deals with the consent panel or an ad in front of everything; true when it used this frame.</summary>
+    public bool HandleOverlays()
     {
         if (_consent is { PanelOpen: true })
         {
@@ -237,6 +238,9 @@ public sealed class ScriptedPlayer
                 var p = cam.WorldToScreenPoint(cube.transform.position);
                 if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > cam.pixelWidth || p.Y > cam.pixelHeight) continue;
                 if (_scene.UI.IsPointerOverUI(new Vector2(p.X, p.Y))) continue;
+                // On large pictures a neighbouring piece can hide this cube from the camera; tap one that shows.
+                if (!_scene.Physics.Raycast(cam.ScreenPointToRay(new Vector2(p.X, p.Y)), out var seen, SelectPiece.RayLength, Layers.DefaultRaycastMask)
+                    || seen.transform != piece.transform) continue;
                 _input.PointerPosition = new Vector2(p.X, p.Y);
                 _input.PointerHeld = true;
                 Go(Phase.ReleaseTap);

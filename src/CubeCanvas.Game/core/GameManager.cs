@@ -118,16 +118,16 @@ public sealed class GameManager : Behaviour
 
     protected override void Update() => GameData.timeInLevel += Time.deltaTime;
 
-    /// <summary>The catalogue's level set-up ends here.</summary>
-    public void LoadLevel(PictureRecord pictureInfo)
+    /// <summary>The catalogue's level set-up ends here. False when the picture was refused.</summary>
+    public bool LoadLevel(PictureRecord pictureInfo)
     {
         var loader = GetComponent<LevelLoader>();
         if (loader is null)
         {
             Log.Error("GameManager has no LevelLoader beside it; level not loaded");
-            return;
+            return false;
         }
-        loader.LoadLevel(pictureInfo);
+        return loader.LoadLevel(pictureInfo);
     }
 
     public void PieceSelected(GameObject pieceSelected)

@@ -31,13 +31,14 @@ public sealed class LevelLoader : Behaviour
         return ImageGenerator.IsPlayable(pictureInfo, out reason);
     }
 
-    public void LoadLevel(PictureRecord pictureInfo)
+    /// <summary>Loads the picture as the level in play; false when it was refused.</summary>
+    public bool LoadLevel(PictureRecord pictureInfo)
     {
         // Refused before anything is announced, so the level in play (if any) stays as it is.
         if (!CanLoad(pictureInfo, out var reason))
         {
             Log.Error($"Refusing picture {pictureInfo.SourceName}: {reason}");
-            return;
+            return false;
         }
 
         // A picture with nothing left to paint would be a floor no piece can be raised from: start it afresh.
@@ -53,6 +54,7 @@ public sealed class LevelLoader : Behaviour
         PassLevelInfo(pictureInfo);
         EventsManager.OnLevelPostLoad();
         EventsManager.OnLevelStart();
+        return true;
     }
 
     public void PassLevelInfo(PictureRecord pictureInfo)

@@ -29,7 +29,9 @@ public static class ColorTools
         try
         {
             Directory.CreateDirectory(outputFolder);
-            File.WriteAllText(Path.Join(outputFolder, name + ".csv"), text, new UTF8Encoding(false));
+            // Atomic: a crash mid-write must not leave a torn picture that the catalogue then rejects.
+            if (!AtomicFile.Write(Path.Join(outputFolder, name + ".csv"), new UTF8Encoding(false).GetBytes(text)))
+                return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -27,7 +27,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
     /// How a level is actually started; the scene sets it to the game manager's LoadLevel, so this class
     /// does not depend on the level lifecycle.
     /// </summary>
-    public Action<PictureRecord>? LevelStarter;
+    public Func<PictureRecord, bool>? LevelStarter;
 
     /// <summary>The platform's currency, kept in the save; the game itself does not use it.</summary>
     public int currencyAmount;
@@ -74,25 +74,51 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
     /// <summary>Rebuilds every record from the picture files and the save file; earlier record references go stale.</summary>
     public void ReloadSaveFile() => Load();
 
-    /// <summary>Starts the picture as the current level.</summary>
-    public void StartLevel(PictureRecord record)
+    /// <summary>Starts the picture as the current level; false when the picture was refused (it is then not marked played).</summary>
+    public bool StartLevel(PictureRecord record)
     {
         if (record is null)
         {
             Log.Warning("StartLevel called without a picture");
-            return;
+            return false;
         }
-        if (!_played.Contains(record))
+        bool wasPlayed = _played.Contains(record);
+        bool wasCompleted = record.completed;
+        if (!wasPlayed)
             _played.Insert(0, record);
         ActivePicture = record;
         record.completed = false;
         RecordsChanged?.Invoke();
+        if (LevelStarter is not null && LevelStarter(record))
+            return true;
         if (LevelStarter is null)
-        {
             Log.Error($"No level starter is set; cannot start picture {record.Id}");
+        // A refused picture must not be saved as played nor lose its completed mark.
+        if (!wasPlayed)
+            _played.Remove(record);
+        record.completed = wasCompleted;
+        RecordsChanged?.Invoke();
+        return false;
+    }
+
+    /// <summary>Lists a picture the player has just made under the player pictures, without reloading the others.</summary>
+    public void AddPlayerPicture(PictureRecord record, string path)
+    {
+        if (_playerPictures is null)
+        {
+            Log.Warning($"Player picture {record.Id} not listed: the catalogue has not loaded");
             return;
         }
-        LevelStarter(record);
+        foreach (var category in categories)
+            foreach (var other in category.PictureInfos)
+                if (other.Id == record.Id)
+                {
+                    Log.Warning($"Player picture {record.Id} not listed: its id is already taken");
+                    return;
+                }
+        _playerPictures.pictureFiles.Add(path);
+        _playerPictures.PictureInfos.Add(record);
+        RecordsChanged?.Invoke();
     }
 
     public bool IsUnlocked(PictureRecord record) => _unlocked.Contains(record) || !record.IsLocked;

@@ -34,4 +34,6 @@ public sealed class GameSceneRefs
     public required ServicesRefs Services { get; init; }
     public required TutorialRefs Tutorial { get; init; }
     public required KeepsakeRefs Keepsake { get; init; }
+    /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
+    public CreateTabHost CreateTab { get; set; } = null!;
 }

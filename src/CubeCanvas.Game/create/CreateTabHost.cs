@@ -1,0 +1,46 @@
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// Brings up the library's create tab: C opens it, a file dropped on the window (on any screen) opens it
+/// with that image, and the controller shows the game once the new picture has started.
+/// </summary>
+public sealed class CreateTabHost : Behaviour
+{
+    public const string CreateSubScreenId = "create";
+
+    public ScreenNavigator? navigator;
+    public ScreenGroup? library;
+    public ScreenPanel? createScreen;
+    public CreateTabRefs? tab;
+
+    public bool IsOpen => navigator is { IsLibraryShown: true } && library?.currentSubScreen?.screen == createScreen;
+
+    protected override void Update()
+    {
+        var dropped = Input.DroppedFiles;
+        if (dropped.Count > 0)
+        {
+            OpenFile(dropped[0]);
+            return;
+        }
+        bool typing = tab?.PathField.focused == true;
+        if (!IsOpen && !typing && Input.GetKeyDown(Key.C)) Open();
+    }
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        PopupNavigator.Instance?.HideTop();
+        (navigator ?? ScreenNavigator.Instance)?.ShowSubScreen(ScreenNavigator.MainScreenId, CreateSubScreenId);
+    }
+
+    /// <summary>Opens the tab with this image, as a drop or a file named on the command line does.</summary>
+    public void OpenFile(string path)
+    {
+        Open();
+        if (tab is null) return;
+        DevicePicker.DeliverFile(path, CreatePictureController.DeviceImagePath, tab.Controller.OnDeviceImagePicked);
+    }
+}

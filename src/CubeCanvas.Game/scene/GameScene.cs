@@ -156,7 +156,7 @@ public static class GameScene
         var complete = refs.Library.LevelComplete;
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
         complete.keepsake = keepsake.Panel;
-        services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen });
+        services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen });
         // The first-run tutorial points into the library's lists, and the video hand comes back on the win.
         tutorial.OneTimeTutorial.categoryScroll = refs.Library.CategoryContent.gameObject;
         tutorial.OneTimeTutorial.imageScroll = refs.Library.PictureContent.gameObject;

@@ -78,7 +78,7 @@ public class HouseAdsScenarioTests
     }
 
     [Fact]
-    public void TheBannerStandsAsideWhileTheSettingsCardIsOpen()
+    public void TheBannerStandsAsideWhileTheSettingsOrTheControlsCardIsOpen()
     {
         var run = new Run();
         Assert.True(run.PlayUntil(() => run.Ads.BannerShown, 60 * 8));
@@ -92,6 +92,14 @@ public class HouseAdsScenarioTests
         run.Test.Step(2);
         Assert.True(run.Ads.BannerShown);
         AssertBannerClearOfTheColourRow(run);
+
+        run.Test.Host.PressKey(Key.F1);
+        run.Test.Step(2);
+        Assert.True(run.Refs.Extras.Controls.Shown);
+        Assert.False(run.Ads.BannerShown);
+        run.Test.Host.PressKey(Key.F1);
+        run.Test.Step(2);
+        Assert.True(run.Ads.BannerShown);
     }
 
     [Fact]

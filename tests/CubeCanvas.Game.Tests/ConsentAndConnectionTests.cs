@@ -36,6 +36,23 @@ public class ConsentAndConnectionTests
         Assert.False(refs.Services.Consent.PanelOpen);
     }
 
+    [Fact]
+    public void AcceptingOnFirstRunLeavesThePlayerOnTheStartScreenWhoseNextTapStartsPlay()
+    {
+        var f = new LevelFixture(consentGiven: false, startScreen: true);
+        f.StartAndSettle();
+        var s = f.Refs.Screens!;
+        f.Host.Tap(CentreOf(f.Refs.Services.Consent.acceptButton!));
+        f.Host.Step(10);
+        Assert.False(f.Refs.Services.Consent.PanelOpen);
+        Assert.True(s.StartScreen.activeSelf);
+        Assert.False(s.GameScreen.activeSelf);
+
+        f.Host.Tap(f.Host.InputSource.ScreenSize * 0.5f);
+        Assert.True(s.GameScreen.activeSelf);
+        Assert.False(s.StartScreen.activeSelf);
+    }
+
     [Theory]
     [InlineData("1")]
     [InlineData("")]
@@ -127,4 +144,23 @@ public class ConsentAndConnectionTests
         EventsManager.OnLevelRestart();
         Assert.True(notice.activeInHierarchy);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 800)]
+    [InlineData(960, 540)]
+    public void TheNoticeLeavesTheHintButtonUncovered(int width, int height)
+    {
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        var f = new LevelFixture();
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        var strip = f.Refs.Services.ConnectionPopup.GetComponent<RectTransform>()!.GetWorldRect();
+        var hint = f.Refs.Screens!.HintButton.gameObject.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.True(f.Refs.Services.ConnectionPopup.activeInHierarchy);
+        Assert.False(Overlap(strip, hint), $"notice {strip} covers the hint button {hint}");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }

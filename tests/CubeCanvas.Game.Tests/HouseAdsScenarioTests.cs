@@ -78,6 +78,31 @@ public class HouseAdsScenarioTests
     }
 
     [Fact]
+    public void TheBannerStandsAsideWhileTheSettingsOrTheControlsCardIsOpen()
+    {
+        var run = new Run();
+        Assert.True(run.PlayUntil(() => run.Ads.BannerShown, 60 * 8));
+        run.Player.Detach();
+        run.Refs.Screens!.UI.BtnSettings();
+        run.Test.Step(2);
+        Assert.True(run.Refs.Screens!.SettingsScreen.activeInHierarchy);
+        Assert.False(run.Ads.BannerShown);
+
+        run.Refs.Screens!.UI.BtnSettings();
+        run.Test.Step(2);
+        Assert.True(run.Ads.BannerShown);
+        AssertBannerClearOfTheColourRow(run);
+
+        run.Test.Host.PressKey(Key.F1);
+        run.Test.Step(2);
+        Assert.True(run.Refs.Extras.Controls.Shown);
+        Assert.False(run.Ads.BannerShown);
+        run.Test.Host.PressKey(Key.F1);
+        run.Test.Step(2);
+        Assert.True(run.Ads.BannerShown);
+    }
+
+    [Fact]
     public void ClickingTheAdOpensTheAdvertisedPictureAfterReportingTheClick()
     {
         var run = new Run();
@@ -127,5 +152,9 @@ public class HouseAdsScenarioTests
         var banner = run.Ads.banner!.GetComponent<RectTransform>()!.GetWorldRect();
         var row = run.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
         Assert.True(banner.yMin >= row.yMax, $"banner {banner} overlaps the colour row {row}");
+        var hint = run.Refs.Screens!.HintButton.gameObject.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.False(Overlap(banner, hint), $"banner {banner} covers the hint button {hint}");
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }

@@ -70,6 +70,22 @@ public class HudLayoutTests
         AssertClear(f, piece.CubesInPiece, buttons.Append(card).Append(row).ToList());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 540)]
+    public void TheWholePictureMakesRoomForTheBanner(int width, int height)
+    {
+        var f = new LevelFixture();
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        var ads = f.Refs.Services.HouseAds;
+        Assert.True(f.Host.StepUntil(() => ads.BannerShown, 60 * 8));
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(2f);
+        AssertClear(f, GameData.AllPixelsInLevel, new List<Rect> { RectOf(ads.banner!) });
+    }
+
     /// <summary>Each cube, with half a cube around its centre, is clear of every rectangle.</summary>
     private static void AssertClear(LevelFixture f, IReadOnlyList<ImageCube> cubes, List<Rect> rects)
     {

@@ -84,7 +84,7 @@ public static class ServicesSceneBuilder
         var canvas = Canvas("ConnectionCanvas", ServicesValues.NoticeSortingOrder, parent);
         // Only the strip itself takes taps: the rest of the screen plays on.
         var strip = Panel("ConnectionPopup", canvas.transform, Bottom, new Vector2(ServicesValues.NoticeWidth, ServicesValues.NoticeHeight),
-            new Vector2(0f, ServicesValues.NoticeBottom + ServicesValues.NoticeHeight * 0.5f), ServicesValues.NoticeColor);
+            new Vector2(ServicesValues.StripShift, ServicesValues.NoticeBottom + ServicesValues.NoticeHeight * 0.5f), ServicesValues.NoticeColor);
         Label("Title", strip.transform, "No internet connection", 42f, new Vector2(-150f, 18f), ServicesValues.Ink, 600f, bold: true);
         Label("Hint", strip.transform, "You can keep painting offline", 30f, new Vector2(-150f, -28f), ServicesValues.SoftInk, 600f);
         var retry = Button("RetryButton", strip.transform, "Retry", new Vector2(1f, 0.5f), new Vector2(220f, 84f), new Vector2(-140f, 0f),
@@ -140,12 +140,12 @@ public static class ServicesSceneBuilder
 
         var bannerCanvas = Canvas("BannerCanvas", ServicesValues.BannerSortingOrder, parent);
         var strip = Panel("Banner", bannerCanvas.transform, Bottom, new Vector2(ServicesValues.BannerWidth, ServicesValues.BannerHeight),
-            new Vector2(0f, ServicesValues.BannerBottom + ServicesValues.BannerHeight * 0.5f), ServicesValues.Paper);
+            new Vector2(ServicesValues.StripShift, ServicesValues.BannerBottom + ServicesValues.BannerHeight * 0.5f), ServicesValues.Paper);
         var bannerButton = strip.gameObject.AddComponent<Button>();
         bannerButton.targetGraphic = strip;
         var thumb = Node("Picture", strip.transform, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(70f, 0f)).AddComponent<RawImage>();
         thumb.raycastTarget = false;
-        var bannerTitle = Label("Title", strip.transform, "", 36f, new Vector2(140f, 0f), ServicesValues.Ink, 760f,
+        var bannerTitle = Label("Title", strip.transform, "", 32f, new Vector2(140f, 0f), ServicesValues.Ink, 590f,
             bold: true, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f));
         bannerTitle.rectTransform.pivot = new Vector2(0f, 0.5f);
         Panel("AdTag", strip.transform, new Vector2(1f, 0.5f), new Vector2(76f, 46f), new Vector2(-60f, 0f), ServicesValues.Accent, blocks: false);
@@ -170,6 +170,7 @@ public static class ServicesSceneBuilder
             closeDelay = ServicesValues.AdCloseDelay,
             bannerRotation = ServicesValues.BannerRotation,
             bannerBottom = ServicesValues.BannerBottom,
+            bannerShift = ServicesValues.StripShift,
             bannerTopMargin = ServicesValues.BannerTopMargin,
         });
     }

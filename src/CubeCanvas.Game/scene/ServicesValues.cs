@@ -23,7 +23,12 @@ public static class ServicesValues
     /// <summary>The banner sits just above the colour row (which ends 320 units up), never on it.</summary>
     public const float BannerBottom = 335f;
     public const float BannerHeight = 120f;
-    public const float BannerWidth = 1000f;
+    /// <summary>
+    /// The banner and the connection notice run from the left margin and stop short of the hint button in the
+    /// bottom-right corner, which shares their height above the colour row.
+    /// </summary>
+    public const float BannerWidth = 840f;
+    public const float StripShift = -80f;
     /// <summary>Top placements stay below the top bar of the play screen.</summary>
     public const float BannerTopMargin = 330f;
 
@@ -31,7 +36,7 @@ public static class ServicesValues
     // neither the picture nor the colour row, nor the top bar.
     public const float NoticeBottom = BannerBottom + BannerHeight + 12f;
     public const float NoticeHeight = 120f;
-    public const float NoticeWidth = 940f;
+    public const float NoticeWidth = BannerWidth;
 
     // Sorting: banner and notice above the play screen, ad card above them, consent above everything.
     public const int BannerSortingOrder = 40;

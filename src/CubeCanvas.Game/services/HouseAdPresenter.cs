@@ -39,6 +39,8 @@ public sealed class HouseAdPresenter : Behaviour
     /// <summary>Where a bottom banner's lower edge sits (above the colour row) and a top banner's upper edge (below the top bar).</summary>
     public float bannerBottom = 335f;
     public float bannerTopMargin = 330f;
+    /// <summary>Sideways offset of a centred banner (it leaves a corner free for a button).</summary>
+    public float bannerShift;
 
     private HouseAdSdk? _sdk;
     private HouseAd? _shownAd;
@@ -179,7 +181,7 @@ public sealed class HouseAdPresenter : Behaviour
         };
         // "Center" would sit on the picture; it goes to the bottom slot like the default.
         var anchor = new System.Numerics.Vector2(x, top ? 1f : 0f);
-        rt.Set(anchor, anchor, anchor, rt.sizeDelta, new System.Numerics.Vector2(0f, top ? -bannerTopMargin : bannerBottom));
+        rt.Set(anchor, anchor, anchor, rt.sizeDelta, new System.Numerics.Vector2(x == 0.5f ? bannerShift : 0f, top ? -bannerTopMargin : bannerBottom));
     }
 
     /// <summary>The close control (shown once the countdown has run).</summary>

@@ -137,13 +137,19 @@ public sealed class CameraFOV : Behaviour
             for (int p = 0; p < _planes.Length; p++)
                 if (_planes[p].GetDistanceToPoint(q) < 0f) return false;
             if (!bands) continue;
-            // Also clear of the bands over the top and bottom of the view.
-            var clip = Vector4.Transform(new Vector4(q, 1f), viewProjection);
-            if (clip.W <= 0f) return false;
-            float y = clip.Y / clip.W;
-            if (y < low || y > high) return false;
+            // Also clear of the bands over the top and bottom of the view, with the margin on both sides of
+            // the cube: added on one side only, the bottom row would sit half under the colour row or banner.
+            if (!InBand(q, viewProjection, low, high) || !InBand(cube.transform.position - margin, viewProjection, low, high)) return false;
         }
         return true;
+    }
+
+    private static bool InBand(Vector3 point, Matrix4x4 viewProjection, float low, float high)
+    {
+        var clip = Vector4.Transform(new Vector4(point, 1f), viewProjection);
+        if (clip.W <= 0f) return false;
+        float y = clip.Y / clip.W;
+        return y >= low && y <= high;
     }
 
     public void SetCamera(Vector3 position, List<GameObject> cubesGenerated)

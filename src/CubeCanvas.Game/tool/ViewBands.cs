@@ -37,7 +37,8 @@ public sealed class ViewBands : Behaviour
         bool banner = houseAds.Exists() && houseAds!.BannerShown;
         float bottom = raised ? bottomUnits : floorBottomUnits;
         if (banner) bottom = MathF.Max(bottom, bannerTopUnits);
-        cameraFOV.bottomInset = MathF.Min(0.35f, bottom / height);
+        // The banner takes taps, so the picture must clear it even in a squat window, at some cost in size.
+        cameraFOV.bottomInset = MathF.Min(banner ? 0.45f : 0.35f, bottom / height);
         // A banner coming or going changes the free band mid-level: fit again (widening first if need be).
         if (banner != _bannerShown && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
         _bannerShown = banner;

@@ -259,7 +259,9 @@ public sealed class UIManager : Behaviour
             bool onSettings = false;
             for (int i = 0; i < results.Count; i++)
                 if (results[i].gameObject.Name.Contains("Settings", StringComparison.Ordinal)) onSettings = true;
-            if (!onSettings) EnableScreen("GameScreen", true);
+            // A press on a panel drawn over the start screen (the consent panel, an ad) belongs to that panel.
+            bool onStartScreen = results.Count == 0 || results[0].gameObject.transform.IsChildOf(screens[0].transform);
+            if (!onSettings && onStartScreen) EnableScreen("GameScreen", true);
         }
         if (Input.GetMouseButton(0))
         {

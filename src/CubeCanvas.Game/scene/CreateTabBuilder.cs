@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCanvas.Engine;
+using static CubeCanvas.Game.UIWidgets;
 
 namespace CubeCanvas.Game;
 
@@ -15,27 +16,15 @@ public static class CreateTabBuilder
     public static CreateTabRefs Build(Scene scene, Transform container, LevelCatalog? catalog)
     {
         var root = new GameObject("CreateTab");
-        var rootRect = root.AddComponent<RectTransform>();
-        rootRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(root.AddComponent<RectTransform>());
 
         Label(root.transform, "Title", "Create a picture", 76f, new Vector2(0f, -20f), 1000f, CreateValues.Ink, bold: true);
 
         var previewParent = Rect(root.transform, "PreviewArea", new Vector2(780f, 780f), new Vector2(0f, -230f));
-        var previewBack = previewParent.gameObject.AddComponent<Image>();
-        previewBack.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.04f };
-        previewBack.color = CreateValues.PreviewBack;
-        previewBack.raycastTarget = false;
-        var imageObject = new GameObject("Preview", previewParent.transform);
-        imageObject.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(740f, 740f), Vector2.Zero);
-        var cameraImage = imageObject.AddComponent<RawImage>();
-        cameraImage.raycastTarget = false;
-        var empty = new GameObject("EmptyPreview", previewParent.transform);
-        empty.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-80f, 0f), Vector2.Zero);
-        var emptyText = empty.AddComponent<Text>();
-        emptyText.text = "Your picture appears here.\nPick an image file or drop one on the window.";
-        emptyText.fontSize = 40f;
-        emptyText.color = CreateValues.SoftInk;
-        emptyText.raycastTarget = false;
+        AddImage(previewParent.gameObject, Rounded(0.04f), CreateValues.PreviewBack);
+        var cameraImage = AddRawImage(At(previewParent.transform, "Preview", new Vector2(0.5f), new Vector2(740f, 740f), Vector2.Zero));
+        var empty = Node(previewParent.transform, "EmptyPreview", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-80f, 0f), Vector2.Zero);
+        AddText(empty, "Your picture appears here.\nPick an image file or drop one on the window.", 40f, CreateValues.SoftInk);
 
         var sizeLabel = Label(root.transform, "SizeLabel", "", 50f, new Vector2(0f, -1050f), 1000f, CreateValues.Ink, bold: true);
         var slider = BuildSlider(root.transform, new Vector2(0f, -1150f));
@@ -57,24 +46,15 @@ public static class CreateTabBuilder
         var processing = Rect(root.transform, "ProcessingControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
         Label(processing.transform, "Working", "Making your picture…", 46f, new Vector2(0f, 0f), 1000f, CreateValues.Ink, bold: false);
         var track = Rect(processing.transform, "Track", new Vector2(700f, 18f), new Vector2(0f, -80f));
-        var trackImage = track.gameObject.AddComponent<Image>();
-        trackImage.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.5f };
-        trackImage.color = CreateValues.ButtonFace;
-        trackImage.raycastTarget = false;
-        var bar = new GameObject("Bar", track.transform);
-        var barRect = bar.AddComponent<RectTransform>();
-        barRect.Set(Vector2.Zero, new Vector2(0.3f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var barImage = bar.AddComponent<Image>();
-        barImage.sprite = trackImage.sprite;
-        barImage.color = CreateValues.Accent;
-        barImage.raycastTarget = false;
+        var trackImage = AddImage(track.gameObject, Rounded(0.5f), CreateValues.ButtonFace);
+        var bar = Node(track.transform, "Bar", Vector2.Zero, new Vector2(0.3f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var barRect = bar.rectTransform!;
+        AddImage(bar, trackImage.sprite!, CreateValues.Accent);
         processing.AddComponent(new ProgressSweep { bar = barRect, sweepTime = CreateValues.ProgressSweepTime });
 
         var pathRow = Rect(root.transform, "PathRow", new Vector2(1000f, 100f), new Vector2(0f, -1420f)).gameObject;
         var fieldObject = Rect(pathRow.transform, "PathField", new Vector2(720f, 96f), new Vector2(-130f, 0f)).gameObject;
-        var fieldBack = fieldObject.AddComponent<Image>();
-        fieldBack.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.25f };
-        fieldBack.color = CreateValues.Panel;
+        var fieldBack = AddImage(fieldObject, Rounded(0.25f), CreateValues.Panel, raycast: true);
         var fieldButton = fieldObject.AddComponent<Button>();
         fieldButton.targetGraphic = fieldBack;
         var fieldText = Label(fieldObject.transform, "Text", "", 34f, Vector2.Zero, 680f, CreateValues.Ink, bold: false);
@@ -150,70 +130,29 @@ public static class CreateTabBuilder
     private static void Row(GameObject row) =>
         row.AddComponent(new HorizontalLayoutGroup { spacing = 24f, childAlignment = TextAnchor.MiddleCenter, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false });
 
+    // Boxes of the tab hang from the top centre of their parent.
     private static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
-    {
-        var obj = new GameObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.Set(TopCentre, TopCentre, TopCentre, size, position);
-        return rect;
-    }
+        => At(parent, name, TopCentre, size, position).rectTransform!;
 
     private static Text Label(Transform parent, string name, string text, float size, Vector2 position, float width, Color color, bool bold)
-    {
-        var rect = Rect(parent, name, new Vector2(width, size * 2.6f), position);
-        var label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = bold;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
-    }
+        => LabelAt(parent, name, text, size, color, TopCentre, new Vector2(width, size * 2.6f), position, bold);
 
     private static Button Button(Transform parent, string name, string text, Vector2 position, float width, bool accent = false)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width, 110f), position);
-        var back = obj.AddComponent<Image>();
-        back.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.35f };
-        back.color = accent ? CreateValues.Accent : CreateValues.ButtonFace;
-        var button = obj.AddComponent<Button>();
-        button.targetGraphic = back;
-        var labelObject = new GameObject("Label", obj.transform);
-        labelObject.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var label = labelObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = 40f;
-        label.bold = true;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = accent ? Color.White : CreateValues.Ink;
-        label.raycastTarget = false;
-        return button;
-    }
+        => TextButton(At(parent, name, new Vector2(0.5f), new Vector2(width, 110f), position), Rounded(0.35f),
+            accent ? CreateValues.Accent : CreateValues.ButtonFace, "Label", text, 40f, accent ? Color.White : CreateValues.Ink).Button;
 
     private static Slider BuildSlider(Transform parent, Vector2 position)
     {
         var rect = Rect(parent, "DifficultySlider", new Vector2(720f, 56f), position);
-        var back = rect.gameObject.AddComponent<Image>();
-        back.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.5f };
-        back.color = CreateValues.ButtonFace;
+        var back = AddImage(rect.gameObject, Rounded(0.5f), CreateValues.ButtonFace, raycast: true);
 
-        var fill = new GameObject("Fill", rect.transform);
-        var fillRect = fill.AddComponent<RectTransform>();
-        fillRect.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.sprite = back.sprite;
-        fillImage.color = CreateValues.Accent;
-        fillImage.raycastTarget = false;
+        var fill = Node(rect.transform, "Fill", Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var fillRect = fill.rectTransform!;
+        AddImage(fill, back.sprite!, CreateValues.Accent);
 
-        var handle = new GameObject("Handle", rect.transform);
-        var handleRect = handle.AddComponent<RectTransform>();
-        handleRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), Vector2.Zero);
-        var handleImage = handle.AddComponent<Image>();
-        handleImage.sprite = new Sprite("Circle", SpriteShape.Circle);
-        handleImage.color = Color.White;
-        handleImage.raycastTarget = false;
+        var handle = At(rect.transform, "Handle", new Vector2(0.5f), new Vector2(84f, 84f), Vector2.Zero);
+        var handleRect = handle.rectTransform!;
+        AddImage(handle, Circle, Color.White);
 
         var slider = rect.gameObject.AddComponent<Slider>();
         slider.targetGraphic = back;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCanvas.Engine;
+using static CubeCanvas.Game.UIWidgets;
 
 namespace CubeCanvas.Game;
 
@@ -9,7 +10,7 @@ namespace CubeCanvas.Game;
 /// </summary>
 public static class KeepsakeSceneBuilder
 {
-    private static readonly Sprite RoundedSprite = new("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.3f };
+    private static readonly Sprite RoundedSprite = Rounded(0.3f);
 
     /// <summary>The painting recorder; the panel comes with the level-complete popup (<see cref="BuildPanel"/>).</summary>
     public static KeepsakeRefs Build(Scene scene, SaveStore saveStore)
@@ -29,16 +30,12 @@ public static class KeepsakeSceneBuilder
     public static KeepsakePanel BuildPanel(Scene scene, Transform container, PictureTextureService textures, PaintTimeLapse timeLapse, RawImage? picture)
     {
         var root = new GameObject("KeepsakePanel");
-        root.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(root.AddComponent<RectTransform>());
 
         if (picture is null)
         {
-            var view = new GameObject("KeepsakePicture", root.transform);
-            var top = new Vector2(0.5f, 1f);
             float side = KeepsakeValues.ownPictureSide;
-            view.AddComponent<RectTransform>().Set(top, top, top, new Vector2(side, side), new Vector2(0f, -50f));
-            picture = view.AddComponent<RawImage>();
-            picture.raycastTarget = false;
+            picture = AddRawImage(At(root.transform, "KeepsakePicture", new Vector2(0.5f, 1f), new Vector2(side, side), new Vector2(0f, -50f)));
         }
 
         float w = KeepsakeValues.buttonWidth, gap = KeepsakeValues.buttonGap;
@@ -46,14 +43,9 @@ public static class KeepsakeSceneBuilder
         var save = MakeButton(root.transform, "SaveImageButton", "Save image", new Vector2(-(w + gap) * 0.5f, buttonsY));
         var replayButton = MakeButton(root.transform, "ReplayButton", "Replay", new Vector2((w + gap) * 0.5f, buttonsY));
 
-        var statusObject = new GameObject("KeepsakeStatus", root.transform);
-        statusObject.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
+        var statusObject = Node(root.transform, "KeepsakeStatus", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
             new Vector2(-40f, KeepsakeValues.statusHeight), new Vector2(0f, 10f));
-        var status = statusObject.AddComponent<Text>();
-        status.fontSize = KeepsakeValues.statusFontSize;
-        status.alignment = TextAnchor.MiddleCenter;
-        status.color = KeepsakeValues.textColor;
-        status.raycastTarget = false;
+        var status = AddText(statusObject, "", KeepsakeValues.statusFontSize, KeepsakeValues.textColor);
 
         var replay = root.AddComponent(new TimeLapseReplay
         {
@@ -78,25 +70,7 @@ public static class KeepsakeSceneBuilder
 
     private static Button MakeButton(Transform parent, string name, string label, Vector2 position)
     {
-        var obj = new GameObject(name, parent);
-        var bottom = new Vector2(0.5f, 0f);
-        obj.AddComponent<RectTransform>().Set(bottom, bottom, new Vector2(0.5f, 0.5f),
-            new Vector2(KeepsakeValues.buttonWidth, KeepsakeValues.buttonHeight), position);
-        var image = obj.AddComponent<Image>();
-        image.sprite = RoundedSprite;
-        image.color = KeepsakeValues.buttonColor;
-        var button = obj.AddComponent<Button>();
-        button.targetGraphic = image;
-
-        var text = new GameObject("Label", obj.transform);
-        text.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var t = text.AddComponent<Text>();
-        t.text = label;
-        t.fontSize = 48f;
-        t.bold = true;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.color = KeepsakeValues.buttonTextColor;
-        t.raycastTarget = false;
-        return button;
+        var obj = At(parent, name, new Vector2(0.5f, 0f), new Vector2(KeepsakeValues.buttonWidth, KeepsakeValues.buttonHeight), position, new Vector2(0.5f));
+        return TextButton(obj, RoundedSprite, KeepsakeValues.buttonColor, "Label", label, 48f, KeepsakeValues.buttonTextColor).Button;
     }
 }

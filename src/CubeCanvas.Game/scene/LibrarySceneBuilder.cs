@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCanvas.Engine;
+using static CubeCanvas.Game.UIWidgets;
 
 namespace CubeCanvas.Game;
 
@@ -10,35 +11,18 @@ namespace CubeCanvas.Game;
 /// </summary>
 public static class LibrarySceneBuilder
 {
-    private static readonly Sprite SquareSprite = new("Square", SpriteShape.Square);
-    private static readonly Sprite CardSprite = new("Card", SpriteShape.RoundedRect) { cornerRadius = 0.12f };
-    private static readonly Sprite PillSprite = new("Pill", SpriteShape.RoundedRect) { cornerRadius = 0.5f };
-    private static readonly Sprite CircleSprite = new("Circle", SpriteShape.Circle);
-    private static readonly Sprite CheckSprite = new("Check", SpriteShape.Check);
-    private static readonly Sprite CoinSprite = new("Coin", SpriteShape.Coin);
-    private static readonly Sprite HandSprite = new("Hand", SpriteShape.Hand);
-    private static readonly Sprite BackSprite = new("Back", SpriteShape.Back);
-    private static readonly Sprite ArrowSprite = new("Arrow", SpriteShape.Arrow);
-    private static readonly Sprite StarSprite = new("Star", SpriteShape.Star);
-    private static readonly Sprite CrossSprite = new("Cross", SpriteShape.Cross);
-
     /// <param name="playRoot">The play screen's object (the play UI's root); it becomes the "game" screen and is hidden while the library shows.</param>
     /// <param name="worldInput">Behaviours that read the pointer in the 3D world; switched off while the library covers it.</param>
     public static LibraryRefs Build(Scene scene, GameObject playRoot, LevelCatalog catalog, PictureTextureService textures,
         IReadOnlyList<Behaviour> worldInput)
     {
-        var root = new GameObject("Library");
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = LibraryValues.SortingOrder;
+        var root = CanvasObject("Library", LibraryValues.SortingOrder);
         var navigator = root.AddComponent<ScreenNavigator>();
         var thumbnails = root.AddComponent(new LibraryThumbnails { textures = textures });
 
         // The whole window, past the letter-box of the reference area.
-        var window = new GameObject("Window", root.transform);
-        var windowRect = window.AddComponent<RectTransform>();
-        windowRect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(1080f, 1920f), Vector2.Zero);
+        var window = At(root.transform, "Window", new Vector2(0.5f), new Vector2(1080f, 1920f), Vector2.Zero);
+        var windowRect = window.rectTransform!;
         root.AddComponent(new LibraryLayout { target = windowRect });
 
         // Play screen.
@@ -49,11 +33,8 @@ public static class LibrarySceneBuilder
         play.worldInput.AddRange(worldInput);
 
         // Library main screen.
-        var mainObject = new GameObject("LibraryMain", window.transform);
-        Stretch(mainObject.AddComponent<RectTransform>());
-        var background = mainObject.AddComponent<Image>();
-        background.sprite = SquareSprite;
-        background.color = LibraryValues.Background;
+        var mainObject = Stretch(window.transform, "LibraryMain");
+        AddImage(mainObject, Square, LibraryValues.Background, raycast: true);
         var group = mainObject.AddComponent(new ScreenGroup { id = ScreenNavigator.MainScreenId, navigator = navigator });
         Timing(group);
 
@@ -109,8 +90,8 @@ public static class LibrarySceneBuilder
         Timing(categoryList);
         Timing(create);
 
-        var libraryTab = Tab(tabs.transform, "LibraryTab", "Library", StarSprite, 0f, group, ScreenNavigator.CategorySubScreenId, 0f);
-        var createTab = Tab(tabs.transform, "CreateTab", "Create", CrossSprite, 0.5f, group, "create", 45f);
+        var libraryTab = Tab(tabs.transform, "LibraryTab", "Library", Star, 0f, group, ScreenNavigator.CategorySubScreenId, 0f);
+        var createTab = Tab(tabs.transform, "CreateTab", "Create", Cross, 0.5f, group, "create", 45f);
         TabBar(tabs);
 
         // The picture list belongs to the library tab too, so the tab stays lit while a category is open.
@@ -168,21 +149,13 @@ public static class LibrarySceneBuilder
 
     private static CoinLabel TopBar(Transform parent, ScreenNavigator navigator)
     {
-        var bar = new GameObject("TopBar", parent);
-        bar.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
+        var bar = Node(parent, "TopBar", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
             new Vector2(0f, LibraryValues.TopBarHeight), Vector2.Zero);
-        var image = bar.AddComponent<Image>();
-        image.sprite = SquareSprite;
-        image.color = LibraryValues.Accent;
+        AddImage(bar, Square, LibraryValues.Accent, raycast: true);
 
-        var back = new GameObject("BackButton", bar.transform);
-        back.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f),
-            new Vector2(150f, 150f), new Vector2(100f, 0f));
-        var plate = back.AddComponent<Image>();
-        plate.sprite = CircleSprite;
-        plate.color = LibraryValues.AccentDark;
-        var backIcon = Icon(back.transform, "Icon", BackSprite, new Vector2(100f, 100f), Vector2.Zero, Color.White);
-        backIcon.raycastTarget = false;
+        var back = At(bar.transform, "BackButton", new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(100f, 0f), new Vector2(0.5f));
+        var plate = AddImage(back, Circle, LibraryValues.AccentDark, raycast: true);
+        Icon(back.transform, "Icon", Back, new Vector2(100f, 100f), Color.White);
         var button = back.AddComponent<Button>();
         button.targetGraphic = plate;
         button.onClick.AddListener(() => navigator.Back());
@@ -190,14 +163,9 @@ public static class LibrarySceneBuilder
         var title = Label(bar.transform, "Title", "CubeCanvas", 64f, Color.White, TextAnchor.MiddleCenter, bold: true);
         title.rectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(600f, 100f), Vector2.Zero);
 
-        var coinPlate = new GameObject("Coins", bar.transform);
-        coinPlate.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f),
-            new Vector2(260f, 110f), new Vector2(-40f, 0f));
-        var coinBack = coinPlate.AddComponent<Image>();
-        coinBack.sprite = PillSprite;
-        coinBack.color = LibraryValues.AccentDark;
-        coinBack.raycastTarget = false;
-        var coinIcon = Icon(coinPlate.transform, "CoinIcon", CoinSprite, new Vector2(80f, 80f), Vector2.Zero, LibraryValues.Gold);
+        var coinPlate = At(bar.transform, "Coins", new Vector2(1f, 0.5f), new Vector2(260f, 110f), new Vector2(-40f, 0f));
+        AddImage(coinPlate, Pill, LibraryValues.AccentDark);
+        var coinIcon = Icon(coinPlate.transform, "CoinIcon", Coin, new Vector2(80f, 80f), LibraryValues.Gold, raycast: true);
         coinIcon.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(80f, 80f), new Vector2(60f, 0f));
         var amount = Label(coinPlate.transform, "Amount", "0", 56f, Color.White, TextAnchor.MiddleRight, bold: true);
         amount.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-140f, 0f), new Vector2(40f, 0f));
@@ -208,43 +176,29 @@ public static class LibrarySceneBuilder
     {
         tabs.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, LibraryValues.TabBarHeight), Vector2.Zero);
-        var image = tabs.AddComponent<Image>();
-        image.sprite = SquareSprite;
-        image.color = LibraryValues.Card;
+        AddImage(tabs, Square, LibraryValues.Card, raycast: true);
         // The bar is drawn before its tabs: a hairline on its top edge.
-        var line = new GameObject("Line", tabs.transform);
+        var line = Node(tabs.transform, "Line", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 4f), Vector2.Zero);
         line.transform.SetSiblingIndex(0);
-        line.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 4f), Vector2.Zero);
-        var lineImage = line.AddComponent<Image>();
-        lineImage.sprite = SquareSprite;
-        lineImage.color = LibraryValues.Track;
-        lineImage.raycastTarget = false;
+        AddImage(line, Square, LibraryValues.Track);
     }
 
     private static NavTabButton Tab(Transform parent, string name, string text, Sprite icon, float left, ScreenGroup group,
         string subScreenId, float iconAngle)
     {
-        var tab = new GameObject(name, parent);
-        tab.AddComponent<RectTransform>().Set(new Vector2(left, 0f), new Vector2(left + 0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var hit = tab.AddComponent<Image>();
-        hit.sprite = SquareSprite;
-        hit.color = Color.Clear;
+        var tab = Node(parent, name, new Vector2(left, 0f), new Vector2(left + 0.5f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var hit = AddImage(tab, Square, Color.Clear, raycast: true);
         var button = tab.AddComponent<Button>();
         button.targetGraphic = hit;
         button.transition = SelectableTransition.None;
 
-        var iconImage = Icon(tab.transform, "Icon", icon, new Vector2(96f, 96f), new Vector2(0f, 25f), LibraryValues.TabIdle);
-        iconImage.raycastTarget = false;
+        var iconImage = Icon(tab.transform, "Icon", icon, new Vector2(96f, 96f), LibraryValues.TabIdle, new Vector2(0f, 25f));
         iconImage.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, iconAngle * MathF.PI / 180f);
         var label = Label(tab.transform, "Label", text, 42f, LibraryValues.TabIdle, TextAnchor.MiddleCenter, bold: true);
         label.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(0f, -55f));
 
-        var mark = new GameObject("SelectedMark", tab.transform);
-        mark.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(160f, 10f), Vector2.Zero);
-        var markImage = mark.AddComponent<Image>();
-        markImage.sprite = PillSprite;
-        markImage.color = LibraryValues.Accent;
-        markImage.raycastTarget = false;
+        var mark = At(tab.transform, "SelectedMark", new Vector2(0.5f, 1f), new Vector2(160f, 10f), Vector2.Zero);
+        AddImage(mark, Pill, LibraryValues.Accent);
 
         return tab.AddComponent(new NavTabButton
         {
@@ -262,8 +216,7 @@ public static class LibrarySceneBuilder
 
     private static GameObject SubScreenObject(string name, Transform parent, string title, out Text header)
     {
-        var go = new GameObject(name, parent);
-        Stretch(go.AddComponent<RectTransform>());
+        var go = Stretch(parent, name);
         header = Label(go.transform, "Header", title, 72f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
         header.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-80f, LibraryValues.HeaderHeight),
             new Vector2(0f, -LibraryValues.TopBarHeight));
@@ -272,19 +225,14 @@ public static class LibrarySceneBuilder
 
     private static (ScrollRect Scroll, RectTransform Content) ScrollList(Transform parent, string name)
     {
-        var view = new GameObject(name, parent);
-        var viewRect = view.AddComponent<RectTransform>();
-        viewRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var view = Stretch(parent, name);
+        var viewRect = view.rectTransform!;
         viewRect.offsetMin = new Vector2(0f, LibraryValues.TabBarHeight);
         viewRect.offsetMax = new Vector2(0f, -(LibraryValues.TopBarHeight + LibraryValues.HeaderHeight));
         // Catches drags and wheel turns between the entries.
-        var catcher = view.AddComponent<Image>();
-        catcher.sprite = SquareSprite;
-        catcher.color = Color.Clear;
+        AddImage(view, Square, Color.Clear, raycast: true);
 
-        var content = new GameObject("Content", view.transform);
-        var contentRect = content.AddComponent<RectTransform>();
-        contentRect.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 100f), Vector2.Zero);
+        var contentRect = Node(view.transform, "Content", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 100f), Vector2.Zero).rectTransform!;
 
         var scroll = view.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -298,19 +246,14 @@ public static class LibrarySceneBuilder
     private static (GameObject Container, GameObject ComingSoon) CreateArea(Transform parent)
     {
         // Where picture creation puts its screen; empty until then.
-        var container = new GameObject("CreateContent", parent);
-        var rect = container.AddComponent<RectTransform>();
-        Stretch(rect);
+        var container = Stretch(parent, "CreateContent");
+        var rect = container.rectTransform!;
         rect.offsetMin = new Vector2(0f, LibraryValues.TabBarHeight);
         rect.offsetMax = new Vector2(0f, -(LibraryValues.TopBarHeight + LibraryValues.HeaderHeight));
 
-        var soon = new GameObject("ComingSoon", parent);
-        soon.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(900f, 700f), new Vector2(0f, 40f));
-        var card = soon.AddComponent<Image>();
-        card.sprite = CardSprite;
-        card.color = LibraryValues.Card;
-        card.raycastTarget = false;
-        var plus = Icon(soon.transform, "Plus", CrossSprite, new Vector2(220f, 220f), new Vector2(0f, 150f), LibraryValues.Accent);
+        var soon = At(parent, "ComingSoon", new Vector2(0.5f), new Vector2(900f, 700f), new Vector2(0f, 40f));
+        AddImage(soon, Card, LibraryValues.Card);
+        var plus = Icon(soon.transform, "Plus", Cross, new Vector2(220f, 220f), LibraryValues.Accent, new Vector2(0f, 150f), raycast: true);
         plus.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         var title = Label(soon.transform, "Title", "Coming soon", 72f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
         title.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 100f), new Vector2(0f, -40f));
@@ -325,20 +268,13 @@ public static class LibrarySceneBuilder
     {
         var go = new GameObject("CategoryListEntry");
         go.AddComponent<RectTransform>().sizeDelta = LibraryValues.CategoryCell;
-        var card = go.AddComponent<Image>();
-        card.sprite = CardSprite;
-        card.color = LibraryValues.Card;
+        var card = AddImage(go, Card, LibraryValues.Card, raycast: true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = card;
 
         float cover = LibraryValues.CoverSize;
-        var coverBack = new GameObject("CoverBack", go.transform);
-        coverBack.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-            new Vector2(cover, cover), new Vector2(25f, 0f));
-        var coverPlate = coverBack.AddComponent<Image>();
-        coverPlate.sprite = CardSprite;
-        coverPlate.color = LibraryValues.Track;
-        coverPlate.raycastTarget = false;
+        var coverBack = At(go.transform, "CoverBack", new Vector2(0f, 0.5f), new Vector2(cover, cover), new Vector2(25f, 0f));
+        AddImage(coverBack, Card, LibraryValues.Track);
         var coverImage = Raw(coverBack.transform, "Cover", 0.06f);
 
         float textLeft = 25f + cover + 40f;
@@ -347,25 +283,15 @@ public static class LibrarySceneBuilder
         var count = Label(go.transform, "Count", "", 42f, LibraryValues.SoftInk, TextAnchor.MiddleLeft);
         count.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-textLeft - 120f, 60f), new Vector2(textLeft, -15f));
 
-        var track = new GameObject("Progress", go.transform);
-        track.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-textLeft - 140f, 26f), new Vector2(textLeft, -85f));
-        var trackImage = track.AddComponent<Image>();
-        trackImage.sprite = PillSprite;
-        trackImage.color = LibraryValues.Track;
-        trackImage.raycastTarget = false;
-        var fill = new GameObject("Fill", track.transform);
-        Stretch(fill.AddComponent<RectTransform>());
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.sprite = PillSprite;
-        fillImage.color = LibraryValues.Done;
+        var track = Node(go.transform, "Progress", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-textLeft - 140f, 26f), new Vector2(textLeft, -85f));
+        AddImage(track, Pill, LibraryValues.Track);
+        var fillImage = AddImage(Stretch(track.transform, "Fill"), Pill, LibraryValues.Done);
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillAmount = 0f;
-        fillImage.raycastTarget = false;
 
-        var chevron = Icon(go.transform, "Chevron", ArrowSprite, new Vector2(70f, 70f), Vector2.Zero, LibraryValues.TabIdle);
+        var chevron = Icon(go.transform, "Chevron", Arrow, new Vector2(70f, 70f), LibraryValues.TabIdle);
         chevron.rectTransform.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(70f, 70f), new Vector2(-70f, 0f));
-        chevron.raycastTarget = false;
 
         var hand = HintHand(go.transform, Vector2.Zero, new Vector2(215f, 45f));
 
@@ -384,50 +310,30 @@ public static class LibrarySceneBuilder
     {
         var go = new GameObject("PictureListEntry");
         go.AddComponent<RectTransform>().sizeDelta = new Vector2(LibraryValues.MinPictureCell);
-        var card = go.AddComponent<Image>();
-        card.sprite = CardSprite;
-        card.color = LibraryValues.Card;
+        var card = AddImage(go, Card, LibraryValues.Card, raycast: true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = card;
 
         var thumbnail = Raw(go.transform, "Thumbnail", 0.07f);
 
-        var progress = new GameObject("Progress", go.transform);
-        progress.AddComponent<RectTransform>().Set(new Vector2(0.05f, 0.05f), new Vector2(0.05f, 0.05f), Vector2.Zero, new Vector2(130f, 56f), Vector2.Zero);
-        var pill = progress.AddComponent<Image>();
-        pill.sprite = PillSprite;
-        pill.color = LibraryValues.Accent;
-        pill.raycastTarget = false;
+        var progress = At(go.transform, "Progress", new Vector2(0.05f, 0.05f), new Vector2(130f, 56f), Vector2.Zero, Vector2.Zero);
+        AddImage(progress, Pill, LibraryValues.Accent);
         var percent = Label(progress.transform, "Percent", "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        Stretch(percent.rectTransform);
         progress.SetActive(false);
 
-        var locked = new GameObject("Locked", go.transform);
-        Stretch(locked.AddComponent<RectTransform>());
-        var shade = locked.AddComponent<Image>();
-        shade.sprite = CardSprite;
-        shade.color = LibraryValues.Dim;
-        shade.raycastTarget = false;
-        var price = new GameObject("Price", locked.transform);
-        price.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(200f, 80f), Vector2.Zero);
-        var pricePill = price.AddComponent<Image>();
-        pricePill.sprite = PillSprite;
-        pricePill.color = LibraryValues.AccentDark;
-        pricePill.raycastTarget = false;
-        var coin = Icon(price.transform, "Coin", CoinSprite, new Vector2(60f, 60f), Vector2.Zero, LibraryValues.Gold);
+        var locked = Stretch(go.transform, "Locked");
+        AddImage(locked, Card, LibraryValues.Dim);
+        var price = At(locked.transform, "Price", new Vector2(0.5f), new Vector2(200f, 80f), Vector2.Zero);
+        AddImage(price, Pill, LibraryValues.AccentDark);
+        var coin = Icon(price.transform, "Coin", Coin, new Vector2(60f, 60f), LibraryValues.Gold);
         coin.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(60f, 60f), new Vector2(45f, 0f));
-        coin.raycastTarget = false;
         var amount = Label(price.transform, "Amount", "", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
         amount.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-80f, 0f), new Vector2(35f, 0f));
         locked.SetActive(false);
 
-        var done = new GameObject("Done", go.transform);
-        done.AddComponent<RectTransform>().Set(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(84f, 84f), new Vector2(-42f, -42f));
-        var badge = done.AddComponent<Image>();
-        badge.sprite = CircleSprite;
-        badge.color = LibraryValues.Done;
-        badge.raycastTarget = false;
-        Icon(done.transform, "Check", CheckSprite, new Vector2(56f, 56f), Vector2.Zero, Color.White).raycastTarget = false;
+        var done = At(go.transform, "Done", Vector2.One, new Vector2(84f, 84f), new Vector2(-42f, -42f), new Vector2(0.5f));
+        AddImage(done, Circle, LibraryValues.Done);
+        Icon(done.transform, "Check", Check, new Vector2(56f, 56f), Color.White);
         done.SetActive(false);
 
         var hand = HintHand(go.transform, new Vector2(0.75f, 0.2f), Vector2.Zero);
@@ -447,15 +353,10 @@ public static class LibrarySceneBuilder
 
     private static GameObject HintHand(Transform parent, Vector2 anchor, Vector2 offset)
     {
-        var hand = new GameObject("HintHand", parent);
-        hand.AddComponent<RectTransform>().Set(anchor, anchor, new Vector2(0.5f), new Vector2(170f, 170f), offset);
-        var picture = new GameObject("Hand", hand.transform);
-        Stretch(picture.AddComponent<RectTransform>());
-        var image = picture.AddComponent<Image>();
-        image.sprite = HandSprite;
-        image.color = LibraryValues.Hand;
+        var hand = At(parent, "HintHand", anchor, new Vector2(170f, 170f), offset, new Vector2(0.5f));
+        var picture = Stretch(hand.transform, "Hand");
         // It points at the entry; taps go through it to the entry.
-        image.raycastTarget = false;
+        AddImage(picture, Hand, LibraryValues.Hand);
         picture.AddComponent(new HandBob { amplitude = LibraryValues.HandBobAmplitude, period = LibraryValues.HandBobPeriod });
         hand.SetActive(false);
         return hand;
@@ -479,11 +380,7 @@ public static class LibrarySceneBuilder
 
     private static PopupRefs Popups(Scene scene, ScreenNavigator navigator, LevelCatalog catalog, out GameObject root, out PopupNavigator popups)
     {
-        root = new GameObject("Popups");
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = LibraryValues.PopupSortingOrder;
+        root = CanvasObject("Popups", LibraryValues.PopupSortingOrder);
 
         // Level complete: the finished picture over the win screen, which stays usable around it.
         // It sits between the word of praise above and the win screen's reward card below, which says the rest.
@@ -492,8 +389,7 @@ public static class LibrarySceneBuilder
         var picture = PictureFrame(card, LibraryValues.LevelCompletePicture, LibraryValues.LevelCompletePictureOffset);
         var (next, _) = CardButton(card, "NextButton", "Next picture", new Vector2(-195f, LibraryValues.LevelCompleteButtonsY), primary: true);
         var (cont, _) = CardButton(card, "ContinueButton", "Library", new Vector2(195f, LibraryValues.LevelCompleteButtonsY), primary: false);
-        var strip = new GameObject("KeepsakeStrip", card);
-        strip.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LibraryValues.KeepsakeStripHeight), Vector2.Zero);
+        var strip = Node(card, "KeepsakeStrip", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LibraryValues.KeepsakeStripHeight), Vector2.Zero);
         var close = CloseButton(card);
         var nextPicture = next.gameObject.AddComponent(new ContinueToNextLevel
         {
@@ -559,24 +455,14 @@ public static class LibrarySceneBuilder
     /// <summary>A popup: a dimmed backdrop over the window and a card; the card is the popup's only child with controls.</summary>
     private static GameObject PopupObject(Transform parent, string name, Vector2 size, Vector2 offset, bool modal, out Transform card)
     {
-        var go = new GameObject(name, parent);
-        Stretch(go.AddComponent<RectTransform>());
-        var backdrop = new GameObject("Backdrop", go.transform);
+        var go = Stretch(parent, name);
         // Far past the reference area, so it dims the letter-box too.
-        backdrop.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(12000f, 12000f), Vector2.Zero);
+        var backdrop = At(go.transform, "Backdrop", new Vector2(0.5f), new Vector2(12000f, 12000f), Vector2.Zero);
         // Only a modal popup dims what it covers; the level-complete card leaves the win screen in view.
-        if (modal)
-        {
-            var dim = backdrop.AddComponent<Image>();
-            dim.sprite = SquareSprite;
-            dim.color = LibraryValues.Dim;
-        }
+        if (modal) AddImage(backdrop, Square, LibraryValues.Dim, raycast: true);
 
-        var cardObject = new GameObject("Card", go.transform);
-        cardObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size, offset);
-        var plate = cardObject.AddComponent<Image>();
-        plate.sprite = new Sprite("PopupCard", SpriteShape.RoundedRect) { cornerRadius = 0.06f };
-        plate.color = LibraryValues.Card;
+        var cardObject = At(go.transform, "Card", new Vector2(0.5f), size, offset);
+        AddImage(cardObject, new Sprite("PopupCard", SpriteShape.RoundedRect) { cornerRadius = 0.06f }, LibraryValues.Card, raycast: true);
         card = cardObject.transform;
         go.SetActive(false);
         return go;
@@ -584,76 +470,24 @@ public static class LibrarySceneBuilder
 
     private static RawImage PictureFrame(Transform card, float size, Vector2 offset)
     {
-        var frame = new GameObject("PictureFrame", card);
-        frame.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(size, size), offset);
-        var plate = frame.AddComponent<Image>();
-        plate.sprite = CardSprite;
-        plate.color = LibraryValues.Track;
-        plate.raycastTarget = false;
+        var frame = At(card, "PictureFrame", new Vector2(0.5f), new Vector2(size, size), offset);
+        AddImage(frame, Card, LibraryValues.Track);
         return Raw(frame.transform, "Picture", 0.04f);
     }
 
     private static (Button Button, Text Label) CardButton(Transform card, string name, string text, Vector2 fromBottom, bool primary)
     {
-        var go = new GameObject(name, card);
-        go.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(360f, 130f), fromBottom);
-        var plate = go.AddComponent<Image>();
-        plate.sprite = PillSprite;
-        plate.color = primary ? LibraryValues.Accent : LibraryValues.Track;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = plate;
-        var label = Label(go.transform, "Label", text, 48f, primary ? Color.White : LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
-        Stretch(label.rectTransform);
-        return (button, label);
+        var go = At(card, name, new Vector2(0.5f, 0f), new Vector2(360f, 130f), fromBottom, new Vector2(0.5f));
+        return TextButton(go, Pill, primary ? LibraryValues.Accent : LibraryValues.Track, "Label", text, 48f, primary ? Color.White : LibraryValues.Ink);
     }
 
     private static Button CloseButton(Transform card)
     {
-        var go = new GameObject("CloseButton", card);
-        go.AddComponent<RectTransform>().Set(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(110f, 110f), new Vector2(-70f, -70f));
-        var plate = go.AddComponent<Image>();
-        plate.sprite = CircleSprite;
-        plate.color = LibraryValues.Track;
-        Icon(go.transform, "X", CrossSprite, new Vector2(70f, 70f), Vector2.Zero, LibraryValues.SoftInk).raycastTarget = false;
+        var go = At(card, "CloseButton", Vector2.One, new Vector2(110f, 110f), new Vector2(-70f, -70f), new Vector2(0.5f));
+        var plate = AddImage(go, Circle, LibraryValues.Track, raycast: true);
+        Icon(go.transform, "X", Cross, new Vector2(70f, 70f), LibraryValues.SoftInk);
         var button = go.AddComponent<Button>();
         button.targetGraphic = plate;
         return button;
     }
-
-    // ---- widgets ----
-
-    private static RawImage Raw(Transform parent, string name, float inset)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(new Vector2(inset), new Vector2(1f - inset), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var raw = go.AddComponent<RawImage>();
-        raw.raycastTarget = false;
-        return raw;
-    }
-
-    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 position, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size, position);
-        var image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = color;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor alignment, bool bold = false)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().sizeDelta = new Vector2(600f, size * 1.4f);
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.bold = bold;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static void Stretch(RectTransform rt) => rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
 }

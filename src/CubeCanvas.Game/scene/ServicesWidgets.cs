@@ -3,73 +3,43 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>Small widget makers shared by the consent, notice, ad and hint-hand builders.</summary>
+/// <summary>
+/// The consent, notice, ad and hint-hand builders' way of calling <see cref="UIWidgets"/>: name first, boxes centred
+/// on their anchor, rounded panels that block taps, and labels as tall as their lines.
+/// </summary>
 internal static class ServicesWidgets
 {
-    public static readonly Sprite Rounded = new("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.18f };
-    public static readonly Sprite Pill = new("Pill", SpriteShape.RoundedRect) { cornerRadius = 0.5f };
-    public static readonly Sprite Square = new("Square", SpriteShape.Square);
-    public static readonly Sprite Circle = new("Circle", SpriteShape.Circle);
-    public static readonly Sprite Cross = new("Cross", SpriteShape.Cross);
-    public static readonly Sprite Hand = new("Hand", SpriteShape.Hand);
+    public static readonly Sprite Rounded = UIWidgets.Rounded(0.18f);
+    public static readonly Sprite Pill = UIWidgets.Pill;
+    public static readonly Sprite Square = UIWidgets.Square;
+    public static readonly Sprite Circle = UIWidgets.Circle;
+    public static readonly Sprite Cross = UIWidgets.Cross;
+    public static readonly Sprite Hand = UIWidgets.Hand;
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     /// <summary>A canvas of its own sort order (a root or, with override, a child).</summary>
     public static GameObject Canvas(string name, int sortingOrder, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        Stretch(go.AddComponent<RectTransform>());
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = sortingOrder;
-        canvas.overrideSorting = parent is not null;
-        return go;
-    }
+        => UIWidgets.CanvasObject(name, sortingOrder, parent);
 
     public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(anchor, anchor, Middle, size, position);
-        return go;
-    }
+        => UIWidgets.At(parent, name, anchor, size, position, Middle);
 
     public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, Sprite? sprite = null, bool blocks = true)
-    {
-        var image = Node(name, parent, anchor, size, position).AddComponent<Image>();
-        image.sprite = sprite ?? Rounded;
-        image.color = color;
-        image.raycastTarget = blocks;
-        return image;
-    }
+        => UIWidgets.Panel(parent, name, anchor, size, position, sprite ?? Rounded, color, blocks);
 
     /// <summary>A full-size backdrop; it takes the taps that would otherwise reach the game beneath.</summary>
-    public static Image Backdrop(Transform parent, Color color)
-    {
-        var go = new GameObject("Backdrop", parent);
-        Stretch(go.AddComponent<RectTransform>());
-        var image = go.AddComponent<Image>();
-        image.sprite = Square;
-        image.color = color;
-        return image;
-    }
+    public static Image Backdrop(Transform parent, Color color) => UIWidgets.Backdrop(parent, color);
 
+    /// <summary>A label as tall as its lines; without a width it spans its parent but for a margin.</summary>
     public static Text Label(string name, Transform parent, string text, float size, Vector2 position, Color color,
         float width = 0f, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
-        var go = Node(name, parent, anchor ?? Middle, new Vector2(width, size * 1.4f * (1 + text.Count(static c => c == '\n'))), position);
+        var at = anchor ?? Middle;
+        float height = size * 1.4f * (1 + text.Count(static c => c == '\n'));
+        var label = UIWidgets.LabelAt(parent, name, text, size, color, at, new Vector2(width, height), position, bold, alignment, Middle);
         if (width <= 0f)
-        {
-            var rt = go.GetComponent<RectTransform>()!;
-            rt.Set(new Vector2(0f, (anchor ?? Middle).Y), new Vector2(1f, (anchor ?? Middle).Y), Middle, new Vector2(-40f, rt.sizeDelta.Y), position);
-        }
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = bold;
-        label.alignment = alignment;
-        label.color = color;
-        label.raycastTarget = false;
+            label.rectTransform.Set(new Vector2(0f, at.Y), new Vector2(1f, at.Y), Middle, new Vector2(-40f, height), position);
         return label;
     }
 
@@ -83,6 +53,5 @@ internal static class ServicesWidgets
         return button;
     }
 
-    public static void Stretch(RectTransform rt)
-        => rt.Set(Vector2.Zero, Vector2.One, Middle, Vector2.Zero, Vector2.Zero);
+    public static void Stretch(RectTransform rt) => UIWidgets.Stretch(rt);
 }

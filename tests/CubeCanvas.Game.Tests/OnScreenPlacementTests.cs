@@ -57,4 +57,35 @@ public class OnScreenPlacementTests
             }
         }
     }
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 540)]
+    public void TheControlsCardCoversEveryHudButtonAndFitsUnderTheLevelCard(int width, int height)
+    {
+        var f = Started(width, height);
+        f.Raise("Piece 1");
+        Settle(f);
+        f.Host.PressKey(Key.F1);
+        f.Host.Step();
+        var controls = f.Refs.Extras.Controls;
+        Assert.True(controls.Shown);
+        var card = controls.card!.GetWorldRect();
+        var hud = f.Refs.Screens!;
+        var level = RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        Assert.False(Overlap(card, level), $"the card {card} covers the level card {level}");
+        Assert.True(card.yMin >= 0f && card.yMax <= height && card.xMin >= 0f && card.xMax <= width, $"the card {card} leaves the window");
+
+        // Drawn after every heads-up control and near opaque, so none of them reads as on top of it.
+        var items = f.Test.Scene.UI.CollectDrawList();
+        int cardAt = Enumerable.Range(0, items.Count).Single(i => ReferenceEquals(items[i].graphic?.gameObject, controls.card.gameObject));
+        var buttons = new[] { hud.BackButton, hud.LibraryButton, hud.HintButton }.Select(b => b.gameObject).ToList();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var owner = items[i].graphic?.gameObject;
+            if (owner is not null && buttons.Any(b => owner == b || owner.transform.IsChildOf(b.transform)))
+                Assert.True(i < cardAt, $"{owner.Name} is drawn over the controls card");
+        }
+        Assert.True(items[cardAt].color.a >= 0.95f, $"the card lets what is under it show through (alpha {items[cardAt].color.a})");
+    }
 }

@@ -88,4 +88,31 @@ public class OnScreenPlacementTests
         }
         Assert.True(items[cardAt].color.a >= 0.95f, $"the card lets what is under it show through (alpha {items[cardAt].color.a})");
     }
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(400, 800)]
+    [InlineData(1280, 540)]
+    public void ThePaintingHintsCaptionCoversNoCubeOfTheRaisedPieceAndNoBand(int width, int height)
+    {
+        var f = Started(width, height);
+        var ads = f.Refs.Services.HouseAds;
+        Assert.True(f.Host.StepUntil(() => ads.BannerShown, 60 * 8));
+        Settle(f); // the whole picture makes room for the banner first
+        var piece = f.Raise("Piece 1");
+        Settle(f);
+        Assert.True(f.Host.StepUntil(() => f.Refs.Tutorial.SelectionHand.activeInHierarchy, 240));
+        f.Host.Step();
+
+        var caption = f.Refs.Tutorial.Caption.gameObject;
+        var at = RectOf(caption);
+        Assert.True(at.xMin >= 0f && at.xMax <= width && at.yMin >= 0f && at.yMax <= height, $"the caption {at} leaves the window");
+        var hud = f.Refs.Screens!;
+        var bands = new[] { RectOf(ads.banner!), RectOf(f.Refs.Palette.Row), RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject) };
+        foreach (var band in bands) Assert.False(Overlap(at, band), $"the caption {at} is over {band}");
+        var points = piece.CubesInPiece.Select(c => f.ScreenPointOf(c.gameObject)).ToList();
+        float cube = points.Skip(1).Min(p => Vector2.Distance(p, points[0]));
+        foreach (var p in points)
+            Assert.False(Overlap(at, new Rect(p.X - cube * 0.5f, p.Y - cube * 0.5f, cube, cube)), $"the caption {at} covers a cube at {p}");
+    }
 }

@@ -85,6 +85,25 @@ public class ScreensTests
         Assert.Equal("0%", s.PercentLabel.text);
     }
 
+    [Fact]
+    public void TheHudPercentAnswersEveryCellOfALargePicture()
+    {
+        // 400 cells: a percent is four of them.
+        var f = new LevelFixture(side: 20);
+        var s = f.Refs.Screens!;
+        f.StartAndSettle();
+        f.Raise("Piece 1");
+        f.Host.Step(60);
+        var shown = new List<string>();
+        for (int i = 0; i < 9; i++)
+        {
+            GameData.UnpaintedCubesInPieceRemain[0].Fill();
+            f.Host.Step(5);
+            shown.Add(s.PercentLabel.text);
+        }
+        Assert.Equal(new[] { "1%", "1%", "1%", "1%", "1%", "1%", "1%", "2%", "2%" }, shown);
+    }
+
     /// <summary>A two-picture level with one cube left, raised and ready: the fill of that cube wins.</summary>
     private static LevelFixture OneCubeFromTheWin()
     {

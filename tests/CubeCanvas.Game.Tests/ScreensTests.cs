@@ -85,6 +85,25 @@ public class ScreensTests
         Assert.Equal("0%", s.PercentLabel.text);
     }
 
+    [Fact]
+    public void TheHudPercentAnswersEveryCellOfALargePicture()
+    {
+        // 400 cells: a percent is four of them.
+        var f = new LevelFixture(side: 20);
+        var s = f.Refs.Screens!;
+        f.StartAndSettle();
+        f.Raise("Piece 1");
+        f.Host.Step(60);
+        var shown = new List<string>();
+        for (int i = 0; i < 9; i++)
+        {
+            GameData.UnpaintedCubesInPieceRemain[0].Fill();
+            f.Host.Step(5);
+            shown.Add(s.PercentLabel.text);
+        }
+        Assert.Equal(new[] { "1%", "1%", "1%", "1%", "1%", "1%", "1%", "2%", "2%" }, shown);
+    }
+
     /// <summary>A two-picture level with one cube left, raised and ready: the fill of that cube wins.</summary>
     private static LevelFixture OneCubeFromTheWin()
     {
@@ -95,6 +114,39 @@ public class ScreensTests
         f.Raise("Piece 2");
         f.Host.Step(60);
         return f;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 800)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void EveryWinWordStaysUnderTheCoinCounterAndOverTheLevelCompleteCard(int width, int height)
+    {
+        var f = OneCubeFromTheWin();
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        var s = f.Refs.Screens!;
+        GameData.UnpaintedCubesInPieceRemain[0].Fill();
+        Assert.True(f.Host.StepUntil(() => s.WinScreen.activeSelf, 900));
+        f.Host.StepSeconds(2f);
+        var counter = s.WinScreen.transform.Find("CoinCounter")!.gameObject.rectTransform!.GetWorldRect();
+        var popup = f.Refs.Library.LevelComplete.gameObject.GetComponentsInChildren<Graphic>()
+            .Select(g => g.rectTransform.GetWorldRect()).Aggregate((a, b) => Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
+        var cam = f.Refs.Camera;
+        foreach (var word in LevelCompleteWords.levelCompleteWords)
+        {
+            s.WinWord.text = word;
+            f.Host.Step();
+            // The word as the window draws it: a line of the font's size around its anchor, and the outline.
+            var at = cam.WorldToScreenPoint(s.WinWord.transform.position);
+            float size = s.WinWord.fontSize * s.WinWord.characterSize * s.WinWord.transform.lossyScale.Y
+                * height / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f)) / MathF.Abs(at.Z);
+            float w = word.Length * 0.6f * size, h = size * 1.08f;
+            var box = new Rect(at.X - w / 2f, at.Y - h / 2f, w, h);
+            Assert.False(box.xMin < counter.xMax && counter.xMin < box.xMax && box.yMin < counter.yMax && counter.yMin < box.yMax,
+                $"{word} at {box} meets the coin counter at {counter}");
+            Assert.True(box.yMin >= popup.yMax || box.xMax <= popup.xMin || box.xMin >= popup.xMax, $"{word} at {box} meets the level-complete card at {popup}");
+        }
     }
 
     [Fact]

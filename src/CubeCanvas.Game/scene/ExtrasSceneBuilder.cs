@@ -42,18 +42,32 @@ public static class ExtrasSceneBuilder
         go.AddComponent(new CalmFloor { calmFromCells = ExtrasValues.calmFromCells });
         var hints = go.AddComponent(new HintFinder { pulses = ExtrasValues.hintPulses, hintColor = ExtrasValues.hintColor });
         var keys = go.AddComponent(new ColorKeys { content = palette.Content });
-        var controls = go.AddComponent(new ControlsOverlay { panel = ControlsCard(go) });
+        var (controlsRoot, controlsCard) = ControlsCard(go);
+        var controls = go.AddComponent(new ControlsOverlay
+        {
+            panel = controlsRoot,
+            card = controlsCard,
+            topUnits = UIValues.TopBarHeight,
+            marginUnits = UIValues.EdgeMargin,
+        });
         scene.Add(go);
         return new ExtrasRefs { Numbers = numbers, Hints = hints, ColorKeys = keys, Zoom = zoom, Controls = controls };
     }
 
-    private static GameObject ControlsCard(GameObject parent)
+    private static (GameObject Root, RectTransform Card) ControlsCard(GameObject parent)
     {
         var root = new GameObject("ControlsCanvas", parent.transform);
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = ExtrasValues.overlaySortingOrder;
+
+        // A shade over the whole window sets the card apart from the game and the heads-up buttons under it.
+        var shade = new GameObject("ControlsShade", root.transform);
+        shade.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var shadeImage = shade.AddComponent<Image>();
+        shadeImage.color = ExtrasValues.overlayShadeColor;
+        shadeImage.raycastTarget = false;
 
         var panel = new GameObject("ControlsCard", root.transform);
         var rect = panel.AddComponent<RectTransform>();
@@ -72,6 +86,6 @@ public static class ExtrasSceneBuilder
         label.color = Color.White;
         label.raycastTarget = false;
         root.SetActive(false);
-        return root;
+        return (root, rect);
     }
 }

@@ -38,7 +38,9 @@ public static class ExtrasValues
 
     // Controls card
     public const int overlaySortingOrder = 40;
-    public static readonly Color overlayColor = new(0.08f, 0.08f, 0.12f, 0.88f);
+    /// <summary>Near opaque: a button under the card must not read as drawn on it.</summary>
+    public static readonly Color overlayColor = new(0.08f, 0.08f, 0.12f, 0.97f);
+    public static readonly Color overlayShadeColor = new(0f, 0f, 0f, 0.35f);
     public const string controlsText =
         "Controls\n\n" +
         "Click a piece: raise it\n" +

@@ -116,6 +116,7 @@ public static class GameScene
         {
             bands.houseAds = services.HouseAds;
             bands.bannerTopUnits = ServicesValues.BannerBottom + ServicesValues.BannerHeight;
+            tutorial.Caption.bands = bands;
         }
 
         var refs = new GameSceneRefs

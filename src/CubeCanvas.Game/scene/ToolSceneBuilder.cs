@@ -65,6 +65,13 @@ public static class ToolSceneBuilder
         mount.transform.localPosition = new Vector3(0f, ToolValues.TipLocalY, 0f);
         mount.transform.localEulerAngles = ToolValues.SyringeTiltEuler;
         mount.transform.localScale = new Vector3(ToolValues.SyringeScale);
+        mount.AddComponent(new SyringeLean
+        {
+            tilt = ToolValues.SyringeTiltEuler,
+            length = CapAt(1f).Y + CapScale.Y * 0.5f,
+            radius = CapScale.X * 0.5f,
+            margin = ToolValues.SyringeEdgeMargin,
+        });
         var syringe = new GameObject("Syringe", mount.transform);
         var syringeAnimator = syringe.AddComponent(new Animator(BuildSyringeController()));
 

@@ -45,6 +45,8 @@ public static class ToolValues
     /// <summary>The syringe leans so it reads as a syringe, not a disc, from a camera looking down.</summary>
     public static readonly Vector3 SyringeTiltEuler = new(-58f, 0f, 0f);
     public const float SyringeScale = 1.7f;
+    /// <summary>Pixels between the syringe and the window's sides before it swings over to lean the other way.</summary>
+    public const float SyringeEdgeMargin = 8f;
 
     public static readonly Color GlassColor = new(0.85f, 0.93f, 1f, 0.28f);
     public static readonly Color NeedleColor = new(0.74f, 0.77f, 0.8f, 1f);

@@ -10,6 +10,7 @@ public sealed class TutorialRefs
     public required TutorialhandEnable SelectionHint { get; init; }
     public required GameObject PieceHand { get; init; }
     public required GameObject SelectionHand { get; init; }
+    public required HintCaptionPlacement Caption { get; init; }
     public required Template HandTemplate { get; init; }
     public VideoCursor? VideoCursor { get; init; }
 }

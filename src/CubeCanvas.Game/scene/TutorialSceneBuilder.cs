@@ -40,6 +40,8 @@ public static class TutorialSceneBuilder
         var caption = Label("Caption", selectionHand.transform, "Drag to paint", 44f, new Vector2(0f, -140f), Color.White, 500f, bold: true);
         caption.outlineColor = new Color(0f, 0f, 0f, 0.75f);
         caption.outlineWidth = 3f;
+        // The bands are the camera rig's, wired by the scene once the banner exists.
+        var captionPlacement = caption.gameObject.AddComponent(new HintCaptionPlacement { gapUnits = TutorialValues.CaptionGapUnits });
         selectionHand.SetActive(false);
         var selectionHint = hintCanvas.AddComponent(new TutorialhandEnable { hand = selectionHand });
         hintCanvas.AddComponent(new TutorialLevelGate { target = group, tutorialManager = tutorialManager });
@@ -65,6 +67,7 @@ public static class TutorialSceneBuilder
             SelectionHint = selectionHint,
             PieceHand = pieceHand,
             SelectionHand = selectionHand,
+            Caption = captionPlacement,
             HandTemplate = handTemplate,
             VideoCursor = cursor,
         };

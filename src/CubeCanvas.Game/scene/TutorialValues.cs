@@ -25,6 +25,8 @@ public static class TutorialValues
     public static readonly Vector2 SelectionHandPosition = new(0f, 60f);
     public const float SelectionSweep = 120f;
     public const int SelectionSortingOrder = 20;
+    /// <summary>Canvas units between the painting hint's caption and the raised piece or a band.</summary>
+    public const float CaptionGapUnits = 16f;
 
     /// <summary>World units per canvas unit of the hand over a piece (170 units ≈ 3.7 cells).</summary>
     public const float PieceHandScale = 0.022f;

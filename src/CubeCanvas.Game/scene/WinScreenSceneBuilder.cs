@@ -43,6 +43,7 @@ public static class WinScreenSceneBuilder
         var target = Icon(counter.transform, "CoinTarget", SpriteShape.Coin, 96f, UIValues.Coin, new Vector2(-90f, 0f));
         var total = LabelAt(counter.transform, "CoinCount", "0", 62f, Color.White, Centre, new Vector2(180f, 110f), new Vector2(40f, 0f), bold: true);
         counter.AddComponent<CoinCounter>().label = total;
+        placement.keepUnder = counter.GetComponent<RectTransform>();
 
         // Reward card along the bottom, over where the colour row sits during play.
         // Low on the screen in any shape, so the word and the picture above it stay in view.

@@ -3,7 +3,7 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>The HUD's percentage beside the progress bar, rounded down so 100% means finished.</summary>
+/// <summary>The HUD's percentage beside the progress bar, rounded down so 100% means finished, and 1% from the first painted cell.</summary>
 public sealed class ProgressPercentLabel : Behaviour
 {
     public Text? label;
@@ -22,6 +22,8 @@ public sealed class ProgressPercentLabel : Behaviour
     {
         if (label is null) return;
         int percent = Math.Clamp((int)MathF.Floor(progress * 100f + 1e-4f), 0, 100);
+        // On a large picture the first cells are under a percent; the label still answers the first one.
+        if (percent == 0 && progress > 0f) percent = 1;
         if (percent == _shown) return;
         _shown = percent;
         label.text = percent.ToString(CultureInfo.InvariantCulture) + "%";

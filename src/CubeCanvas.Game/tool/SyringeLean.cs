@@ -1,0 +1,100 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game;
+
+/// <summary>
+/// On the syringe's mount: the syringe leans to its usual side, and swings over to the other side when its far
+/// end would leave the window there (a piece at the window's right edge), so the whole syringe stays in view.
+/// </summary>
+public sealed class SyringeLean : Behaviour
+{
+    /// <summary>The camera the window shows; the scene's main camera when unset.</summary>
+    public Camera? camera;
+    /// <summary>The mount's tilt; its yaw is what this turns (0 the usual side, 180 the other).</summary>
+    public Vector3 tilt;
+    /// <summary>From the needle tip to the top of the cap, along the syringe's axis, in its own units.</summary>
+    public float length = 4.2f;
+    /// <summary>Half the cap's width, in the syringe's own units.</summary>
+    public float radius = 0.3f;
+    /// <summary>Pixels kept between the syringe and the window's side edges.</summary>
+    public float margin = 8f;
+    /// <summary>Extra pixels the usual side must have before the syringe swings back, so it does not flick.</summary>
+    public float backMargin = 40f;
+    /// <summary>Degrees of swing a second.</summary>
+    public float turnSpeed = 540f;
+
+    private float _yaw;
+    private bool _other;
+
+    public float Yaw => _yaw;
+
+    protected override void OnEnable()
+    {
+        // Reappears on its side at once: a swing is only for a move made in view.
+        Decide();
+        _yaw = _other ? 180f : 0f;
+        Apply();
+    }
+
+    protected override void LateUpdate()
+    {
+        Decide();
+        float target = _other ? 180f : 0f;
+        _yaw = MathX.MoveTowards(_yaw, target, turnSpeed * Time.deltaTime);
+        Apply();
+    }
+
+    private void Apply() => transform.localEulerAngles = new Vector3(tilt.X, tilt.Y + _yaw, tilt.Z);
+
+    private void Decide()
+    {
+        var cam = camera ?? Scene?.MainCamera;
+        if (cam is null || cam.pixelWidth <= 0) return;
+        var (usualMin, usualMax) = Span(cam, 0f);
+        float width = cam.pixelWidth;
+        bool usualFits = usualMin >= margin && usualMax <= width - margin;
+        if (!_other)
+        {
+            if (usualFits) return;
+            var (otherMin, otherMax) = Span(cam, 180f);
+            // Only swing when the other side is better: a syringe too long for either side stays put.
+            if (otherMin >= margin && otherMax <= width - margin) _other = true;
+        }
+        else
+        {
+            if (usualMin >= margin + backMargin && usualMax <= width - margin - backMargin) _other = false;
+            else
+            {
+                var (otherMin, otherMax) = Span(cam, 180f);
+                if ((otherMin < margin || otherMax > width - margin) && usualFits) _other = false;
+            }
+        }
+    }
+
+    /// <summary>The leftmost and rightmost screen x of the syringe's top (the cap's rim) leaning at this yaw.</summary>
+    private (float Min, float Max) Span(Camera cam, float yaw)
+    {
+        var parent = transform.parent;
+        var turn = MathX.Euler(tilt.X, tilt.Y + yaw, tilt.Z);
+        var scale = transform.localScale;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 5; i++)
+        {
+            var local = i switch
+            {
+                0 => new Vector3(0f, 0f, 0f),
+                1 => new Vector3(radius, length, 0f),
+                2 => new Vector3(-radius, length, 0f),
+                3 => new Vector3(0f, length, radius),
+                _ => new Vector3(0f, length, -radius),
+            };
+            var inParent = transform.localPosition + Vector3.Transform(local * scale, turn);
+            var world = parent is null ? inParent : parent.TransformPoint(inParent);
+            float x = cam.WorldToScreenPoint(world).X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+        return (min, max);
+    }
+}

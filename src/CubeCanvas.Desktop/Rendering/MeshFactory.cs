@@ -14,6 +14,8 @@ public static class MeshFactory
         PrimitiveMesh.RoundedCube => RoundedBox(1f, 0.18f),
         PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f)),
         PrimitiveMesh.RoundedCubeTiny => TinyJelly(1f, 0.18f),
+        PrimitiveMesh.RoundedCubeLodSide => JellyViews.Variant(1),
+        PrimitiveMesh.RoundedCubeLodCorner => JellyViews.Variant(2),
         PrimitiveMesh.Tile => Box(new Vector3(1f, 0.1f, 1f)),
         PrimitiveMesh.Cylinder => Cylinder(0.5f, 1f, 20),
         PrimitiveMesh.Sphere => Sphere(0.5f, 12, 20),
@@ -82,9 +84,8 @@ public static class MeshFactory
     }
 
     /// <summary>
-    /// The same mesh without the triangles that face down (the bottom, its bevels and corners): the camera
-    /// looks down on the floor from well above, so on an upright cube at rest they are never front-facing,
-    /// whatever its yaw.
+    /// The same mesh without the triangles that face down (the bottom, its bevels and corners): never
+    /// front-facing for an eye well above the cube, whatever its yaw.
     /// </summary>
     public static MeshData WithoutDownFaces(MeshData mesh)
     {

@@ -154,7 +154,9 @@ public sealed class SceneRenderer : IDisposable
             var g = groups[i];
             var state = _groups[i] ??= new SceneGroupState(g, _meshes[(int)g.Mesh], StyleOf(g.Shader),
                 _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
-                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeLod] : null,
+                g.Mesh == MeshKind.RoundedCube
+                    ? [_batch[PrimitiveMesh.RoundedCubeLod], _batch[PrimitiveMesh.RoundedCubeLodSide], _batch[PrimitiveMesh.RoundedCubeLodCorner]]
+                    : null,
                 g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeTiny] : null);
             state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
         }

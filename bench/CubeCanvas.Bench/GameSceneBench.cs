@@ -65,22 +65,21 @@ internal static class GameSceneBench
         }
     }
 
-    private static readonly MeshData[,] JellyLod = LodTurns();
+    private static readonly MeshData[,] JellyLod = AllTurns(JellyViews.Lod);
+    private static readonly MeshData[,] JellyTiny = AllTurns(JellyViews.Tiny);
 
-    private static MeshData[,] LodTurns()
+    private static MeshData[,] AllTurns(JellyViews views)
     {
-        var meshes = new MeshData[JellyViews.VariantCount, 4];
-        for (var v = 0; v < JellyViews.VariantCount; v++)
+        var meshes = new MeshData[views.VariantCount, 4];
+        for (var v = 0; v < views.VariantCount; v++)
         {
             for (var k = 0; k < 4; k++)
             {
-                meshes[v, k] = JellyViews.Turned(v, k);
+                meshes[v, k] = views.Turned(v, k);
             }
         }
         return meshes;
     }
-
-    private static readonly MeshData JellyTiny = MeshFactory.Create(PrimitiveMesh.RoundedCubeTiny);
 
     // The renderer's own rule for resting jelly (upright, pixels across), so both sides draw the same triangles.
     private static MeshData? SameDetail(MeshKind kind, Matrix4x4 w, in RenderCamera camera, float ppu, SceneRenderer renderer)
@@ -88,7 +87,7 @@ internal static class GameSceneBench
         if (kind != MeshKind.RoundedCube) return MeshOf(kind);
         return SceneGroupState.DetailOf(w, camera.Position, camera.Forward, ppu, renderer.LodPixels, renderer.TinyPixels, out var variant, out var turn) switch
         {
-            SceneGroupState.Detail.Tiny => JellyTiny,
+            SceneGroupState.Detail.Tiny => JellyTiny[variant, turn],
             SceneGroupState.Detail.Lod => JellyLod[variant, turn],
             _ => MeshOf(kind),
         };
@@ -185,6 +184,8 @@ internal static class GameSceneBench
             _height = height;
             ProcessState.ResetAll();
             Log.EchoToStderr = false;
+            // Measure the game as played: past the consent panel, which covers the floor until accepted.
+            EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
             var root = Path.Combine(Path.GetTempPath(), "cubecanvas-scenebench");
             Directory.CreateDirectory(Path.Combine(root, "Pictures"));
             if (picture.StartsWith("bench", StringComparison.Ordinal))

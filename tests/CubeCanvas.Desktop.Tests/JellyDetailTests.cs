@@ -67,20 +67,39 @@ public class JellyDetailTests
         Assert.True((MeshDetail)(int)detail == expected, $"{name}: {detail}");
     }
 
-    public static TheoryData<string, Matrix4x4> Worlds => new()
+    public static TheoryData<string, Matrix4x4, bool> Worlds
     {
-        { "upright", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(3f, 0.4f, -2f) },
-        { "yawed", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(-5f, 0.4f, 4f) },
-        { "tilted", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateRotationZ(0.25f) * Matrix4x4.CreateRotationY(-0.4f) },
-        { "squashed", Matrix4x4.CreateScale(0.9f, 0.6f, 0.8f) * Matrix4x4.CreateTranslation(1f, 0.3f, 1f) },
-    };
+        get
+        {
+            var worlds = new (string, Matrix4x4)[]
+            {
+                ("upright", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(3f, 0.4f, -2f)),
+                ("yawed", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(-5f, 0.4f, 4f)),
+                ("tilted", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateRotationZ(0.25f) * Matrix4x4.CreateRotationY(-0.4f)),
+                ("squashed", Matrix4x4.CreateScale(0.9f, 0.6f, 0.8f) * Matrix4x4.CreateTranslation(1f, 0.3f, 1f)),
+            };
+            var data = new TheoryData<string, Matrix4x4, bool>();
+            foreach (var (name, world) in worlds)
+            {
+                data.Add(name, world, false);
+                if (name != "tilted")
+                {
+                    data.Add(name, world, true);
+                }
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void TheLevelOfDetailPickedNeverLeavesOutAFaceTheEyeSees(string name, Matrix4x4 world)
+    public void TheCheaperMeshPickedNeverLeavesOutAFaceTheEyeSees(string name, Matrix4x4 world, bool tiny)
     {
         Assert.True(Matrix4x4.Invert(world, out var inverse));
-        var full = Triangles(Full).ToList();
+        // The tiny variants are checked against the whole tiny mesh, the others against the full jelly.
+        var views = tiny ? JellyViews.Tiny : JellyViews.Lod;
+        var whole = tiny ? JellyViews.Tiny.Variant(JellyViews.Tiny.VariantCount - 1) : Full;
+        var expected = tiny ? SceneGroupState.Detail.Tiny : SceneGroupState.Detail.Lod;
         var picked = 0;
         // Eyes all round, from just above the floor to overhead, near and far; every pick is checked.
         foreach (var toEye in Views(minElevationDegrees: 2f))
@@ -88,19 +107,19 @@ public class JellyDetailTests
             foreach (var distance in new[] { 6f, 40f, 160f })
             {
                 var eye = world.Translation + toEye * distance;
-                var detail = SceneGroupState.DetailOf(world, eye, -toEye, pixelsPerUnit: 30f, lodPixels: 1e6f, tinyPixels: 0f, out var variant, out var turn);
-                if (detail != SceneGroupState.Detail.Lod)
+                var detail = SceneGroupState.DetailOf(world, eye, -toEye, pixelsPerUnit: 30f, lodPixels: 1e6f, tinyPixels: tiny ? 1e6f : 0f, out var variant, out var turn);
+                if (detail != expected)
                 {
                     continue;
                 }
                 picked++;
-                var kept = Keys(MeshFactory.Create(Variants[variant]), JellyViews.Turn(turn));
+                var kept = Keys(views.Variant(variant), JellyViews.Turn(turn));
                 var local = Vector3.Transform(eye, inverse);
-                foreach (var t in full)
+                foreach (var t in Triangles(whole))
                 {
-                    if (FacesPoint(Full, t, local))
+                    if (FacesPoint(whole, t, local))
                     {
-                        Assert.True(kept.Contains(Key(Full, t, Matrix4x4.Identity)), $"{name}: eye {eye} misses a face (variant {variant}, turn {turn})");
+                        Assert.True(kept.Contains(Key(whole, t, Matrix4x4.Identity)), $"{name}: eye {eye} misses a face {Key(whole, t, Matrix4x4.Identity)} (variant {variant}, turn {turn}, tiny {tiny})");
                     }
                 }
             }
@@ -108,8 +127,6 @@ public class JellyDetailTests
         // The tilted game camera must get the cheaper meshes, not just eyes overhead.
         Assert.True(picked > 500, $"{name}: only {picked} views took a cheaper mesh");
     }
-
-    private static readonly PrimitiveMesh[] Variants = [PrimitiveMesh.RoundedCubeLod, PrimitiveMesh.RoundedCubeLodSide, PrimitiveMesh.RoundedCubeLodCorner];
 
     private static HashSet<string> Keys(MeshData m, Matrix4x4 turn) => Triangles(m).Select(t => Key(m, t, turn)).ToHashSet();
 

@@ -3,39 +3,89 @@ using System.Numerics;
 namespace CubeCanvas.Desktop.Rendering;
 
 /// <summary>
-/// Which of the jelly's down-facing faces (the bottom, its four bevels and four corners) an eye can see.
-/// The jelly is convex and drawn with back faces culled, so a face whose plane has the eye behind it adds
-/// no pixel: leaving it out changes nothing on screen. A camera tilted towards the floor sees at most the
-/// bevels and corners on the sides turned to it, so three meshes cover it, turned in quarter steps to
-/// face the eye: no down faces, one side's, or two neighbouring sides'.
+/// Cheaper versions of a jelly mesh, each leaving out some of its faces, and which of them an eye may be
+/// given. The jelly is convex and drawn with back faces culled, so a face whose plane has the eye behind it
+/// adds no pixel: leaving it out changes nothing on screen. A camera tilted towards the floor sees each
+/// cube from one side, so a few variants, turned in quarter steps to face the eye, cover every view.
 /// </summary>
-internal static class JellyViews
+internal sealed class JellyViews
 {
-    public const int VariantCount = 3;
-
     // A plane seen exactly edge-on adds nothing either; this keeps rounding on the safe side (about 1°).
     private const float Margin = 0.02f;
 
-    private static readonly MeshData Full = MeshFactory.Create(PrimitiveMesh.RoundedCube);
-
-    // Down-face planes in the jelly's own frame: outward unit normal, and its distance from the centre.
-    private static readonly (Vector3 N, float D)[] Planes = DownPlanes();
-
+    // First: the instances below use it.
     private static readonly Matrix4x4[] Turns = [.. Enumerable.Range(0, 4).Select(k => Matrix4x4.CreateRotationY(k * MathF.PI / 2f))];
 
-    // Planes variant v leaves out when drawn turned by k quarter turns, as a bit mask over Planes.
-    private static readonly int[,] Dropped = DroppedMasks();
+    /// <summary>
+    /// The full jelly less its down faces (bottom, bottom bevels and corners): all of them, all but those of
+    /// the −z side, all but those of the −z and −x sides.
+    /// </summary>
+    public static readonly JellyViews Lod = new(MeshFactory.RoundedBox(1f, 0.18f),
+    [
+        n => n.Y < -0.55f,
+        n => n.Y < -0.55f && !(n.Z < -0.1f),
+        n => n.Y < -0.55f && !(n.Z < -0.1f || n.X < -0.1f),
+    ]);
 
-    private static readonly int Bottom = 1 << Array.FindIndex(Planes, p => p.N.Y < -0.99f);
+    /// <summary>
+    /// The tiny jelly less what faces away on its +z (and +x) side: everything with a +z lean and the +x side,
+    /// everything with a +z lean, the +z and +x sides, the +z side; the last keeps it whole.
+    /// </summary>
+    public static readonly JellyViews Tiny = new(MeshFactory.TinyJelly(1f, 0.18f),
+    [
+        n => n.Z > 0.1f || n.X > 0.99f,
+        n => n.Z > 0.1f,
+        n => n.Z > 0.99f || n.X > 0.99f,
+        n => n.Z > 0.99f,
+        _ => false,
+    ]);
 
-    /// <summary>The jelly without the down faces that variant v does not keep.</summary>
-    public static MeshData Variant(int variant)
+    private readonly MeshData _base;
+    private readonly Func<Vector3, bool>[] _drops;
+    // The mesh's planes, in its own frame: outward unit normal, distance from the centre.
+    private readonly (Vector3 N, float D)[] _planes;
+    // Planes variant v leaves out when drawn turned by k quarter turns, as a bit mask over _planes.
+    private readonly int[,] _dropped;
+
+    private JellyViews(MeshData mesh, Func<Vector3, bool>[] drops)
     {
-        var ix = Full.Indices;
+        _base = mesh;
+        _drops = drops;
+        var planes = new List<(Vector3 N, float D)>();
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            // Every plane, not only the droppable ones: a turned variant drops others.
+            if (Outward(mesh, t) is { } n && !planes.Exists(p => Same(p.N, n)))
+            {
+                planes.Add((n, Vector3.Dot(n, mesh.Positions[mesh.Indices[t]])));
+            }
+        }
+        _planes = planes.Count <= 32 ? [.. planes] : throw new ArgumentException("more planes than a mask holds", nameof(mesh));
+        _dropped = new int[drops.Length, 4];
+        for (var v = 0; v < drops.Length; v++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                foreach (var p in _planes.Where(p => drops[v](p.N)))
+                {
+                    // The variant's plane lands on this plane of the instance once turned.
+                    var turned = Vector3.TransformNormal(p.N, Turns[k]);
+                    _dropped[v, k] |= 1 << Array.FindIndex(_planes, q => Same(q.N, turned));
+                }
+            }
+        }
+    }
+
+    public int VariantCount => _drops.Length;
+
+    /// <summary>The mesh less the faces variant v leaves out.</summary>
+    public MeshData Variant(int variant)
+    {
+        var ix = _base.Indices;
         var kept = new List<ushort>(ix.Length);
         for (var t = 0; t < ix.Length; t += 3)
         {
-            if (PlaneOf(Full, t) is { } plane && !Keeps(variant, Planes[plane].N))
+            if (Outward(_base, t) is { } n && _drops[variant](n))
             {
                 continue;
             }
@@ -43,11 +93,27 @@ internal static class JellyViews
             kept.Add(ix[t + 1]);
             kept.Add(ix[t + 2]);
         }
-        return new MeshData(Full.Positions, Full.Normals, [.. kept]);
+        // Only the vertices still used: vertex work grows with the vertex array, not just the triangles.
+        var map = new Dictionary<ushort, ushort>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new ushort[kept.Count];
+        for (var i = 0; i < kept.Count; i++)
+        {
+            if (!map.TryGetValue(kept[i], out var at))
+            {
+                at = (ushort)positions.Count;
+                map[kept[i]] = at;
+                positions.Add(_base.Positions[kept[i]]);
+                normals.Add(_base.Normals[kept[i]]);
+            }
+            indices[i] = at;
+        }
+        return new MeshData([.. positions], [.. normals], indices);
     }
 
     /// <summary>Variant v already turned by k quarter turns, for drawing it merged without instance matrices.</summary>
-    public static MeshData Turned(int variant, int turn)
+    public MeshData Turned(int variant, int turn)
     {
         var m = Variant(variant);
         var r = Turns[turn];
@@ -55,14 +121,14 @@ internal static class JellyViews
             [.. m.Normals.Select(n => Vector3.TransformNormal(n, r))], m.Indices);
     }
 
-    /// <summary>The down faces an eye at this point of the jelly's own frame has in front of it, as a bit mask.</summary>
-    public static int Visible(Vector3 eye)
+    /// <summary>The faces an eye at this point of the mesh's own frame has in front of it, as a bit mask.</summary>
+    public int Visible(Vector3 eye)
     {
         var margin = Margin * eye.Length();
         var mask = 0;
-        for (var i = 0; i < Planes.Length; i++)
+        for (var i = 0; i < _planes.Length; i++)
         {
-            if (Vector3.Dot(Planes[i].N, eye) - Planes[i].D > -margin)
+            if (Vector3.Dot(_planes[i].N, eye) - _planes[i].D > -margin)
             {
                 mask |= 1 << i;
             }
@@ -70,95 +136,39 @@ internal static class JellyViews
         return mask;
     }
 
-    /// <summary>True when the eye is above the plane of the bottom.</summary>
-    public static bool BottomHidden(int visible) => (visible & Bottom) == 0;
-
-    /// <summary>The cheapest variant and quarter turn that leave out only faces the eye cannot see.</summary>
-    public static bool TryPick(int visible, out int variant, out int turn)
+    /// <summary>True when the eye is above the plane of the bottom (only for a mesh that can drop it).</summary>
+    public bool BottomHidden(int visible)
     {
-        for (variant = 0; variant < VariantCount; variant++)
+        var i = Array.FindIndex(_planes, p => p.N.Y < -0.99f);
+        return i >= 0 && (visible & (1 << i)) == 0;
+    }
+
+    /// <summary>The first variant (the cheapest) and quarter turn that leave out only faces the eye cannot see.</summary>
+    public bool TryPick(int visible, out int variant, out int turn)
+    {
+        for (variant = 0; variant < _drops.Length; variant++)
         {
-            for (turn = 0; turn < (variant == 0 ? 1 : 4); turn++)
+            for (turn = 0; turn < 4; turn++)
             {
-                if ((visible & Dropped[variant, turn]) == 0)
+                if ((visible & _dropped[variant, turn]) == 0)
                 {
                     return true;
                 }
             }
         }
-        variant = turn = -1;
+        variant = turn = 0;
         return false;
     }
 
     public static Matrix4x4 Turn(int turn) => Turns[turn];
 
-    // Variant 1 keeps the bevel and corners on the −z side, variant 2 those on the −z and −x sides.
-    private static bool Keeps(int variant, Vector3 n) => variant switch
-    {
-        1 => n.Z < -0.1f,
-        2 => n.Z < -0.1f || n.X < -0.1f,
-        _ => false,
-    };
-
-    private static int? PlaneOf(MeshData m, int t)
+    private static Vector3? Outward(MeshData m, int t)
     {
         var a = m.Positions[m.Indices[t]];
         // Wound clockwise from outside: this cross points out.
         var outward = Vector3.Cross(m.Positions[m.Indices[t + 2]] - a, m.Positions[m.Indices[t + 1]] - a);
-        if (outward.LengthSquared() <= 0f)
-        {
-            return null;
-        }
-        var n = Vector3.Normalize(outward);
-        if (n.Y >= -0.55f)
-        {
-            return null;
-        }
-        var i = Array.FindIndex(Planes, p => Vector3.DistanceSquared(p.N, n) < 1e-4f);
-        return i >= 0 ? i : null;
+        return outward.LengthSquared() > 0f ? Vector3.Normalize(outward) : null;
     }
 
-    private static (Vector3 N, float D)[] DownPlanes()
-    {
-        var planes = new List<(Vector3 N, float D)>();
-        var ix = Full.Indices;
-        for (var t = 0; t < ix.Length; t += 3)
-        {
-            var a = Full.Positions[ix[t]];
-            var outward = Vector3.Cross(Full.Positions[ix[t + 2]] - a, Full.Positions[ix[t + 1]] - a);
-            if (outward.LengthSquared() <= 0f)
-            {
-                continue;
-            }
-            var n = Vector3.Normalize(outward);
-            if (n.Y < -0.55f && !planes.Exists(p => Vector3.DistanceSquared(p.N, n) < 1e-4f))
-            {
-                planes.Add((n, Vector3.Dot(n, a)));
-            }
-        }
-        return [.. planes];
-    }
-
-    private static int[,] DroppedMasks()
-    {
-        var masks = new int[VariantCount, 4];
-        for (var v = 0; v < VariantCount; v++)
-        {
-            for (var k = 0; k < 4; k++)
-            {
-                for (var i = 0; i < Planes.Length; i++)
-                {
-                    if (Keeps(v, Planes[i].N))
-                    {
-                        continue;
-                    }
-                    // The variant's plane i lands on the jelly's plane j once turned.
-                    var turned = Vector3.TransformNormal(Planes[i].N, Turns[k]);
-                    var j = Array.FindIndex(Planes, p => Vector3.DistanceSquared(p.N, turned) < 1e-4f);
-                    masks[v, k] |= 1 << j;
-                }
-            }
-        }
-        return masks;
-    }
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-4f;
 }

@@ -14,8 +14,6 @@ public static class MeshFactory
         PrimitiveMesh.RoundedCube => RoundedBox(1f, 0.18f),
         PrimitiveMesh.RoundedCubeLod => WithoutDownFaces(RoundedBox(1f, 0.18f)),
         PrimitiveMesh.RoundedCubeTiny => TinyJelly(1f, 0.18f),
-        PrimitiveMesh.RoundedCubeLodSide => JellyViews.Variant(1),
-        PrimitiveMesh.RoundedCubeLodCorner => JellyViews.Variant(2),
         PrimitiveMesh.Tile => Box(new Vector3(1f, 0.1f, 1f)),
         PrimitiveMesh.Cylinder => Cylinder(0.5f, 1f, 20),
         PrimitiveMesh.Sphere => Sphere(0.5f, 12, 20),

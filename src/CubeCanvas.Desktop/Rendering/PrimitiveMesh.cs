@@ -21,8 +21,4 @@ public enum PrimitiveMesh
     Ring,
     /// <summary>1 × 1 in the xy plane, facing −z (towards a camera looking along +z).</summary>
     Quad,
-    /// <summary>The level-of-detail jelly keeping the bottom bevel and corners of its −z side.</summary>
-    RoundedCubeLodSide,
-    /// <summary>The level-of-detail jelly keeping the bottom bevels and corners of its −z and −x sides.</summary>
-    RoundedCubeLodCorner,
 }

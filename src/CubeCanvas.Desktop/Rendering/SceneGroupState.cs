@@ -38,15 +38,16 @@ internal sealed class SceneGroupState
     private float _tinyPixels;
 
     public SceneGroupState(RenderGroup group, MeshHandle mesh, InstanceStyle style, TileFlattener? tiles,
-        MeshHandle[]? lods = null, MeshHandle? tiny = null)
+        MeshHandle[]? lods = null, MeshHandle[]? tinies = null)
     {
-        Tiny = lods is null ? null : tiny;
+        Tiny = lods is null ? null : tinies?[^1];
         Group = group;
         Mesh = mesh;
         Style = style;
         Tiles = tiles;
         Lod = lods?[0];
-        _bucketMeshes = lods is null ? [mesh] : [mesh, .. lods, tiny ?? lods[0]];
+        _lodVariants = lods?.Length ?? 0;
+        _bucketMeshes = lods is null ? [mesh] : [mesh, .. lods, .. tinies ?? []];
         _bucketWorlds = new Matrix4x4[_bucketMeshes.Length][];
         _bucketColors = new RColor[_bucketMeshes.Length][];
         _bucketCounts = new int[_bucketMeshes.Length];
@@ -57,7 +58,8 @@ internal sealed class SceneGroupState
         }
     }
 
-    private int TinyBucket => _bucketMeshes.Length - 1;
+    // Buckets: full detail, then the level-of-detail variants, then the tiny ones.
+    private readonly int _lodVariants;
 
     public RenderGroup Group { get; }
     public MeshHandle Mesh { get; }
@@ -76,11 +78,19 @@ internal sealed class SceneGroupState
                 return (_bucketCounts[0], 0, 0);
             }
             var lod = 0;
-            for (var k = 1; k < TinyBucket; k++)
+            var tiny = 0;
+            for (var k = 1; k < _bucketCounts.Length; k++)
             {
-                lod += _bucketCounts[k];
+                if (k <= _lodVariants)
+                {
+                    lod += _bucketCounts[k];
+                }
+                else
+                {
+                    tiny += _bucketCounts[k];
+                }
             }
-            return (_bucketCounts[0], lod, _bucketCounts[TinyBucket]);
+            return (_bucketCounts[0], lod, tiny);
         }
     }
 
@@ -188,8 +198,8 @@ internal sealed class SceneGroupState
                 else
                 {
                     var detail = DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels, out var variant, out var turn);
-                    bucket = detail switch { Detail.Tiny => TinyBucket, Detail.Lod => 1 + variant, _ => 0 };
-                    if (detail == Detail.Lod && turn != 0)
+                    bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
+                    if (turn != 0)
                     {
                         drawn = JellyViews.Turn(turn) * w;
                     }
@@ -218,7 +228,7 @@ internal sealed class SceneGroupState
     public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels) =>
         DetailOf(w, cameraPosition, cameraForward, pixelsPerUnit, lodPixels, tinyPixels, out _, out _);
 
-    /// <param name="variant">For <see cref="Detail.Lod"/>, which of the <see cref="JellyViews"/> variants.</param>
+    /// <param name="variant">Which variant of <see cref="JellyViews.Lod"/> or <see cref="JellyViews.Tiny"/>.</param>
     /// <param name="turn">Quarter turns about its own up to put before its matrix, so the variant faces the eye.</param>
     public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels,
         out int variant, out int turn)
@@ -234,13 +244,17 @@ internal sealed class SceneGroupState
         }
         // Which down faces the eye sees, tested in the instance's own frame (a point's side of a plane
         // survives any affine map, so tilt and uneven scale are accounted for).
-        var visible = JellyViews.Visible(Vector3.Transform(cameraPosition, inverse));
+        var eye = Vector3.Transform(cameraPosition, inverse);
+        var visible = JellyViews.Lod.Visible(eye);
         var up = new Vector3(w.M21, w.M22, w.M23);
-        if (pixels < tinyPixels && up.Y > 0.99f * up.Length() && JellyViews.BottomHidden(visible))
+        // The tiny mesh has no bottom: fine from above the bottom's plane. Of what it keeps, only faces
+        // behind their planes are left out, as for the others.
+        if (pixels < tinyPixels && up.Y > 0.99f * up.Length() && JellyViews.Lod.BottomHidden(visible)
+            && JellyViews.Tiny.TryPick(JellyViews.Tiny.Visible(eye), out variant, out turn))
         {
             return Detail.Tiny;
         }
-        if (!JellyViews.TryPick(visible, out variant, out turn))
+        if (!JellyViews.Lod.TryPick(visible, out variant, out turn))
         {
             variant = turn = 0;
             return Detail.Full;

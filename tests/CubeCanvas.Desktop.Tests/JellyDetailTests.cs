@@ -56,6 +56,8 @@ public class JellyDetailTests
         { "eye level with the floor", Matrix4x4.CreateScale(0.8f), new Vector3(100f, 0f, 0f), MeshDetail.Full },
         { "a few pixels across", Matrix4x4.CreateScale(0.8f), new Vector3(0f, 200f, 0f), MeshDetail.Tiny },
         { "a few pixels across, tilted", Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateRotationX(0.3f), new Vector3(0f, 200f, 0f), MeshDetail.Lod },
+        // Seen low, the sides (where the tiny mesh drops the upright bevels) stand tall on screen.
+        { "a few pixels across, seen low", Matrix4x4.CreateScale(0.8f), new Vector3(200f, 60f, 0f), MeshDetail.Lod },
         { "a few pixels across, from below", Matrix4x4.CreateScale(0.8f), new Vector3(150f, -100f, 0f), MeshDetail.Full },
     };
 

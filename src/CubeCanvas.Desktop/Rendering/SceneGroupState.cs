@@ -220,6 +220,9 @@ internal sealed class SceneGroupState
 
     public enum Detail { Full, Lod, Tiny }
 
+    // cos 55°: from that high, a tiny mesh's dropped bevels are about a pixel wide.
+    private const float TinySideways = 0.574f;
+
     /// <summary>
     /// The mesh an instance at rest takes: small on screen, a level-of-detail variant that leaves out only
     /// faces whose planes the eye is behind (so nothing visible changes); a few pixels across and upright,
@@ -247,9 +250,13 @@ internal sealed class SceneGroupState
         var eye = Vector3.Transform(cameraPosition, inverse);
         var visible = JellyViews.Lod.Visible(eye);
         var up = new Vector3(w.M21, w.M22, w.M23);
-        // The tiny mesh has no bottom: fine from above the bottom's plane. Of what it keeps, only faces
-        // behind their planes are left out, as for the others.
-        if (pixels < tinyPixels && up.Y > 0.99f * up.Length() && JellyViews.Lod.BottomHidden(visible)
+        // The tiny mesh has no bottom: fine from above the bottom's plane. The upright bevels it drops show
+        // on the sides, whose height on screen shrinks with the cosine of the eye's elevation: below the
+        // size given at 55° (where they were a pixel wide), or smaller still when seen lower. Of what it
+        // keeps, only faces behind their planes are left out, as for the others.
+        var toEye = cameraPosition - w.Translation;
+        var sideways = MathF.Sqrt(toEye.X * toEye.X + toEye.Z * toEye.Z) / MathF.Max(toEye.Length(), 1e-6f);
+        if (pixels < tinyPixels && pixels * sideways < tinyPixels * TinySideways && up.Y > 0.99f * up.Length() && JellyViews.Lod.BottomHidden(visible)
             && JellyViews.Tiny.TryPick(JellyViews.Tiny.Visible(eye), out variant, out turn))
         {
             return Detail.Tiny;

@@ -4,9 +4,10 @@ namespace CubeCanvas.Desktop.Rendering;
 
 /// <summary>
 /// Cheaper versions of a jelly mesh, each leaving out some of its faces, and which of them an eye may be
-/// given. The jelly is convex and drawn with back faces culled, so a face whose plane has the eye behind it
-/// adds no pixel: leaving it out changes nothing on screen. A camera tilted towards the floor sees each
-/// cube from one side, so a few variants, turned in quarter steps to face the eye, cover every view.
+/// given. Jelly is drawn with back faces culled, so a face whose plane has the eye behind it adds no pixel:
+/// leaving it out changes nothing on screen (only the order in which overlapping see-through cubes blend,
+/// as each mesh is its own batch). A camera tilted towards the floor sees each cube from one side, so a
+/// few variants, turned in quarter steps to face the eye, cover every view.
 /// </summary>
 internal sealed class JellyViews
 {

@@ -36,9 +36,9 @@ internal static class GameSceneBench
             game.Settle();
             game.Measure(60, smooth, msaa, player: false);
             var idle = game.Measure(frames, smooth, msaa, player: false);
-            Print($"{name}, idle", idle);
+            Print($"{name}, idle", idle, game.Renderer);
             var paint = game.Measure(frames, smooth, msaa, player: true);
-            Print($"{name}, painting", paint);
+            Print($"{name}, painting", paint, game.Renderer);
         }
 
         Console.WriteLine();
@@ -65,17 +65,30 @@ internal static class GameSceneBench
         }
     }
 
-    private static readonly MeshData JellyLod = MeshFactory.Create(PrimitiveMesh.RoundedCubeLod);
-    private static readonly MeshData JellyTiny = MeshFactory.Create(PrimitiveMesh.RoundedCubeTiny);
+    private static readonly MeshData[,] JellyLod = AllTurns(JellyViews.Lod);
+    private static readonly MeshData[,] JellyTiny = AllTurns(JellyViews.Tiny);
+
+    private static MeshData[,] AllTurns(JellyViews views)
+    {
+        var meshes = new MeshData[views.VariantCount, 4];
+        for (var v = 0; v < views.VariantCount; v++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                meshes[v, k] = views.Turned(v, k);
+            }
+        }
+        return meshes;
+    }
 
     // The renderer's own rule for resting jelly (upright, pixels across), so both sides draw the same triangles.
     private static MeshData? SameDetail(MeshKind kind, Matrix4x4 w, in RenderCamera camera, float ppu, SceneRenderer renderer)
     {
         if (kind != MeshKind.RoundedCube) return MeshOf(kind);
-        return SceneGroupState.DetailOf(w, camera.Position, camera.Forward, ppu, renderer.LodPixels, renderer.TinyPixels) switch
+        return SceneGroupState.DetailOf(w, camera.Position, camera.Forward, ppu, renderer.LodPixels, renderer.TinyPixels, out var variant, out var turn) switch
         {
-            SceneGroupState.Detail.Tiny => JellyTiny,
-            SceneGroupState.Detail.Lod => JellyLod,
+            SceneGroupState.Detail.Tiny => JellyTiny[variant, turn],
+            SceneGroupState.Detail.Lod => JellyLod[variant, turn],
             _ => MeshOf(kind),
         };
     }
@@ -142,8 +155,9 @@ internal static class GameSceneBench
         return times;
     }
 
-    private static void Print(string name, (List<double> Times, double Bytes) m) =>
-        Console.WriteLine($"{name,-34} {Percentile(m.Times, 0.5),7:F2} {Percentile(m.Times, 0.95),7:F2} {m.Times.Max(),7:F2} {m.Bytes,8:F0}");
+    private static void Print(string name, (List<double> Times, double Bytes) m, SceneRenderer renderer) =>
+        Console.WriteLine($"{name,-34} {Percentile(m.Times, 0.5),7:F2} {Percentile(m.Times, 0.95),7:F2} {m.Times.Max(),7:F2} {m.Bytes,8:F0}"
+            + $"  ({renderer.Batch.LastStats.Triangles:N0} tris, jelly full/lod/tiny {renderer.LodStats})");
 
     internal static double Percentile(List<double> values, double p)
     {
@@ -170,6 +184,8 @@ internal static class GameSceneBench
             _height = height;
             ProcessState.ResetAll();
             Log.EchoToStderr = false;
+            // Measure the game as played: past the consent panel, which covers the floor until accepted.
+            EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
             var root = Path.Combine(Path.GetTempPath(), "cubecanvas-scenebench");
             Directory.CreateDirectory(Path.Combine(root, "Pictures"));
             if (picture.StartsWith("bench", StringComparison.Ordinal))

@@ -82,9 +82,8 @@ public static class MeshFactory
     }
 
     /// <summary>
-    /// The same mesh without the triangles that face down (the bottom, its bevels and corners): the camera
-    /// looks down on the floor from well above, so on an upright cube at rest they are never front-facing,
-    /// whatever its yaw.
+    /// The same mesh without the triangles that face down (the bottom, its bevels and corners): never
+    /// front-facing for an eye well above the cube, whatever its yaw.
     /// </summary>
     public static MeshData WithoutDownFaces(MeshData mesh)
     {

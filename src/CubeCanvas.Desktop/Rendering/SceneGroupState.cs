@@ -7,8 +7,8 @@ namespace CubeCanvas.Desktop.Rendering;
 /// <summary>
 /// Cached world matrices and colours of one render group, by slot. A slot is re-read only when its renderer,
 /// the renderer's Version or its transform's Version changed, so idle frames just compare integers.
-/// Instances that cannot be seen (zero scale; fully transparent when blended) are left out. With a level of
-/// detail mesh, upright instances that are small on screen and have not moved for a moment are drawn with it.
+/// Instances that cannot be seen (zero scale; fully transparent when blended) are left out. With level of
+/// detail meshes, instances that are small on screen and have not moved for a moment are drawn with them.
 /// </summary>
 internal sealed class SceneGroupState
 {
@@ -23,16 +23,12 @@ internal sealed class SceneGroupState
     private float[] _changedAt = [];
     private int _count;
 
-    // What is submitted: full detail and level of detail, rebuilt only when something above changed.
-    private Matrix4x4[] _fullWorlds = [];
-    private RColor[] _fullColors = [];
-    private int _fullCount;
-    private Matrix4x4[] _lodWorlds = [];
-    private RColor[] _lodColors = [];
-    private int _lodCount;
-    private Matrix4x4[] _tinyWorlds = [];
-    private RColor[] _tinyColors = [];
-    private int _tinyCount;
+    // What is submitted, by mesh (full detail, the level-of-detail variants, tiny), rebuilt only when
+    // something above changed.
+    private MeshHandle[] _bucketMeshes;
+    private Matrix4x4[][] _bucketWorlds;
+    private RColor[][] _bucketColors;
+    private int[] _bucketCounts;
     private bool _split = true;
     private float _nextSettle = float.PositiveInfinity;
     private Vector3 _cameraPosition;
@@ -42,15 +38,28 @@ internal sealed class SceneGroupState
     private float _tinyPixels;
 
     public SceneGroupState(RenderGroup group, MeshHandle mesh, InstanceStyle style, TileFlattener? tiles,
-        MeshHandle? lod = null, MeshHandle? tiny = null)
+        MeshHandle[]? lods = null, MeshHandle[]? tinies = null)
     {
-        Tiny = tiny;
+        Tiny = lods is null ? null : tinies?[^1];
         Group = group;
         Mesh = mesh;
         Style = style;
         Tiles = tiles;
-        Lod = lod;
+        Lod = lods?[0];
+        _lodVariants = lods?.Length ?? 0;
+        _bucketMeshes = lods is null ? [mesh] : [mesh, .. lods, .. tinies ?? []];
+        _bucketWorlds = new Matrix4x4[_bucketMeshes.Length][];
+        _bucketColors = new RColor[_bucketMeshes.Length][];
+        _bucketCounts = new int[_bucketMeshes.Length];
+        for (var b = 0; b < _bucketMeshes.Length; b++)
+        {
+            _bucketWorlds[b] = [];
+            _bucketColors[b] = [];
+        }
     }
+
+    // Buckets: full detail, then the level-of-detail variants, then the tiny ones.
+    private readonly int _lodVariants;
 
     public RenderGroup Group { get; }
     public MeshHandle Mesh { get; }
@@ -60,7 +69,30 @@ internal sealed class SceneGroupState
     public MeshHandle? Tiny { get; }
 
     /// <summary>Instances drawn at full detail / with the level-of-detail mesh at the last submit.</summary>
-    public (int Full, int Lod, int Tiny) Counts => (_fullCount, _lodCount, _tinyCount);
+    public (int Full, int Lod, int Tiny) Counts
+    {
+        get
+        {
+            if (Lod is null)
+            {
+                return (_bucketCounts[0], 0, 0);
+            }
+            var lod = 0;
+            var tiny = 0;
+            for (var k = 1; k < _bucketCounts.Length; k++)
+            {
+                if (k <= _lodVariants)
+                {
+                    lod += _bucketCounts[k];
+                }
+                else
+                {
+                    tiny += _bucketCounts[k];
+                }
+            }
+            return (_bucketCounts[0], lod, tiny);
+        }
+    }
 
     /// <param name="pixelsPerUnit">Screen pixels a unit covers at distance 1 (viewport height / (2 tan(fov / 2))).</param>
     /// <param name="lodPixels">Below this size on screen an instance at rest takes the level-of-detail mesh.</param>
@@ -123,40 +155,29 @@ internal sealed class SceneGroupState
             _tinyPixels = tinyPixels;
             Split(n, lodPixels, tinyPixels, now);
         }
-        if (_fullCount > 0)
+        for (var k = 0; k < _bucketMeshes.Length; k++)
         {
-            batch.Submit(Mesh, Style, _fullWorlds.AsSpan(0, _fullCount), _fullColors.AsSpan(0, _fullCount));
-        }
-        if (_lodCount > 0)
-        {
-            batch.Submit(Lod!.Value, Style, _lodWorlds.AsSpan(0, _lodCount), _lodColors.AsSpan(0, _lodCount));
-        }
-        if (_tinyCount > 0)
-        {
-            batch.Submit(Tiny!.Value, Style, _tinyWorlds.AsSpan(0, _tinyCount), _tinyColors.AsSpan(0, _tinyCount));
+            if (_bucketCounts[k] > 0)
+            {
+                batch.Submit(_bucketMeshes[k], Style, _bucketWorlds[k].AsSpan(0, _bucketCounts[k]), _bucketColors[k].AsSpan(0, _bucketCounts[k]));
+            }
         }
     }
 
     private void Split(int n, float lodPixels, float tinyPixels, float now)
     {
-        if (_fullWorlds.Length < n)
+        if (_bucketWorlds[0].Length < n)
         {
-            var size = Math.Max(n, _fullWorlds.Length * 2);
-            _fullWorlds = new Matrix4x4[size];
-            _fullColors = new RColor[size];
-            if (Lod is not null)
+            var size = Math.Max(n, _bucketWorlds[0].Length * 2);
+            for (var k = 0; k < _bucketMeshes.Length; k++)
             {
-                _lodWorlds = new Matrix4x4[size];
-                _lodColors = new RColor[size];
-                _tinyWorlds = new Matrix4x4[size];
-                _tinyColors = new RColor[size];
+                _bucketWorlds[k] = new Matrix4x4[size];
+                _bucketColors[k] = new RColor[size];
             }
         }
+        Array.Clear(_bucketCounts);
         // Only blended styles without depth writes may drop a clear instance: the others still write depth.
         var blended = Style.IsSorted();
-        var full = 0;
-        var lod = 0;
-        var tiny = 0;
         var nextSettle = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
@@ -165,6 +186,8 @@ internal sealed class SceneGroupState
             {
                 continue;
             }
+            var bucket = 0;
+            var drawn = w;
             if (Lod is not null)
             {
                 var settles = _changedAt[i] + MotionHold;
@@ -172,30 +195,20 @@ internal sealed class SceneGroupState
                 {
                     nextSettle = MathF.Min(nextSettle, settles);
                 }
-                else if (DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels) is var detail and not Detail.Full)
+                else
                 {
-                    if (detail == Detail.Tiny)
+                    var detail = DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels, out var variant, out var turn);
+                    bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
+                    if (turn != 0)
                     {
-                        _tinyWorlds[tiny] = w;
-                        _tinyColors[tiny] = _colors[i];
-                        tiny++;
+                        drawn = JellyViews.Turn(turn) * w;
                     }
-                    else
-                    {
-                        _lodWorlds[lod] = w;
-                        _lodColors[lod] = _colors[i];
-                        lod++;
-                    }
-                    continue;
                 }
             }
-            _fullWorlds[full] = w;
-            _fullColors[full] = _colors[i];
-            full++;
+            var c = _bucketCounts[bucket]++;
+            _bucketWorlds[bucket][c] = drawn;
+            _bucketColors[bucket][c] = _colors[i];
         }
-        _fullCount = full;
-        _lodCount = lod;
-        _tinyCount = tiny;
         _nextSettle = nextSettle;
     }
 
@@ -207,28 +220,52 @@ internal sealed class SceneGroupState
 
     public enum Detail { Full, Lod, Tiny }
 
+    // cos 55°: from that high, a tiny mesh's dropped bevels are about a pixel wide.
+    private const float TinySideways = 0.574f;
+
     /// <summary>
-    /// The mesh an instance at rest takes: the cheaper ones only when it is upright (its own up is the world's),
-    /// seen from well above, and small on screen.
+    /// The mesh an instance at rest takes: small on screen, a level-of-detail variant that leaves out only
+    /// faces whose planes the eye is behind (so nothing visible changes); a few pixels across and upright,
+    /// the tiny mesh, whose dropped bevels are then about a pixel wide.
     /// </summary>
-    public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels)
+    public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels) =>
+        DetailOf(w, cameraPosition, cameraForward, pixelsPerUnit, lodPixels, tinyPixels, out _, out _);
+
+    /// <param name="variant">Which variant of <see cref="JellyViews.Lod"/> or <see cref="JellyViews.Tiny"/>.</param>
+    /// <param name="turn">Quarter turns about its own up to put before its matrix, so the variant faces the eye.</param>
+    public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels,
+        out int variant, out int turn)
     {
-        var up = new Vector3(w.M21, w.M22, w.M23);
-        if (up.Y <= 0.99f * up.Length())
-        {
-            return Detail.Full;
-        }
+        variant = 0;
+        turn = 0;
         var size = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
-        // The faces the cheaper meshes leave out (bottom, bottom bevels and corners) tilt 35° or more below the
-        // horizon: they stay turned away from a camera at least 55° above the horizon, as seen from the
-        // instance (its own size as margin).
-        var v = cameraPosition - w.Translation;
-        if (MathF.Sqrt(v.X * v.X + v.Z * v.Z) + size > 0.707f * (v.Y - size))
-        {
-            return Detail.Full;
-        }
         var depth = Vector3.Dot(w.Translation - cameraPosition, cameraForward);
         var pixels = depth > 1e-3f ? size * pixelsPerUnit / depth : float.PositiveInfinity;
-        return pixels >= lodPixels ? Detail.Full : pixels < tinyPixels ? Detail.Tiny : Detail.Lod;
+        if (pixels >= lodPixels || !Matrix4x4.Invert(w, out var inverse))
+        {
+            return Detail.Full;
+        }
+        // Which down faces the eye sees, tested in the instance's own frame (a point's side of a plane
+        // survives any affine map, so tilt and uneven scale are accounted for).
+        var eye = Vector3.Transform(cameraPosition, inverse);
+        var visible = JellyViews.Lod.Visible(eye);
+        var up = new Vector3(w.M21, w.M22, w.M23);
+        // The tiny mesh has no bottom: fine from above the bottom's plane. The upright bevels it drops show
+        // on the sides, whose height on screen shrinks with the cosine of the eye's elevation: below the
+        // size given at 55° (where they were a pixel wide), or smaller still when seen lower. Of what it
+        // keeps, only faces behind their planes are left out, as for the others.
+        var toEye = cameraPosition - w.Translation;
+        var sideways = MathF.Sqrt(toEye.X * toEye.X + toEye.Z * toEye.Z) / MathF.Max(toEye.Length(), 1e-6f);
+        if (pixels < tinyPixels && pixels * sideways < tinyPixels * TinySideways && up.Y > 0.99f * up.Length() && JellyViews.Lod.BottomHidden(visible)
+            && JellyViews.Tiny.TryPick(JellyViews.Tiny.Visible(eye), out variant, out turn))
+        {
+            return Detail.Tiny;
+        }
+        if (!JellyViews.Lod.TryPick(visible, out variant, out turn))
+        {
+            variant = turn = 0;
+            return Detail.Full;
+        }
+        return Detail.Lod;
     }
 }

@@ -19,6 +19,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SceneGroupState?> _groups = [];
     private readonly bool _flatTiles;
     private readonly TextPainter _text = new();
+    private MeshHandle[]? _lodMeshes;
+    private MeshHandle[]? _tinyMeshes;
     private Matrix4x4[] _particleWorlds = new Matrix4x4[64];
     private RColor[] _particleColors = new RColor[64];
 
@@ -50,8 +52,8 @@ public sealed class SceneRenderer : IDisposable
     public FontProvider? Fonts { get; set; }
 
     /// <summary>
-    /// Jelly smaller than this on screen (pixels across), upright and at rest, is drawn with the cheaper
-    /// level-of-detail mesh. The two look alike from above at that size, so zooming shows no pop.
+    /// Jelly smaller than this on screen (pixels across) and at rest is drawn with a level-of-detail mesh that
+    /// leaves out only faces turned away from the camera: the same pixels, so zooming shows no pop.
     /// </summary>
     public float LodPixels { get; set; } = 40f;
 
@@ -154,14 +156,17 @@ public sealed class SceneRenderer : IDisposable
             var g = groups[i];
             var state = _groups[i] ??= new SceneGroupState(g, _meshes[(int)g.Mesh], StyleOf(g.Shader),
                 _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
-                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeLod] : null,
-                g.Mesh == MeshKind.RoundedCube ? _batch[PrimitiveMesh.RoundedCubeTiny] : null);
+                g.Mesh == MeshKind.RoundedCube ? _lodMeshes ??= Register(JellyViews.Lod) : null,
+                g.Mesh == MeshKind.RoundedCube ? _tinyMeshes ??= Register(JellyViews.Tiny) : null);
             state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
         }
         SubmitParticles(registry);
         _batch.Draw(camera, width, height);
         DrawTextMeshes(registry, camera);
     }
+
+    private MeshHandle[] Register(JellyViews views) =>
+        [.. Enumerable.Range(0, views.VariantCount).Select(v => _batch.RegisterMesh(views.Variant(v)))];
 
     private void SubmitParticles(RenderRegistry registry)
     {

@@ -290,8 +290,9 @@ public sealed class Animator : Behaviour
 
     private static bool HasBehaviours(AnimatorControllerLayer layer)
     {
-        foreach (var state in layer.states)
-            if (state.BehaviourFactories.Count > 0) return true;
+        var states = layer.states;
+        for (int s = 0; s < states.Count; s++)
+            if (states[s].BehaviourFactories.Count > 0) return true;
         return false;
     }
 

@@ -68,6 +68,19 @@ public class RenderingTests
     }
 
     [Fact]
+    public void CopiesAreNamedAfterTheirSourceAsItIsNow()
+    {
+        var source = new Material(ShaderKind.Opaque, Color.White, "Jelly");
+        Assert.Equal("Jelly (Instance)", source.Clone().name);
+        Assert.Equal("Jelly (Instance)", source.Clone().Clone().name);
+        source.name = "Glass";
+        Assert.Equal("Glass (Instance)", source.Clone().name);
+        var copy = source.Clone();
+        copy.name = "Tile";
+        Assert.Equal("Tile (Instance)", copy.Clone().name);
+    }
+
+    [Fact]
     public void RegistryGroupsStayDenseAndCorrectAsRenderersComeAndGo()
     {
         var host = Host();

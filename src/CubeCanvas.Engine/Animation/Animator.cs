@@ -264,8 +264,13 @@ public sealed class Animator : Behaviour
         {
             var layer = c.layers[l];
             _layers[l] = new AnimatorLayerRuntime();
-            _behaviours[l] = new StateMachineBehaviour[layer.states.Count][];
             _clips[l] = new BoundClip?[layer.states.Count];
+            if (!HasBehaviours(layer))
+            {
+                _behaviours[l] = NoBehaviours(layer.states.Count);
+                continue;
+            }
+            _behaviours[l] = new StateMachineBehaviour[layer.states.Count][];
             for (int s = 0; s < layer.states.Count; s++)
             {
                 var state = layer.states[s];
@@ -274,8 +279,6 @@ public sealed class Animator : Behaviour
                 var list = factories.Count == 0 ? Array.Empty<StateMachineBehaviour>() : new StateMachineBehaviour[factories.Count];
                 for (int b = 0; b < list.Length; b++) list[b] = factories[b]();
                 _behaviours[l][s] = list;
-                if (state.motion is { } clip && gameObject is not null)
-                    _clips[l][s] = BoundAlready(clip, l, s) ?? new BoundClip(clip, transform, Name);
             }
         }
         int p = c.parameters.Count;
@@ -285,17 +288,41 @@ public sealed class Animator : Behaviour
         ResetRuntime();
     }
 
+    private static bool HasBehaviours(AnimatorControllerLayer layer)
+    {
+        var states = layer.states;
+        for (int s = 0; s < states.Count; s++)
+            if (states[s].BehaviourFactories.Count > 0) return true;
+        return false;
+    }
+
+    // Layers without behaviours share one read-only table per state count, never written after it is made.
+    private static readonly StateMachineBehaviour[][]?[] NoBehaviourTables = new StateMachineBehaviour[16][][];
+
+    private static StateMachineBehaviour[][] NoBehaviours(int states)
+    {
+        if (states < NoBehaviourTables.Length && NoBehaviourTables[states] is { } shared) return shared;
+        var table = new StateMachineBehaviour[states][];
+        Array.Fill(table, Array.Empty<StateMachineBehaviour>());
+        if (states < NoBehaviourTables.Length) NoBehaviourTables[states] = table;
+        return table;
+    }
+
+    // Clips are bound when a state first plays them: most animators of a large floor never leave their
+    // clipless resting states, and binding every clip up front was most of a cube's cost.
+    private BoundClip? BindClip(int layer, AnimatorState state)
+    {
+        if (state.motion is not { } clip || gameObject is null) return null;
+        return _clips[layer][state.Index] = BoundAlready(clip) ?? new BoundClip(clip, transform, Name);
+    }
+
     // A clip used by several states is bound once; a controller has a handful of states, so a scan of
     // those bound so far costs less than a lookup table per animator.
-    private BoundClip? BoundAlready(AnimationClip clip, int layer, int state)
+    private BoundClip? BoundAlready(AnimationClip clip)
     {
-        for (int l = 0; l <= layer; l++)
-        {
-            var bound = _clips[l];
-            int end = l == layer ? state : bound.Length;
-            for (int s = 0; s < end; s++)
-                if (bound[s] is { } b && ReferenceEquals(b.Clip, clip)) return b;
-        }
+        foreach (var bound in _clips)
+            foreach (var b in bound)
+                if (b is not null && ReferenceEquals(b.Clip, clip)) return b;
         return null;
     }
 
@@ -510,7 +537,7 @@ public sealed class Animator : Behaviour
     private void ApplyState(int l, AnimatorState state, float time, float weight)
     {
         if (weight <= 0f) return;
-        var bound = _clips[l][state.Index];
+        var bound = _clips[l][state.Index] ?? BindClip(l, state);
         if (bound is null) return;
         float t = ClipTime(state, time);
         var tracks = bound.Clip.tracks;

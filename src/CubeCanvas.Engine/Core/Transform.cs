@@ -5,7 +5,9 @@ namespace CubeCanvas.Engine;
 /// <summary>Position, rotation and scale, local to the parent, with world values derived on demand.</summary>
 public sealed class Transform : Component
 {
-    private readonly TransformChildren _children = new();
+    // Made at the first child: most transforms (every part of a floor cube) never have one.
+    private TransformChildren? _childSlots;
+    private TransformChildren _children => _childSlots ?? TransformChildren.None;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -192,7 +194,7 @@ public sealed class Transform : Component
         var oldParent = _parent;
         oldParent?._children.Remove(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null) (newParent._childSlots ??= new TransformChildren()).Add(this);
 
         if (worldPositionStays)
         {

@@ -8,6 +8,9 @@ namespace CubeCanvas.Engine;
 /// </summary>
 internal sealed class TransformChildren : IReadOnlyList<Transform>
 {
+    /// <summary>Stands for a transform with no children; nothing ever adds to it.</summary>
+    public static readonly TransformChildren None = new();
+
     private Transform?[] _items = Array.Empty<Transform?>();
     private int _used; // slots in use, holes included
     private int _holes;

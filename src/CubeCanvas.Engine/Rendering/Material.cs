@@ -24,7 +24,20 @@ public sealed class Material
         this.name = name;
     }
 
-    public string name { get; set; }
+    private string _name = "";
+    // The copies' name, made once: every renderer of a floor clones its material.
+    private string? _instanceName;
+
+    public string name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            _instanceName = null;
+        }
+    }
+
     public int Version { get; private set; }
 
     /// <summary>The renderer whose own instance this is (null for shared assets); told when the shader changes.</summary>
@@ -127,7 +140,8 @@ public sealed class Material
     /// <summary>A copy with the same values; the copy belongs to nobody.</summary>
     public Material Clone()
     {
-        var m = new Material(_shader, _color, name.EndsWith(" (Instance)", StringComparison.Ordinal) ? name : name + " (Instance)")
+        _instanceName ??= _name.EndsWith(" (Instance)", StringComparison.Ordinal) ? _name : _name + " (Instance)";
+        var m = new Material(_shader, _color, _instanceName)
         {
             _mainTexture = _mainTexture,
             _names = _names,

@@ -110,25 +110,30 @@ public sealed class EventList<THandler> where THandler : Delegate
 
         var list = new List<THandler?>(folded.Length + ops.Length);
         list.AddRange(folded);
-        Dictionary<THandler, Stack<int>>? positions = null;
+        // Latest position of each handler, and for every position the one before it of the same handler:
+        // one shared chain instead of a stack per handler, since a floor's worth of cubes leaves at once.
+        Dictionary<THandler, int>? latest = null;
+        int[]? earlier = null;
         int removed = 0;
         foreach (var op in ops)
         {
             if (op.Add)
             {
                 list.Add(op.Handler);
-                if (positions is not null) PositionsOf(positions, op.Handler).Push(list.Count - 1);
+                if (latest is not null) Remember(latest, earlier!, op.Handler, list.Count - 1);
                 continue;
             }
-            if (positions is null)
+            if (latest is null)
             {
-                positions = new Dictionary<THandler, Stack<int>>();
+                latest = new Dictionary<THandler, int>(list.Count);
+                earlier = new int[folded.Length + ops.Length];
                 for (int i = 0; i < list.Count; i++)
-                    if (list[i] is { } h) PositionsOf(positions, h).Push(i);
+                    if (list[i] is { } h) Remember(latest, earlier, h, i);
             }
-            if (positions.TryGetValue(op.Handler, out var stack) && stack.Count > 0)
+            if (latest.TryGetValue(op.Handler, out int at) && at >= 0)
             {
-                list[stack.Pop()] = null;
+                list[at] = null;
+                latest[op.Handler] = earlier![at];
                 removed++;
             }
         }
@@ -140,9 +145,9 @@ public sealed class EventList<THandler> where THandler : Delegate
         return result;
     }
 
-    private static Stack<int> PositionsOf(Dictionary<THandler, Stack<int>> positions, THandler h)
+    private static void Remember(Dictionary<THandler, int> latest, int[] earlier, THandler h, int position)
     {
-        if (!positions.TryGetValue(h, out var stack)) positions[h] = stack = new Stack<int>(1);
-        return stack;
+        earlier[position] = latest.TryGetValue(h, out int before) ? before : -1;
+        latest[h] = position;
     }
 }

@@ -298,6 +298,17 @@ public class CreatePictureControllerTests
     }
 
     [Fact]
+    public void UserPictureContentsSkipLinksAndOversizedFiles()
+    {
+        using var f = new CreateTabFixture();
+        var kept = f.Controller.SaveToFile(TwoColours(10), 10, 10);
+        File.WriteAllText(Path.Combine(f.Folder, "custom_7.csv"), new string('1', (int)PictureFileReader.MaxBytes + 1));
+        File.CreateSymbolicLink(Path.Combine(f.Folder, "custom_8.csv"), Path.Combine(f.Folder, "custom_1.csv"));
+
+        Assert.Equal(new[] { kept }, f.Controller.GetUserCreatedPictureContents());
+    }
+
+    [Fact]
     public void UserPictureContentsAreEmptyWithoutAFolder()
     {
         using var f = new CreateTabFixture();

@@ -17,8 +17,6 @@ public sealed partial class CreatePictureController : Behaviour
     public const string LogPrefix = "[CreatePictureController] ";
     public const int RequestedFps = 24;
     public const int SideStep = 10;
-    /// <summary>Picture files above this are not read (a 100 × 100 picture is about 40 KB).</summary>
-    public const long MaxPictureFileBytes = 4L * 1024 * 1024;
 
     public static CreatePictureController? Instance { get; private set; }
 
@@ -431,13 +429,9 @@ public sealed partial class CreatePictureController : Behaviour
         {
             foreach (var file in Directory.GetFiles(folder, "*.csv"))
             {
-                var info = new FileInfo(file);
-                if (info.Length > MaxPictureFileBytes)
-                {
-                    Log.Warning(LogPrefix + $"Skipped {info.Name}: larger than {MaxPictureFileBytes / (1024 * 1024)} MB");
-                    continue;
-                }
-                result.Add(File.ReadAllText(file));
+                // The same bounded read as the catalogue's: plain files only, within its size limit.
+                if (PictureFileReader.Read(file, out string reason) is { } text) result.Add(text);
+                else Log.Warning(LogPrefix + $"Skipped {Path.GetFileName(file)}: {reason}");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

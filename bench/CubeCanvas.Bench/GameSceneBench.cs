@@ -21,6 +21,9 @@ internal static class GameSceneBench
     private const float FrameTime = 1f / 60f;
     private static float? _tinyPixels;
 
+    /// <summary>Off: the game scene's frames are drawn whole, never copied back.</summary>
+    public static bool Reuse { get; set; } = true;
+
     public static void Run(int width, int height, bool smooth, int frames, int rounds, float? tinyPixels = null)
     {
         _tinyPixels = tinyPixels;
@@ -29,7 +32,7 @@ internal static class GameSceneBench
         using var msaa = new MsaaTarget();
         Console.WriteLine();
         Console.WriteLine($"Game scene ({width}x{height}, smooth edges {(smooth ? "on" : "off")}, {frames} frames per case)");
-        Console.WriteLine($"{"case",-34} {"median",7} {"p95",7} {"max",7} {"B/frame",8}");
+        Console.WriteLine($"{"case",-34} {"median",7} {"p95",7} {"max",7} {"B/frame",8} {"copied",7} {"partial",7} {"area",6}");
         foreach (var (name, picture) in new[] { ("20 x 20 level_01", "Pictures/level_01"), ("40 x 40 level_20", "Pictures/level_20"), ("100 x 100 picture", "bench100") })
         {
             using var game = new BenchGame(picture, width, height, fonts);
@@ -37,13 +40,27 @@ internal static class GameSceneBench
             game.Measure(60, smooth, msaa, player: false);
             var idle = game.Measure(frames, smooth, msaa, player: false);
             Print($"{name}, idle", idle, game.Renderer);
+            if (Reuse)
+            {
+                // The same frames drawn whole each time, alternating with the shipped way, for the ratio.
+                var whole = new List<double>();
+                var shipped = new List<double>();
+                for (var r = 0; r < rounds; r++)
+                {
+                    game.Renderer.ReuseStillFrames = false;
+                    whole.AddRange(game.Measure(frames, smooth, msaa, player: false).Times);
+                    game.Renderer.ReuseStillFrames = true;
+                    shipped.AddRange(game.Measure(frames, smooth, msaa, player: false).Times);
+                }
+                Console.WriteLine($"{"  idle, drawn whole / as shipped",-34} {Percentile(whole, 0.5),7:F2} {Percentile(shipped, 0.5),7:F2}  ratio {Percentile(shipped, 0.5) / Percentile(whole, 0.5):F2}");
+            }
             var paint = game.Measure(frames, smooth, msaa, player: true);
             Print($"{name}, painting", paint, game.Renderer);
         }
 
         Console.WriteLine();
         Console.WriteLine($"3D frame of the game scene at rest vs the merged, pre-lit baseline ({rounds} rounds, median ms)");
-        Console.WriteLine($"{"cells",-10} {"ours",7} {"bare",7} {"ratio",6} {"our tris",9} {"bare tris",9}");
+        Console.WriteLine($"{"cells",-10} {"redrawn",7} {"bare",7} {"ratio",6} {"still",7} {"ratio",6} {"our tris",9} {"bare tris",9}");
         foreach (var side in new[] { 20, 50, 100 })
         {
             using var game = new BenchGame($"bench{side}", width, height, fonts);
@@ -53,15 +70,21 @@ internal static class GameSceneBench
             using var bare = new MergedBaseline(game.Scene, (kind, world) => SameDetail(kind, world, camera, ppu, game.Renderer), camera);
             var viewProj = camera.ViewProjection(width / (float)height);
             var ours = new List<double>();
+            var still = new List<double>();
             var theirs = new List<double>();
             for (var r = 0; r < rounds; r++)
             {
+                // Redrawn: every frame rasterised, as when anything moves. As shipped: a still frame is copied back.
+                game.Renderer.ReuseStillFrames = false;
                 ours.AddRange(Frames(frames, smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height)));
-                theirs.AddRange(Frames(frames, smooth, msaa, width, height, () => bare.Draw(viewProj)));
+                game.Renderer.ReuseStillFrames = true;
+                still.AddRange(Frames(frames, smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height)));
+                theirs.AddRange(Frames(frames, smooth, msaa, width, height, () => bare.Draw(viewProj), clear: true));
             }
             var o = Percentile(ours, 0.5);
+            var s = Percentile(still, 0.5);
             var b = Percentile(theirs, 0.5);
-            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {game.Renderer.Batch.LastStats.Triangles,9:N0} {bare.Triangles,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
+            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {s,7:F2} {s / b,6:F2} {game.Renderer.Batch.LastStats.Triangles,9:N0} {bare.Triangles,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
         }
     }
 
@@ -137,7 +160,8 @@ internal static class GameSceneBench
         _ => null,
     };
 
-    private static List<double> Frames(int frames, bool smooth, MsaaTarget msaa, int width, int height, Action draw)
+    // The bare side clears here; the game's renderer clears the frame itself.
+    private static List<double> Frames(int frames, bool smooth, MsaaTarget msaa, int width, int height, Action draw, bool clear = false)
     {
         var times = new List<double>(frames);
         var clock = Stopwatch.StartNew();
@@ -146,7 +170,7 @@ internal static class GameSceneBench
             var start = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             msaa.Begin(smooth, width, height);
-            Raylib.ClearBackground(WindowHost.Background);
+            if (clear) Raylib.ClearBackground(WindowHost.Background);
             draw();
             msaa.End();
             Raylib.EndDrawing();
@@ -155,8 +179,8 @@ internal static class GameSceneBench
         return times;
     }
 
-    private static void Print(string name, (List<double> Times, double Bytes) m, SceneRenderer renderer) =>
-        Console.WriteLine($"{name,-34} {Percentile(m.Times, 0.5),7:F2} {Percentile(m.Times, 0.95),7:F2} {m.Times.Max(),7:F2} {m.Bytes,8:F0}"
+    private static void Print(string name, (List<double> Times, double Bytes, double Reused, double Partial, double Area) m, SceneRenderer renderer) =>
+        Console.WriteLine($"{name,-34} {Percentile(m.Times, 0.5),7:F2} {Percentile(m.Times, 0.95),7:F2} {m.Times.Max(),7:F2} {m.Bytes,8:F0} {m.Reused,7:P0} {m.Partial,7:P0} {m.Area,6:P1}"
             + $"  ({renderer.Batch.LastStats.Triangles:N0} tris, jelly full/lod/tiny {renderer.LodStats})");
 
     internal static double Percentile(List<double> values, double p)
@@ -201,8 +225,9 @@ internal static class GameSceneBench
             var category = new PictureCategory("Levels", new List<string> { picture });
             _refs = GameScene.Build(Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
             _batch = new CubeBatchRenderer();
-            Renderer = new SceneRenderer(_batch, fonts);
+            Renderer = new SceneRenderer(_batch, fonts) { ClearColor = WindowHost.Background };
             if (_tinyPixels is { } tiny) Renderer.TinyPixels = tiny;
+            Renderer.ReuseStillFrames = Reuse;
             _ui = new UIRenderer(fonts);
         }
 
@@ -216,7 +241,7 @@ internal static class GameSceneBench
         }
 
         /// <summary>Frame times of the whole game frame (update, 3D, UI, swap) and bytes allocated per frame.</summary>
-        public (List<double> Times, double Bytes) Measure(int frames, bool smooth, MsaaTarget msaa, bool player)
+        public (List<double> Times, double Bytes, double Reused, double Partial, double Area) Measure(int frames, bool smooth, MsaaTarget msaa, bool player)
         {
             ScriptedPlayer? scripted = null;
             if (player)
@@ -226,12 +251,17 @@ internal static class GameSceneBench
                 for (var i = 0; i < 3000 && scripted.State != "Paint"; i++) Step(scripted.BeforeFrame);
                 for (var i = 0; i < 30; i++) Step(scripted.BeforeFrame);
             }
+            var reused = 0;
+            var partial = 0;
+            var redrawn = 0.0;
             Action render = () =>
             {
                 Raylib.BeginDrawing();
                 msaa.Begin(smooth, _width, _height);
-                Raylib.ClearBackground(WindowHost.Background);
                 Renderer.Draw(Scene, _width, _height);
+                var stats = Renderer.Batch.LastStats;
+                if (stats.Reused) reused++;
+                if (stats.RedrawnPixels > 0) { partial++; redrawn += stats.RedrawnPixels / (double)(_width * _height); }
                 _ui.Draw(Scene, Renderer.LastCamera);
                 msaa.End();
                 Raylib.EndDrawing();
@@ -250,14 +280,13 @@ internal static class GameSceneBench
                 times.Add(clock.Elapsed.TotalMilliseconds - start);
             }
             scripted?.Detach();
-            return (times, bytes / (double)frames);
+            return (times, bytes / (double)frames, reused / (double)frames, partial / (double)frames, partial == 0 ? 0 : redrawn / partial);
         }
 
         public void Shot(string path, bool smooth, MsaaTarget msaa)
         {
             Raylib.BeginDrawing();
             msaa.Begin(smooth, _width, _height);
-            Raylib.ClearBackground(WindowHost.Background);
             Renderer.Draw(Scene, _width, _height);
             _ui.Draw(Scene, Renderer.LastCamera);
             msaa.End();
@@ -272,7 +301,6 @@ internal static class GameSceneBench
             Scene.Frame(FrameTime, () =>
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(WindowHost.Background);
                 Renderer.Draw(Scene, _width, _height);
                 _ui.Draw(Scene, Renderer.LastCamera);
                 Raylib.EndDrawing();

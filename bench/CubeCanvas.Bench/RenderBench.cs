@@ -10,7 +10,8 @@ namespace CubeCanvas.Bench;
 /// Median frame time of the renderer against a bare rlgl baseline drawing the same parts, in one
 /// window and one run. Variants alternate in rounds so drift on a shared machine hits both.
 /// Runs at the game's window size and with the game's anti-aliasing for this driver on both sides
-/// (override with --size WxH and --smooth-edges on|off); --only game skips the synthetic scenes.
+/// (override with --size WxH and --smooth-edges on|off); --only game skips the synthetic scenes; --reuse off
+/// draws every game frame whole (for comparing with the shipped copy-back of unchanged parts).
 /// </summary>
 internal static class RenderBench
 {
@@ -38,6 +39,7 @@ internal static class RenderBench
                 case "--smooth-edges": smooth = v == "on"; break;
                 case "--only": gameOnly = v == "game"; break;
                 case "--screenshots": shots = v; break;
+                case "--reuse": GameSceneBench.Reuse = v != "off"; break;
                 case "--tiny-pixels": tinyPixels = float.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--size":
                     var parts = v.Split('x');

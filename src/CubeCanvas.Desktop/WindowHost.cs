@@ -29,7 +29,7 @@ public static class WindowHost
         scene.Input.Source = input;
         var fonts = FontProvider.Load(log: Log.Warning);
         var batch = new CubeBatchRenderer();
-        var sceneRenderer = new SceneRenderer(batch, fonts);
+        var sceneRenderer = new SceneRenderer(batch, fonts) { ClearColor = Background };
         var ui = new UIRenderer(fonts);
         var numbers = new CubeNumberRenderer();
         var frames = options.Frames ?? -1;
@@ -40,7 +40,6 @@ public static class WindowHost
         {
             Raylib.BeginDrawing();
             msaa.Begin(RenderSettings.SmoothEdges, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.ClearBackground(Background);
             sceneRenderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             numbers.Draw(fonts.Font, sceneRenderer.LastCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(scene, sceneRenderer.LastCamera);

@@ -22,6 +22,14 @@ public sealed class CubeBatchRenderer : IDisposable
     private readonly List<InstanceBatch> _transparentOrder = [];
     private readonly List<FlatLayer> _layers = [];
     private readonly MeshHandle[] _primitives;
+    private readonly List<InstanceBatch> _shownTransparentOrder = [];
+    private List<int> _layerVersions = [];
+    private List<int> _shownLayerVersions = [];
+    private bool _layersChanged;
+    private FrameKey _shownFrame;
+    private FrameCache? _cache;
+    private int _lastFullTriangles;
+
 
     public CubeBatchRenderer()
     {
@@ -34,6 +42,14 @@ public sealed class CubeBatchRenderer : IDisposable
     }
 
     public DirectionalLight Light { get; set; } = DirectionalLight.Default;
+
+    /// <summary>
+    /// Triangles a partial redraw must leave out to pay for the copy of the rest of the frame (a frame-sized copy
+    /// costs about as much as rasterising this many small jelly triangles on a software renderer).
+    /// </summary>
+    public int PartialWorthTriangles { get; set; } = DefaultPartialWorthTriangles;
+
+    public const int DefaultPartialWorthTriangles = 20_000;
 
     public RenderStats LastStats { get; private set; }
 
@@ -55,6 +71,7 @@ public sealed class CubeBatchRenderer : IDisposable
     {
         var layer = new FlatLayer(width, height, origin, axisU, axisV);
         _layers.Add(layer);
+        _layersChanged = true;
         return layer;
     }
 
@@ -62,6 +79,7 @@ public sealed class CubeBatchRenderer : IDisposable
     {
         if (_layers.Remove(layer))
         {
+            _layersChanged = true;
             layer.Dispose();
         }
     }
@@ -73,7 +91,16 @@ public sealed class CubeBatchRenderer : IDisposable
         Batch(mesh, style).Append(new ReadOnlySpan<Matrix4x4>(in world), new ReadOnlySpan<Color>(in color));
 
     /// <summary>Draws everything submitted since the last call, seen by <paramref name="camera"/>, into the current target.</summary>
-    public void Draw(in RenderCamera camera, int width, int height)
+    public void Draw(in RenderCamera camera, int width, int height) => Draw(camera, width, height, reuse: false);
+
+    /// <summary>
+    /// As <see cref="Draw(in RenderCamera, int, int)"/>; with <paramref name="reuse"/>, what is the same as in the
+    /// frame before is copied back from a kept image instead of being drawn again: a frame with no change is one
+    /// copy, and one where a little changed redraws only the rectangle around the change. The result is the
+    /// frame a full draw gives. Only for callers that start every frame on the same cleared target and draw
+    /// nothing 3D before this call; call <see cref="ForgetFrame"/> when what lies under it changes.
+    /// </summary>
+    public void Draw(in RenderCamera camera, int width, int height, bool reuse)
     {
         Rlgl.DrawRenderBatchActive();
         var view = camera.View();
@@ -81,19 +108,97 @@ public sealed class CubeBatchRenderer : IDisposable
         var position = camera.Position;
         var forward = camera.Forward;
 
+        var frame = new FrameKey(viewProj, Light, width, height);
+        var still = frame == _shownFrame;
+        _shownFrame = frame;
+        var dirty = new DirtyArea(viewProj, width, height) { Full = !still || _layersChanged };
+        _layersChanged = false;
+
         var bytes = 0;
         foreach (var batch in _batches)
         {
             if (batch is not null)
             {
-                bytes += batch.Flush(view, position, forward);
+                bytes += batch.Flush(view, position, forward, ref dirty);
             }
         }
+        _layerVersions.Clear();
         foreach (var layer in _layers)
         {
-            bytes += layer.Upload();
+            bytes += layer.Upload(ref dirty);
+            _layerVersions.Add(layer.PlacementVersion);
         }
+        dirty.Full |= !_layerVersions.SequenceEqual(_shownLayerVersions);
+        (_layerVersions, _shownLayerVersions) = (_shownLayerVersions, _layerVersions);
 
+        _transparentOrder.Clear();
+        foreach (var batch in _batches)
+        {
+            if (batch is { Count: > 0 } && batch.Style.IsSorted())
+            {
+                _transparentOrder.Add(batch);
+            }
+        }
+        SortFarthestFirst(_transparentOrder);
+        // Batches that swap places blend differently wherever they overlap.
+        dirty.Full |= !_transparentOrder.SequenceEqual(_shownTransparentOrder);
+        _shownTransparentOrder.Clear();
+        _shownTransparentOrder.AddRange(_transparentOrder);
+
+        if (!reuse)
+        {
+            _cache?.Invalidate();
+            DrawAll(viewProj, bytes);
+            return;
+        }
+        _cache ??= new FrameCache();
+        if (!dirty.Full && _cache.Holds(width, height))
+        {
+            var (x, y, w, h) = dirty.Pixels();
+            if (w == 0)
+            {
+                _cache.Restore(0, 0, width, height);
+                LastStats = LastStats with { BytesUploaded = bytes, Reused = true, RedrawnPixels = 0 };
+                return;
+            }
+            // Redrawing a rectangle costs a copy of the rest of the frame: worth it only when what it saves is more.
+            var rest = 1f - w * h / (float)(width * height);
+            if (rest >= 0.5f && _lastFullTriangles * rest >= PartialWorthTriangles)
+            {
+                // Rasterise only the changed rectangle; the rest of the frame is the kept one.
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, y, w, h);
+                DrawAll(viewProj, bytes, (x, y, w, h), width, height);
+                Rlgl.DisableScissorTest();
+                _cache.RestoreAround(x, y, w, h);
+                _cache.Capture(x, y, w, h);
+                LastStats = LastStats with { RedrawnPixels = w * h };
+                return;
+            }
+        }
+        DrawAll(viewProj, bytes);
+        // With the camera at rest, keep the frame for the next ones: always once nothing changed, and while
+        // things change only when the scene is heavy enough for partial redraws to pay for the copy.
+        if (still && (!dirty.Any || _lastFullTriangles >= PartialWorthTriangles))
+        {
+            _cache.CaptureAll(width, height);
+        }
+        else
+        {
+            _cache.Invalidate();
+        }
+    }
+
+    /// <summary>The next frame is drawn whole, not copied back: what the frame starts on changed.</summary>
+    public void ForgetFrame()
+    {
+        _cache?.Invalidate();
+        _shownFrame = default;
+    }
+
+    // With a rectangle, only instances that reach into it are sent down (the scissor clips the rest).
+    private void DrawAll(in Matrix4x4 viewProj, int bytes, (int X, int Y, int W, int H)? within = null, int width = 0, int height = 0)
+    {
         var calls = 0;
         var instances = 0;
         var triangles = 0;
@@ -115,34 +220,23 @@ public sealed class CubeBatchRenderer : IDisposable
                 {
                     Rlgl.DisableColorBlend();
                 }
-                batch.Draw();
-                Count(batch, ref calls, ref instances, ref triangles);
+                Draw(batch, viewProj, within, width, height, ref calls, ref instances, ref triangles);
             }
         }
         Rlgl.EnableColorBlend();
 
-        calls += DrawLayers(viewProj, transparent: false);
+        calls += DrawLayers(viewProj, transparent: false, within, width, height);
 
         Rlgl.DisableDepthMask();
-        calls += DrawLayers(viewProj, transparent: true);
+        calls += DrawLayers(viewProj, transparent: true, within, width, height);
 
-        _transparentOrder.Clear();
-        foreach (var batch in _batches)
-        {
-            if (batch is { Count: > 0 } && batch.Style.IsSorted())
-            {
-                _transparentOrder.Add(batch);
-            }
-        }
         if (_transparentOrder.Count > 0)
         {
-            SortFarthestFirst(_transparentOrder);
             BeginLit(viewProj);
             foreach (var batch in _transparentOrder)
             {
                 SetLit(batch.Style == InstanceStyle.Transparent ? LitShader.Lit : LitShader.Unlit);
-                batch.Draw();
-                Count(batch, ref calls, ref instances, ref triangles);
+                Draw(batch, viewProj, within, width, height, ref calls, ref instances, ref triangles);
             }
         }
 
@@ -150,6 +244,10 @@ public sealed class CubeBatchRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         LastStats = new RenderStats(calls, instances, triangles, bytes);
+        if (within is null)
+        {
+            _lastFullTriangles = triangles;
+        }
     }
 
     public void Dispose()
@@ -168,7 +266,11 @@ public sealed class CubeBatchRenderer : IDisposable
         }
         _flat.Dispose();
         _lit.Dispose();
+        _cache?.Dispose();
     }
+
+    // Everything outside the instances and layers that decides the picture.
+    private readonly record struct FrameKey(Matrix4x4 ViewProj, DirectionalLight Light, int Width, int Height);
 
     private InstanceBatch Batch(MeshHandle mesh, InstanceStyle style)
     {
@@ -176,11 +278,21 @@ public sealed class CubeBatchRenderer : IDisposable
         return _batches[slot] ??= new InstanceBatch(_meshes[mesh.Index], style);
     }
 
-    private static void Count(InstanceBatch batch, ref int calls, ref int instances, ref int triangles)
+    private static void Draw(InstanceBatch batch, in Matrix4x4 viewProj, (int X, int Y, int W, int H)? within, int width, int height,
+        ref int calls, ref int instances, ref int triangles)
     {
-        calls++;
-        instances += batch.Count;
-        triangles += batch.Count * batch.TriangleCount;
+        var n = batch.Count;
+        if (within is { } r)
+        {
+            n = batch.DrawWithin(viewProj, width, height, r.X, r.Y, r.W, r.H);
+        }
+        else
+        {
+            batch.Draw();
+        }
+        calls += n > 0 ? 1 : 0;
+        instances += n;
+        triangles += n * batch.TriangleCount;
     }
 
     private unsafe void BeginLit(in Matrix4x4 viewProj)
@@ -207,13 +319,14 @@ public sealed class CubeBatchRenderer : IDisposable
         Rlgl.SetUniform(at.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    private unsafe int DrawLayers(in Matrix4x4 viewProj, bool transparent)
+    private unsafe int DrawLayers(in Matrix4x4 viewProj, bool transparent, (int X, int Y, int W, int H)? within, int width, int height)
     {
         var calls = 0;
         var started = false;
         foreach (var layer in LayersInOrder())
         {
-            if (!layer.Visible || layer.IsEmpty || layer.Style.IsSorted() != transparent)
+            if (!layer.Visible || layer.IsEmpty || layer.Style.IsSorted() != transparent
+                || (within is { } r && !layer.Reaches(viewProj, width, height, r.X, r.Y, r.W, r.H)))
             {
                 continue;
             }

@@ -16,6 +16,21 @@ public sealed unsafe class FlatLayer : IDisposable
     private int _dirtyFirstRow;
     private int _dirtyLastRow = -1;
     private int _filled;
+    private (int X, int Y, int W, int H) _screen;
+    private int _screenVersion = -1;
+    private Matrix4x4 _screenViewProj;
+    private int _screenWidth;
+    private int _screenHeight;
+    private int _dirtyFirstColumn = int.MaxValue;
+    private int _dirtyLastColumn = -1;
+    private Vector3 _origin;
+    private Vector3 _axisU;
+    private Vector3 _axisV;
+    private Vector3 _normal;
+    private float _tileFill = 1f;
+    private InstanceStyle _style = InstanceStyle.Opaque;
+    private bool _visible = true;
+    private int _order;
 
     internal FlatLayer(int width, int height, Vector3 origin, Vector3 axisU, Vector3 axisV)
     {
@@ -40,27 +55,30 @@ public sealed unsafe class FlatLayer : IDisposable
     public int Height { get; }
 
     /// <summary>World centre of cell (0, 0).</summary>
-    public Vector3 Origin { get; set; }
+    public Vector3 Origin { get => _origin; set => Set(ref _origin, value); }
 
     /// <summary>World step from a cell to the next in x (its length is the lattice pitch).</summary>
-    public Vector3 AxisU { get; set; }
+    public Vector3 AxisU { get => _axisU; set => Set(ref _axisU, value); }
 
     /// <summary>World step from a cell to the next in y.</summary>
-    public Vector3 AxisV { get; set; }
+    public Vector3 AxisV { get => _axisV; set => Set(ref _axisV, value); }
 
     /// <summary>Side the light shades; the quad itself is drawn from both sides.</summary>
-    public Vector3 Normal { get; set; }
+    public Vector3 Normal { get => _normal; set => Set(ref _normal, value); }
 
     /// <summary>Part of the pitch a tile covers (1 = tiles touch); the rest is a gap.</summary>
-    public float TileFill { get; set; } = 1f;
+    public float TileFill { get => _tileFill; set => Set(ref _tileFill, value); }
 
     /// <summary>Opaque layers write depth; Transparent ones blend and do not; Unlit ignores the light.</summary>
-    public InstanceStyle Style { get; set; } = InstanceStyle.Opaque;
+    public InstanceStyle Style { get => _style; set => Set(ref _style, value); }
 
-    public bool Visible { get; set; } = true;
+    public bool Visible { get => _visible; set => Set(ref _visible, value); }
 
     /// <summary>Draw order among layers of the same style (lower first), for overlays on a base.</summary>
-    public int Order { get; set; }
+    public int Order { get => _order; set => Set(ref _order, value); }
+
+    /// <summary>Grows whenever the layer's placement or look as a whole changes (not its cells).</summary>
+    public int PlacementVersion { get; private set; }
 
     /// <summary>True while every cell is empty (alpha 0): the layer then draws nothing, so it is skipped.</summary>
     public bool IsEmpty => _filled == 0;
@@ -81,6 +99,7 @@ public sealed unsafe class FlatLayer : IDisposable
         _filled += (color.A != 0 ? 1 : 0) - (old.A != 0 ? 1 : 0);
         _cells[i] = color;
         MarkRows(y, y);
+        MarkColumns(x, x);
     }
 
     /// <summary>Sets every cell, row by row (index y · Width + x).</summary>
@@ -102,17 +121,50 @@ public sealed unsafe class FlatLayer : IDisposable
                 }
                 row.CopyTo(mine);
                 MarkRows(y, y);
+                MarkColumns(0, Width - 1);
             }
         }
     }
 
-    /// <summary>Sends changed rows to the texture; returns the bytes sent.</summary>
-    internal int Upload()
+    /// <summary>True when the layer's quad may cover a pixel of the rectangle (GL pixels).</summary>
+    internal bool Reaches(in Matrix4x4 viewProj, int width, int height, int x, int y, int w, int h)
+    {
+        if (_screenVersion != PlacementVersion || viewProj != _screenViewProj || width != _screenWidth || height != _screenHeight)
+        {
+            var area = new DirtyArea(viewProj, width, height);
+            var u0 = -0.5f * _axisU;
+            var u1 = (Width - 0.5f) * _axisU;
+            var v0 = -0.5f * _axisV;
+            var v1 = (Height - 0.5f) * _axisV;
+            area.AddQuad(_origin + u0 + v0, _origin + u1 + v0, _origin + u1 + v1, _origin + u0 + v1);
+            _screen = area.Pixels();
+            _screenVersion = PlacementVersion;
+            _screenViewProj = viewProj;
+            _screenWidth = width;
+            _screenHeight = height;
+        }
+        var s = _screen;
+        return s.W > 0 && s.X < x + w && x < s.X + s.W && s.Y < y + h && y < s.Y + s.H;
+    }
+
+    /// <summary>Sends changed rows to the texture and adds the changed cells' place on screen to <paramref name="dirty"/>; returns the bytes sent.</summary>
+    internal int Upload(ref DirtyArea dirty)
     {
         if (_dirtyLastRow < _dirtyFirstRow)
         {
             return 0;
         }
+        if (_visible)
+        {
+            // Cell (x, y) spans ±half a step around Origin + x·AxisU + y·AxisV.
+            var u0 = (_dirtyFirstColumn - 0.5f) * _axisU;
+            var u1 = (_dirtyLastColumn + 0.5f) * _axisU;
+            var v0 = (_dirtyFirstRow - 0.5f) * _axisV;
+            var v1 = (_dirtyLastRow + 0.5f) * _axisV;
+            dirty.AddQuad(_origin + u0 + v0, _origin + u1 + v0, _origin + u1 + v1, _origin + u0 + v1);
+        }
+        _dirtyFirstColumn = int.MaxValue;
+        _dirtyLastColumn = -1;
         var rows = _dirtyLastRow - _dirtyFirstRow + 1;
         fixed (Color* p = &_cells[_dirtyFirstRow * Width])
         {
@@ -139,6 +191,21 @@ public sealed unsafe class FlatLayer : IDisposable
             throw new ArgumentOutOfRangeException(nameof(x), $"Cell ({x}, {y}) is outside {Width} × {Height}.");
         }
         return y * Width + x;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            PlacementVersion++;
+        }
+    }
+
+    private void MarkColumns(int first, int last)
+    {
+        _dirtyFirstColumn = Math.Min(_dirtyFirstColumn, first);
+        _dirtyLastColumn = Math.Max(_dirtyLastColumn, last);
     }
 
     private void MarkRows(int first, int last)

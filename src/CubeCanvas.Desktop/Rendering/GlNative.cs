@@ -23,6 +23,8 @@ internal static unsafe class GlNative
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
     public const uint MaxSamples = 0x8D57;
+    public const uint DrawFramebufferBinding = 0x8CA6;
+    public const uint Samples = 0x80A9;
 
     private static bool _loaded;
     private static bool _available;
@@ -89,6 +91,15 @@ internal static unsafe class GlNative
 
     public static void BlitFramebuffer(int width, int height) =>
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+
+    /// <summary>Copies a rectangle of colour from <paramref name="from"/> onto the same place of <paramref name="to"/>, then binds <paramref name="bound"/> for both reading and drawing.</summary>
+    public static void CopyColor(uint from, uint to, int x, int y, int width, int height, uint bound)
+    {
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit, Nearest);
+        _bindFramebuffer(Framebuffer, bound);
+    }
 
     private static bool Load()
     {

@@ -24,6 +24,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         IndexCount = data.Indices.Length;
         TriangleCount = data.TriangleCount;
+        if (data.VertexCount > 0)
+        {
+            Min = new Vector3(float.PositiveInfinity);
+            Max = new Vector3(float.NegativeInfinity);
+            foreach (var p in data.Positions)
+            {
+                Min = Vector3.Min(Min, p);
+                Max = Vector3.Max(Max, p);
+            }
+        }
 
         // A throwaway VAO keeps the buffer loads from touching whatever VAO is bound.
         var scratch = Rlgl.LoadVertexArray();
@@ -44,6 +54,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public uint IndexBuffer { get; }
     public int IndexCount { get; }
     public int TriangleCount { get; }
+
+    /// <summary>Corners of the box around every vertex, in the mesh's own frame.</summary>
+    public Vector3 Min { get; }
+    public Vector3 Max { get; }
 
     /// <summary>Binds position and normal into the currently bound VAO.</summary>
     public void BindInto()

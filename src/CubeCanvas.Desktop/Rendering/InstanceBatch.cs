@@ -13,6 +13,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private const int MatrixSize = 64;
     private const int ColorSize = 4;
 
+    // Above this many instances coming or going at once, the whole frame is redrawn rather than bounded.
+    private const int BoundedChange = 512;
+
     private readonly GpuMesh _mesh;
     private readonly uint _vao;
     private uint _matrixBuffer;
@@ -27,6 +30,20 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private Matrix4x4[] _shownMatrices = new Matrix4x4[64];
     private Color[] _shownColors = new Color[64];
     private int _shownCount = -1;
+
+    // Screen bounds of the instances in the order the GPU holds them, for drawing only those in a rectangle;
+    // and a second set of instance buffers for that subset.
+    private Vector4[] _bounds = [];
+    private bool _boundsValid;
+    private Matrix4x4 _boundsViewProj;
+    private int _boundsWidth;
+    private int _boundsHeight;
+    private uint _subsetVao;
+    private uint _subsetMatrixBuffer;
+    private uint _subsetColorBuffer;
+    private int _subsetCapacity;
+    private Matrix4x4[] _subsetMatrices = [];
+    private Color[] _subsetColors = [];
 
     // Back-to-front order, for transparent batches only.
     private long[] _keys = [];
@@ -75,14 +92,55 @@ internal sealed unsafe class InstanceBatch : IDisposable
         _pendingCount = needed;
     }
 
-    /// <summary>Uploads what changed since the last frame and returns the number of bytes sent.</summary>
-    public int Flush(in Matrix4x4 view, Vector3 cameraPosition, Vector3 cameraForward)
+    /// <summary>
+    /// Uploads what changed since the last frame and returns the number of bytes sent; adds where the
+    /// changed instances were and are now to <paramref name="dirty"/> (a different count dirties the whole frame).
+    /// </summary>
+    public int Flush(in Matrix4x4 view, Vector3 cameraPosition, Vector3 cameraForward, ref DirtyArea dirty)
     {
         var count = _pendingCount;
         _pendingCount = 0;
         var sameCount = count == _shownCount;
         var matricesChanged = !sameCount || !SameBytes<Matrix4x4>(_pendingMatrices, _shownMatrices, count);
         var colorsChanged = !sameCount || !SameBytes<Color>(_pendingColors, _shownColors, count);
+        if (!sameCount)
+        {
+            // Instances came or went: bound all of them before and after, unless there are too many to be worth it.
+            var before = Math.Max(_shownCount, 0);
+            if (before + count > BoundedChange)
+            {
+                dirty.Full = true;
+            }
+            else
+            {
+                for (var i = 0; i < before && !dirty.Full; i++)
+                {
+                    dirty.AddBox(_shownMatrices[i], _mesh.Min, _mesh.Max);
+                }
+                for (var i = 0; i < count && !dirty.Full; i++)
+                {
+                    dirty.AddBox(_pendingMatrices[i], _mesh.Min, _mesh.Max);
+                }
+            }
+        }
+        else if ((matricesChanged || colorsChanged) && !dirty.Full)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var before = ref _shownMatrices[i];
+                ref readonly var now = ref _pendingMatrices[i];
+                if (before != now)
+                {
+                    dirty.AddBox(before, _mesh.Min, _mesh.Max);
+                    dirty.AddBox(now, _mesh.Min, _mesh.Max);
+                }
+                else if (!_pendingColors[i].Equals(_shownColors[i]))
+                {
+                    dirty.AddBox(now, _mesh.Min, _mesh.Max);
+                }
+            }
+        }
+        _boundsValid &= !matricesChanged;
         if (matricesChanged)
         {
             (_pendingMatrices, _shownMatrices) = (_shownMatrices, _pendingMatrices);
@@ -118,6 +176,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             return 0;
         }
         _gpuCapacityGrew = false;
+        _boundsValid &= view == _sortedForView;
         _sortedForView = view;
         SortBackToFront(count, cameraPosition, cameraForward);
         return Upload(_matrixBuffer, _sortedMatrices, count, MatrixSize) + Upload(_colorBuffer, _sortedColors, count, ColorSize);
@@ -134,11 +193,100 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>
+    /// Draws only the instances whose screen bounds meet the rectangle (GL pixels), in the same order as
+    /// <see cref="Draw"/>, so within the rectangle the result is the same; returns how many were drawn.
+    /// </summary>
+    public int DrawWithin(in Matrix4x4 viewProj, int width, int height, int x, int y, int w, int h)
+    {
+        var count = Count;
+        if (count == 0)
+        {
+            return 0;
+        }
+        var matrices = Style.IsSorted() ? _sortedMatrices : _shownMatrices;
+        var colors = Style.IsSorted() ? _sortedColors : _shownColors;
+        if (!_boundsValid || viewProj != _boundsViewProj || width != _boundsWidth || height != _boundsHeight)
+        {
+            if (_bounds.Length < count)
+            {
+                _bounds = new Vector4[Math.Max(count, _bounds.Length * 2)];
+            }
+            for (var i = 0; i < count; i++)
+            {
+                _bounds[i] = DirtyArea.ScreenBounds(matrices[i] * viewProj, _mesh.Min, _mesh.Max, width, height);
+            }
+            _boundsValid = true;
+            _boundsViewProj = viewProj;
+            _boundsWidth = width;
+            _boundsHeight = height;
+        }
+        float x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _bounds[i];
+            n += b.Z >= x0 && b.X <= x1 && b.W >= y0 && b.Y <= y1 ? 1 : 0;
+        }
+        if (n == count)
+        {
+            Draw();
+            return n;
+        }
+        if (n == 0)
+        {
+            return 0;
+        }
+        if (_subsetMatrices.Length < n)
+        {
+            _subsetMatrices = new Matrix4x4[Math.Max(n, Math.Max(64, _subsetMatrices.Length * 2))];
+            _subsetColors = new Color[_subsetMatrices.Length];
+        }
+        n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _bounds[i];
+            if (b.Z >= x0 && b.X <= x1 && b.W >= y0 && b.Y <= y1)
+            {
+                _subsetMatrices[n] = matrices[i];
+                _subsetColors[n] = colors[i];
+                n++;
+            }
+        }
+        if (n > _subsetCapacity)
+        {
+            if (_subsetVao != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_subsetMatrixBuffer);
+                Rlgl.UnloadVertexBuffer(_subsetColorBuffer);
+                Rlgl.UnloadVertexArray(_subsetVao);
+            }
+            _subsetCapacity = Math.Max(n, Math.Max(64, _subsetCapacity * 2));
+            _subsetVao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_subsetVao);
+            _mesh.BindInto();
+            (_subsetMatrixBuffer, _subsetColorBuffer) = CreateInstanceBuffers(_subsetCapacity);
+            Rlgl.DisableVertexArray();
+        }
+        Upload(_subsetMatrixBuffer, _subsetMatrices, n, MatrixSize);
+        Upload(_subsetColorBuffer, _subsetColors, n, ColorSize);
+        Rlgl.EnableVertexArray(_subsetVao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, _mesh.IndexCount, null, n);
+        Rlgl.DisableVertexArray();
+        return n;
+    }
+
     public void Dispose()
     {
         Rlgl.UnloadVertexBuffer(_matrixBuffer);
         Rlgl.UnloadVertexBuffer(_colorBuffer);
         Rlgl.UnloadVertexArray(_vao);
+        if (_subsetVao != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_subsetMatrixBuffer);
+            Rlgl.UnloadVertexBuffer(_subsetColorBuffer);
+            Rlgl.UnloadVertexArray(_subsetVao);
+        }
     }
 
     private void SortBackToFront(int count, Vector3 cameraPosition, Vector3 cameraForward)
@@ -209,7 +357,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private void AllocateInstanceBuffers(int capacity)
     {
         _gpuCapacity = capacity;
-        _matrixBuffer = Rlgl.LoadVertexBuffer(null, capacity * MatrixSize, true);
+        (_matrixBuffer, _colorBuffer) = CreateInstanceBuffers(capacity);
+    }
+
+    private static (uint Matrices, uint Colors) CreateInstanceBuffers(int capacity)
+    {
+        var matrixBuffer = Rlgl.LoadVertexBuffer(null, capacity * MatrixSize, true);
         for (uint column = 0; column < 4; column++)
         {
             var location = LitShader.MatrixLocation + column;
@@ -217,9 +370,10 @@ internal sealed unsafe class InstanceBatch : IDisposable
             Rlgl.EnableVertexAttribute(location);
             Rlgl.SetVertexAttributeDivisor(location, 1);
         }
-        _colorBuffer = Rlgl.LoadVertexBuffer(null, capacity * ColorSize, true);
+        var colorBuffer = Rlgl.LoadVertexBuffer(null, capacity * ColorSize, true);
         Rlgl.SetVertexAttribute(LitShader.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(LitShader.ColorLocation);
         Rlgl.SetVertexAttributeDivisor(LitShader.ColorLocation, 1);
+        return (matrixBuffer, colorBuffer);
     }
 }

@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextPainter _text = new();
     private MeshHandle[]? _lodMeshes;
     private MeshHandle[]? _tinyMeshes;
+    private RColor? _clear;
     private Matrix4x4[] _particleWorlds = new Matrix4x4[64];
     private RColor[] _particleColors = new RColor[64];
 
@@ -62,6 +63,27 @@ public sealed class SceneRenderer : IDisposable
     /// about a pixel wide (a 100 × 100 picture in the default window).
     /// </summary>
     public float TinyPixels { get; set; } = 8f;
+
+    /// <summary>
+    /// When set, each frame starts by clearing the target to it, and a frame whose 3D is what the frame before
+    /// showed is copied back instead of drawn again (a still scene costs a copy, not a rasterisation).
+    /// Unset, the caller clears and every frame is drawn.
+    /// </summary>
+    public RColor? ClearColor
+    {
+        get => _clear;
+        set
+        {
+            if (!Nullable.Equals(_clear, value))
+            {
+                _clear = value;
+                _batch.ForgetFrame();
+            }
+        }
+    }
+
+    /// <summary>Off, still frames are drawn anyway (for measuring what a redraw costs).</summary>
+    public bool ReuseStillFrames { get; set; } = true;
 
     /// <summary>Used when the scene has no enabled camera.</summary>
     public RenderCamera FallbackCamera { get; set; } = new(new Vector3(0f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 1000f);
@@ -135,6 +157,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene's 3D content into the current target; <paramref name="width"/> × <paramref name="height"/> gives the aspect.</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        if (_clear is { } clear)
+        {
+            Raylib.ClearBackground(clear);
+        }
         var registry = scene.Rendering;
         if (!registry.worldVisible)
         {
@@ -161,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
             state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
         }
         SubmitParticles(registry);
-        _batch.Draw(camera, width, height);
+        _batch.Draw(camera, width, height, reuse: _clear is not null && ReuseStillFrames);
         DrawTextMeshes(registry, camera);
     }
 

@@ -20,7 +20,8 @@ internal sealed class LitShader : IDisposable
         layout(location = 12) in vec4 instanceColor;
         uniform mat4 uViewProj;
         out vec3 vNormal;
-        out vec4 vColor;
+        // One colour per instance: nothing to interpolate across a triangle.
+        flat out vec4 vColor;
         void main()
         {
             mat3 m = mat3(instanceTransform);
@@ -35,7 +36,7 @@ internal sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 vNormal;
-        in vec4 vColor;
+        flat in vec4 vColor;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;

@@ -4,7 +4,8 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// Keeps the camera's framing clear of the heads-up band at the top and the colour row at the bottom. Both
-/// are a fixed size in canvas units, so their share of the window grows in landscape; the shares follow it.
+/// are a fixed size in canvas units, shrunk on short windows as their layers are, so their share of the window
+/// grows in landscape; the shares follow it.
 /// The colour row shows only with a piece raised; the whole picture keeps just a margin at the bottom, or
 /// stays above the ad banner while that shows, so every piece can still be tapped.
 /// </summary>
@@ -21,7 +22,19 @@ public sealed class ViewBands : Behaviour
     /// <summary>Canvas units from the bottom edge to above the banner.</summary>
     public float bannerTopUnits;
 
+    /// <summary>The bands' layers shrink below this canvas height, down to these scales.</summary>
+    public float fullHeight;
+    public float bandMinScale = 1f;
+    public float bannerMinScale = 1f;
+
     private bool _bannerShown;
+
+    private float Height => Scene?.UI.canvasSize.Y ?? 0f;
+
+    /// <summary>The bands as they stand in the current window, in canvas units.</summary>
+    public float TopUnitsNow => topUnits * ShortWindowScale.Factor(Height, fullHeight, bandMinScale);
+    public float BottomUnitsNow => bottomUnits * ShortWindowScale.Factor(Height, fullHeight, bandMinScale);
+    public float BannerTopUnitsNow => bannerTopUnits * ShortWindowScale.Factor(Height, fullHeight, bannerMinScale);
 
     protected override void Update() => Apply();
 
@@ -31,12 +44,12 @@ public sealed class ViewBands : Behaviour
         float height = Scene.UI.canvasSize.Y;
         if (height <= 0f) return;
         // Never more than most of the view, however squat the window.
-        cameraFOV.topInset = MathF.Min(0.3f, topUnits / height);
+        cameraFOV.topInset = MathF.Min(0.3f, TopUnitsNow / height);
         var manager = GameManager.Instance;
         bool raised = manager.Exists() && manager!.CurrentPiece.Exists();
         bool banner = houseAds.Exists() && houseAds!.BannerShown;
-        float bottom = raised ? bottomUnits : floorBottomUnits;
-        if (banner) bottom = MathF.Max(bottom, bannerTopUnits);
+        float bottom = raised ? BottomUnitsNow : floorBottomUnits;
+        if (banner) bottom = MathF.Max(bottom, BannerTopUnitsNow);
         // The banner takes taps, so the picture must clear it even in a squat window, at some cost in size.
         cameraFOV.bottomInset = MathF.Min(banner ? 0.45f : 0.35f, bottom / height);
         // A banner coming or going changes the free band mid-level: fit again (widening first if need be).

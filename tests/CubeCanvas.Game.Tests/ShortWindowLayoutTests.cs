@@ -1,0 +1,61 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game.Tests;
+
+/// <summary>The fixed-size bands (heads-up bar, colour row, banner) against the window's height.</summary>
+public class ShortWindowLayoutTests
+{
+    private static Rect RectOf(GameObject go) => go.rectTransform!.GetWorldRect();
+
+    private static (LevelFixture F, Piece Piece) RaisedIn(int width, int height)
+    {
+        var f = new LevelFixture();
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        var piece = f.Raise("Piece 1");
+        Assert.True(f.Host.StepUntil(() => f.Refs.Palette.Content.transform.childCount > 0, 300));
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(2f);
+        return (f, piece);
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 540)]
+    public void InAShortWindowTheBandsLeaveTheRaisedPieceMostOfTheHeight(int width, int height)
+    {
+        var (f, piece) = RaisedIn(width, height);
+        var card = RectOf(f.Refs.Screens!.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var row = RectOf(f.Refs.Palette.Row);
+        float bands = (height - card.yMin) + row.yMax;
+        Assert.True(bands <= 0.36f * height, $"bar and row take {bands / height:P0} of the height");
+
+        var ys = piece.CubesInPiece.Select(c => f.ScreenPointOf(c.gameObject).Y).ToList();
+        // Centre to centre: nine of its ten cubes.
+        float pieceHeight = ys.Max() - ys.Min();
+        Assert.True(pieceHeight >= 0.36f * height, $"the raised piece is {pieceHeight / height:P0} of the height");
+        // Still clear of both bands.
+        Assert.True(ys.Max() < card.yMin && ys.Min() > row.yMax, $"piece {ys.Min()}..{ys.Max()} meets a band ({row.yMax}, {card.yMin})");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 800)]
+    public void PortraitWindowsKeepTheBandsAtFullSize(int width, int height)
+    {
+        var (f, _) = RaisedIn(width, height);
+        float unit = f.Host.Scene.UI.scaleFactor;
+        var card = RectOf(f.Refs.Screens!.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var row = RectOf(f.Refs.Palette.Row);
+        var banner = RectOf(f.Refs.Services.HouseAds.banner!);
+        Assert.Equal(170f * unit, card.height, 2);
+        Assert.Equal(height - UIValues.EdgeMargin * unit, card.yMax, 2);
+        Assert.Equal(PaletteSceneBuilder.RowHeight * unit, row.height, 2);
+        Assert.Equal(PaletteSceneBuilder.RowBottom * unit, row.yMin, 2);
+        Assert.Equal(ServicesValues.BannerHeight * unit, banner.height, 2);
+        Assert.Equal(f.Refs.Screens.HintButton.gameObject.rectTransform!.sizeDelta.X * unit, RectOf(f.Refs.Screens.HintButton.gameObject).width, 2);
+    }
+}

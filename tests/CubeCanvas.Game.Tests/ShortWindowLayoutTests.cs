@@ -58,4 +58,30 @@ public class ShortWindowLayoutTests
         Assert.Equal(ServicesValues.BannerHeight * unit, banner.height, 2);
         Assert.Equal(f.Refs.Screens.HintButton.gameObject.rectTransform!.sizeDelta.X * unit, RectOf(f.Refs.Screens.HintButton.gameObject).width, 2);
     }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 540)]
+    [InlineData(540, 960)]
+    public void TheConsentAndSettingsCardsStayWhollyInTheWindow(int width, int height)
+    {
+        var f = new LevelFixture(consentGiven: false);
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        var window = new Rect(0f, 0f, width, height);
+        var consent = f.Refs.Services.Consent;
+        Assert.True(consent.PanelOpen);
+        AssertInside(window, RectOf(consent.acceptButton!.transform.parent!.gameObject));
+
+        f.Host.Tap(RectOf(consent.acceptButton.gameObject).center);
+        f.Host.Step(5);
+        f.Refs.Screens!.UI.BtnSettings();
+        f.Host.Step(5);
+        var card = f.Refs.Screens.SettingsRows.gameObject;
+        Assert.True(card.activeInHierarchy);
+        AssertInside(window, RectOf(card));
+    }
+
+    private static void AssertInside(Rect window, Rect r) =>
+        Assert.True(r.yMin >= 0f && r.yMax <= window.yMax && r.xMin >= 0f && r.xMax <= window.xMax, $"{r} leaves the window {window}");
 }

@@ -101,7 +101,7 @@ public static class ServicesSceneBuilder
         Backdrop(screen.transform, new Color(0.93f, 0.91f, 0.87f, 1f));
         var card = Panel("Card", screen.transform, Centre, new Vector2(900f, 1080f), Vector2.Zero, ServicesValues.Paper);
         // As tall as a landscape window: a margin keeps its rounded corners on screen.
-        card.gameObject.AddComponent(new LandscapePlacement { landscapeScale = ShortWindowValues.ConsentCardLandscapeScale });
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var hand = Panel("Icon", card.transform, Top, new Vector2(170f, 170f), new Vector2(0f, -150f), ServicesValues.Accent, Hand, blocks: false);
         hand.transform.localRotation = Quaternion.Identity;
         Label("Title", card.transform, "Before you paint", 72f, new Vector2(0f, -300f), ServicesValues.Ink, 820f, bold: true, anchor: Top);
@@ -133,7 +133,7 @@ public static class ServicesSceneBuilder
         Backdrop(card.transform, ServicesValues.Dim);
         var body = Panel("AdBody", card.transform, Centre, new Vector2(900f, 1240f), Vector2.Zero, ServicesValues.Paper);
         // Taller than a landscape window: shrunk there so its close button stays on screen.
-        body.gameObject.AddComponent(new LandscapePlacement { landscapeScale = ShortWindowValues.AdCardLandscapeScale });
+        body.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var cardButton = body.gameObject.AddComponent<Button>();
         cardButton.targetGraphic = body;
         var kind = Label("Kind", body.transform, "Sponsored", 34f, new Vector2(60f, -60f), ServicesValues.SoftInk, 400f,

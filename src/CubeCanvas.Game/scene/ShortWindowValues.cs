@@ -12,8 +12,7 @@ public static class ShortWindowValues
     /// <summary>The banner's text is the smallest on screen; it shrinks less to stay readable.</summary>
     public const float BannerMinScale = 0.7f;
 
-    /// <summary>Cards made for the portrait screen, in a landscape one (1080 units tall): the consent card
-    /// (1080 tall) keeps about 65 units above and below, the house ad card (1240 tall) about 50.</summary>
-    public const float ConsentCardLandscapeScale = 0.88f;
-    public const float AdCardLandscapeScale = 0.8f;
+    /// <summary>Cards made for the portrait screen (consent, house ad, settings) shrink in a shorter window
+    /// to keep this much free above and below: their rounded corners and buttons stay on screen.</summary>
+    public const float CardMargin = 50f;
 }

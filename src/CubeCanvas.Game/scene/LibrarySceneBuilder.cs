@@ -23,7 +23,7 @@ public static class LibrarySceneBuilder
         // The whole window, past the letter-box of the reference area.
         var window = At(root.transform, "Window", new Vector2(0.5f), new Vector2(1080f, 1920f), Vector2.Zero);
         var windowRect = window.rectTransform!;
-        root.AddComponent(new LibraryLayout { target = windowRect });
+        root.AddComponent(new LibraryLayout { target = windowRect, fullHeight = ShortWindowValues.FullHeight, minScale = ShortWindowValues.BandMinScale });
 
         // Play screen.
         var play = playRoot.GetComponent<PlayScreen>() ?? playRoot.AddComponent<PlayScreen>();

@@ -82,6 +82,32 @@ public class ShortWindowLayoutTests
         AssertInside(window, RectOf(card));
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(540, 960)]
+    public void TheLibrarysQuestionAboutAStartedPictureStaysWhollyInTheWindow(int width, int height)
+    {
+        var f = new LevelFixture(pictures: 3, side: 10);
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        f.Records[1].Progress[0][0] = -1;
+        f.Host.PressKey(Key.L);
+        f.Host.StepSeconds(0.5f);
+        var library = f.Refs.Library;
+        f.Host.Tap(RectOf(library.CategoryList.Entries[0].gameObject).center);
+        f.Host.StepSeconds(0.5f);
+        var entry = RectOf(library.PictureList.Entries[1].gameObject);
+        AssertInside(new Rect(0f, 0f, width, height), entry);
+        f.Host.Tap(entry.center);
+        f.Host.StepSeconds(0.5f);
+        var choice = library.Choice;
+        Assert.True(choice.gameObject.activeInHierarchy);
+        var window = new Rect(0f, 0f, width, height);
+        AssertInside(window, RectOf(choice.yesButton!.transform.parent!.gameObject));
+        AssertInside(window, RectOf(choice.yesButton.gameObject));
+        AssertInside(window, RectOf(choice.noButton!.gameObject));
+    }
+
     private static void AssertInside(Rect window, Rect r) =>
         Assert.True(r.yMin >= 0f && r.yMax <= window.yMax && r.xMin >= 0f && r.xMax <= window.xMax, $"{r} leaves the window {window}");
 }

@@ -409,6 +409,8 @@ public static class LibrarySceneBuilder
 
         // A question about a picture of the library.
         var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, modal: true, out card);
+        // Taller than a landscape window.
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var choiceTitle = Label(card, "Title", "", 70f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
         choiceTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
         var choicePicture = PictureFrame(card, 460f, new Vector2(0f, 120f));

@@ -95,6 +95,33 @@ public class ConsentAndConnectionTests
         Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), launcher.Requested);
     }
 
+    private sealed class Launcher(bool opens) : IUrlLauncher
+    {
+        public bool Launch(string url) => opens;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenNoBrowserOpensThePanelShowsWhereThePolicyIs(bool browserOpens)
+    {
+        var f = new LevelFixture(consentGiven: false);
+        EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, new Launcher(browserOpens));
+        f.StartAndSettle();
+        var consent = f.Refs.Services.Consent;
+        f.Host.Tap(CentreOf(consent.policyButton!));
+        f.Host.Step();
+        var note = consent.policyNote!;
+        if (browserOpens)
+        {
+            Assert.Equal("", note.text);
+            return;
+        }
+        Assert.Contains(consent.privacyUrl, note.text);
+        Assert.True(note.gameObject.activeInHierarchy);
+        Assert.True(consent.PanelOpen);
+    }
+
     [Theory]
     [InlineData(NetworkReachability.NotReachable, true, true)]
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, false, false)]

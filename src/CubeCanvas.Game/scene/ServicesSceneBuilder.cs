@@ -53,7 +53,7 @@ public static class ServicesSceneBuilder
         });
         var adsSwitch = root.AddComponent(new AdsSwitch { velaAds = vela, adsManager = ads });
 
-        var (consentScreen, accept, policy) = BuildConsentPanel(root.transform);
+        var (consentScreen, accept, policy, policyNote) = BuildConsentPanel(root.transform);
         var consent = root.AddComponent(new GDPR
         {
             GDPRScreen = consentScreen,
@@ -61,6 +61,7 @@ public static class ServicesSceneBuilder
             privacyUrl = options.PrivacyUrl ?? ServicesValues.PrivacyUrl,
             acceptButton = accept,
             policyButton = policy,
+            policyNote = policyNote,
         });
 
         scene.Add(velaObject);
@@ -95,7 +96,7 @@ public static class ServicesSceneBuilder
         return (strip.gameObject, retry);
     }
 
-    private static (GameObject Screen, Button Accept, Button Policy) BuildConsentPanel(Transform parent)
+    private static (GameObject Screen, Button Accept, Button Policy, Text PolicyNote) BuildConsentPanel(Transform parent)
     {
         var screen = Canvas("ConsentCanvas", ServicesValues.ConsentSortingOrder, parent);
         Backdrop(screen.transform, new Color(0.93f, 0.91f, 0.87f, 1f));
@@ -112,8 +113,11 @@ public static class ServicesSceneBuilder
             ServicesValues.Accent, Color.White, 52f);
         var policy = Button("PolicyButton", card.transform, "Privacy policy", Bottom, new Vector2(460f, 96f), new Vector2(0f, 110f),
             new Color(0.9f, 0.89f, 0.93f, 1f), ServicesValues.Ink, 40f);
+        // Between the text and the accept button: where to read the policy when no browser opens.
+        var note = Label("PolicyNote", card.transform, "\n", 30f, new Vector2(0f, -172f), ServicesValues.Ink, 820f);
+        note.text = "";
         screen.SetActive(false);
-        return (screen, accept, policy);
+        return (screen, accept, policy, note);
     }
 
     private static Transform BannerBand(string name, Transform canvas)

@@ -108,6 +108,38 @@ public class ShortWindowLayoutTests
         AssertInside(window, RectOf(choice.noButton!.gameObject));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void OfflineTheConnectionNoticeCoversNoCube(int width, int height)
+    {
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        var f = new LevelFixture();
+        EngineServices.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        var notice = f.Refs.Services.ConnectionPopup;
+        Assert.True(notice.activeInHierarchy);
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(2f);
+        var strip = RectOf(notice);
+        AssertNoCubeUnder(f, GameData.AllPixelsInLevel, strip);
+
+        var piece = f.Raise("Piece 1");
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(2f);
+        AssertNoCubeUnder(f, piece.CubesInPiece, strip);
+    }
+
+    private static void AssertNoCubeUnder(LevelFixture f, IReadOnlyList<ImageCube> cubes, Rect r)
+    {
+        foreach (var c in cubes)
+        {
+            var p = f.ScreenPointOf(c.gameObject);
+            Assert.False(r.Contains(p), $"a cube at {p} is under the notice {r}");
+        }
+    }
+
     private static void AssertInside(Rect window, Rect r) =>
         Assert.True(r.yMin >= 0f && r.yMax <= window.yMax && r.xMin >= 0f && r.xMax <= window.xMax, $"{r} leaves the window {window}");
 }

@@ -116,6 +116,8 @@ public static class GameScene
         {
             bands.houseAds = services.HouseAds;
             bands.bannerTopUnits = ServicesValues.BannerBottom + ServicesValues.BannerHeight;
+            bands.notice = services.ConnectionPopup;
+            bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
             tutorial.Caption.bands = bands;
         }
 

@@ -33,7 +33,7 @@ public sealed class HintCaptionPlacement : Behaviour
         float gap = gapUnits * unit;
         float top = screen.Y - (bands?.TopUnitsNow ?? 0f) * unit;
         float bottomUnits = bands?.BottomUnitsNow ?? 0f;
-        if (bands is not null && bands.houseAds.Exists() && bands.houseAds!.BannerShown) bottomUnits = MathF.Max(bottomUnits, bands.BannerTopUnitsNow);
+        if (bands is not null) bottomUnits = MathF.Max(bottomUnits, bands.OverlayTopUnitsNow);
         float bottom = bottomUnits * unit;
         var size = rt.GetWorldRect().size;
         float halfW = size.X * 0.5f, halfH = size.Y * 0.5f;

@@ -112,6 +112,7 @@ public static class GameScene
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
         var services = ServicesSceneBuilder.Build(scene, options, manager, catalog, textures, saveStore, palette.Canvas.gameObject);
+        if (managerObject.GetComponent<BackKey>() is { } back) back.houseAds = services.HouseAds;
         if (rig.GetComponent<ViewBands>() is { } bands)
         {
             bands.houseAds = services.HouseAds;

@@ -95,6 +95,26 @@ public class ConsentAndConnectionTests
         Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), launcher.Requested);
     }
 
+    [Fact]
+    public void ShortcutsWaitTillThePanelIsAnswered()
+    {
+        var f = new LevelFixture(consentGiven: false, startScreen: true);
+        f.StartAndSettle();
+        var consent = f.Refs.Services.Consent;
+        f.Host.PressKey(Key.C);
+        Assert.False(f.Refs.CreateTab.IsOpen);
+        f.Host.PressKey(Key.L);
+        Assert.False(f.Refs.Library.Navigator.IsLibraryShown);
+        f.Host.PressKey(Key.F1);
+        Assert.False(f.Refs.Extras.Controls.Shown);
+
+        f.Host.Tap(CentreOf(consent.acceptButton!));
+        f.Host.Step(3);
+        f.Host.PressKey(Key.C);
+        f.Host.Step(3);
+        Assert.True(f.Refs.CreateTab.IsOpen);
+    }
+
     private sealed class Launcher(bool opens) : IUrlLauncher
     {
         public bool Launch(string url) => opens;

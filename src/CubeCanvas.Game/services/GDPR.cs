@@ -34,12 +34,28 @@ public sealed class GDPR : Behaviour
 
     public bool PanelOpen => GDPRScreen.Exists() && GDPRScreen!.activeInHierarchy;
 
-    public void OpenGDPRPanel() => SetActive(GDPRScreen, true);
+    public void OpenGDPRPanel()
+    {
+        SetActive(GDPRScreen, true);
+        // The panel is answered with its buttons; shortcuts would open screens unseen beneath it.
+        BlockKeys(true);
+    }
 
     public void CloseGDPRPanel()
     {
         SetActive(GDPRScreen, false);
         SetActive(mainScreen, true);
+        BlockKeys(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PanelOpen) BlockKeys(false);
+    }
+
+    private void BlockKeys(bool blocked)
+    {
+        if (Scene is not null) Input.keysBlocked = blocked;
     }
 
     public void AcceptButton()

@@ -95,6 +95,53 @@ public class ConsentAndConnectionTests
         Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), launcher.Requested);
     }
 
+    [Fact]
+    public void ShortcutsWaitTillThePanelIsAnswered()
+    {
+        var f = new LevelFixture(consentGiven: false, startScreen: true);
+        f.StartAndSettle();
+        var consent = f.Refs.Services.Consent;
+        f.Host.PressKey(Key.C);
+        Assert.False(f.Refs.CreateTab.IsOpen);
+        f.Host.PressKey(Key.L);
+        Assert.False(f.Refs.Library.Navigator.IsLibraryShown);
+        f.Host.PressKey(Key.F1);
+        Assert.False(f.Refs.Extras.Controls.Shown);
+
+        f.Host.Tap(CentreOf(consent.acceptButton!));
+        f.Host.Step(3);
+        f.Host.PressKey(Key.C);
+        f.Host.Step(3);
+        Assert.True(f.Refs.CreateTab.IsOpen);
+    }
+
+    private sealed class Launcher(bool opens) : IUrlLauncher
+    {
+        public bool Launch(string url) => opens;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenNoBrowserOpensThePanelShowsWhereThePolicyIs(bool browserOpens)
+    {
+        var f = new LevelFixture(consentGiven: false);
+        EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, new Launcher(browserOpens));
+        f.StartAndSettle();
+        var consent = f.Refs.Services.Consent;
+        f.Host.Tap(CentreOf(consent.policyButton!));
+        f.Host.Step();
+        var note = consent.policyNote!;
+        if (browserOpens)
+        {
+            Assert.Equal("", note.text);
+            return;
+        }
+        Assert.Contains(consent.privacyUrl, note.text);
+        Assert.True(note.gameObject.activeInHierarchy);
+        Assert.True(consent.PanelOpen);
+    }
+
     [Theory]
     [InlineData(NetworkReachability.NotReachable, true, true)]
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, false, false)]

@@ -179,7 +179,7 @@ public class CreatePictureControllerTests
         f.Tab.Slider.value = 0f;
         f.Controller.Process();
         Assert.Equal(CreatePictureController.State.Processing, f.Controller.CurrentState);
-        Assert.True(f.Tab.Root.transform.Find("ProcessingControls")!.gameObject.activeSelf);
+        Assert.True(f.Tab.Root.transform.Find("ControlsColumn")!.Find("ProcessingControls")!.gameObject.activeSelf);
         f.StepUntilProcessed();
 
         Assert.Same(started, f.Started.Single());

@@ -32,7 +32,8 @@ public sealed class CreateTabFixture : IDisposable
     public CreateTabRefs Tab { get; }
     public CreatePictureController Controller => Tab.Controller;
     public string Folder => Path.Combine(Data.DataPath, "CustomPictures");
-    public string Message => Controller.messageLabel!.text;
+    /// <summary>The message as one line (the label breaks long ones between words).</summary>
+    public string Message => Controller.messageLabel!.text.Replace('\n', ' ');
 
     /// <summary>Writes a PNG into the data folder and returns its path.</summary>
     public string Image(string name, byte[] bytes)

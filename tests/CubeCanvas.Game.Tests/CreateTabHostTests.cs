@@ -13,6 +13,8 @@ public class CreateTabHostTests
         EngineServices.DataFolder = DataFolder.Resolve(root);
         EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(GameScene).Assembly));
         test.Host.InputSource.ScreenSize = new Vector2(540, 960);
+        // A returning player: keys wait while the first-run consent panel is open.
+        EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
         var refs = GameScene.Build(test.Scene, new GameSceneOptions());
         var input = test.Host.InputSource;
         test.Step();

@@ -78,6 +78,36 @@ public class HouseAdsScenarioTests
     }
 
     [Fact]
+    public void EscapeUnderAnInterstitialLeavesTheGameAloneAndClosesTheAdOnceItMayBeClosed()
+    {
+        var run = new Run();
+        Assert.True(run.PlayUntil(() => run.Ads.CardShown, 60 * 120));
+        run.Player.Detach();
+        var piece = run.Refs.GameManager.CurrentPiece;
+        var picture = GameData.pictureInfo;
+        int backs = 0;
+        EventsManager.LevelRestartEvent.Subscribe(() => backs++);
+        EventsManager.GoBackEvent.Subscribe(() => backs++);
+
+        run.Test.Host.PressKey(Key.Escape);
+        run.Test.Step(5);
+        Assert.True(run.Ads.CardShown);
+        Assert.Equal(0, backs);
+        Assert.Same(piece, run.Refs.GameManager.CurrentPiece);
+        Assert.Same(picture, GameData.pictureInfo);
+        Assert.False(run.Ads.CanClose);
+
+        for (int i = 0; i < 60 * 10 && !run.Ads.CanClose; i++) run.Test.Step();
+        Assert.True(run.Ads.CanClose);
+        run.Test.Host.PressKey(Key.Escape);
+        run.Test.Step(5);
+        Assert.False(run.Ads.CardShown);
+        Assert.Equal(1f, run.Test.Scene.Time.timeScale);
+        Assert.Equal(0, backs);
+        Assert.Same(piece, run.Refs.GameManager.CurrentPiece);
+    }
+
+    [Fact]
     public void TheBannerStandsAsideWhileTheSettingsOrTheControlsCardIsOpen()
     {
         var run = new Run();

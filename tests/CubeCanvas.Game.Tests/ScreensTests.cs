@@ -344,11 +344,14 @@ public class ScreensTests
         var screen = new Rect(0, 0, width, height);
         float scale = MathF.Min(MathF.Min(width, height) / 1080f, MathF.Max(width, height) / 1920f);
 
-        // The colour row runs from edge to edge at a size a finger can hit, whatever the shape.
+        // The colour row runs from edge to edge at a size a finger can hit, whatever the shape; a short window
+        // shrinks it (and the other bands) so the picture keeps room.
         var row = f.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
         Assert.Equal(0f, row.xMin, 1);
         Assert.Equal(width, row.xMax, 1);
-        Assert.Equal(PaletteSceneBuilder.RowHeight * scale, row.height, 1);
+        float band = ShortWindowScale.Factor(f.Host.Scene.UI.canvasSize.Y, ShortWindowValues.FullHeight, ShortWindowValues.BandMinScale);
+        Assert.Equal(PaletteSceneBuilder.RowHeight * scale * band, row.height, 1);
+        Assert.True(row.height >= 80f, $"the colour row {row} is too small to hit");
 
         // Every HUD control is on screen, above the colour row and clear of the others.
         var hud = new[] { s.SettingsButton, s.LibraryButton, s.UI.levelProgress! as Component, s.PercentLabel };

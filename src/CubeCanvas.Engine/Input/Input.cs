@@ -47,9 +47,13 @@ public sealed class Input
         return _touch;
     }
 
-    public bool GetKeyDown(Key key) => _down[(int)key];
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    /// <summary>While set, no key reads as pressed: a panel that must be answered first covers everything
+    /// whose shortcuts would otherwise act unseen beneath it.</summary>
+    public bool keysBlocked { get; set; }
+
+    public bool GetKeyDown(Key key) => !keysBlocked && _down[(int)key];
+    public bool GetKey(Key key) => !keysBlocked && _held[(int)key];
+    public bool GetKeyUp(Key key) => !keysBlocked && _up[(int)key];
 
     internal void Sample()
     {

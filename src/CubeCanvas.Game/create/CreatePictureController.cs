@@ -39,6 +39,8 @@ public sealed partial class CreatePictureController : Behaviour
     public Text? sizeLabel;
     /// <summary>Tells the player what went wrong, or that there is no camera; set in the scene.</summary>
     public Text? messageLabel;
+    /// <summary>Characters a line of the message box holds; longer messages break between words.</summary>
+    public int messageLineChars;
     /// <summary>Shown over the preview area until there is an image; set in the scene.</summary>
     public GameObject? emptyPreview;
 
@@ -503,6 +505,6 @@ public sealed partial class CreatePictureController : Behaviour
 
     private void Message(string text)
     {
-        if (messageLabel is not null) messageLabel.text = text;
+        if (messageLabel is not null) messageLabel.text = TextWrap.Words(text, messageLineChars);
     }
 }

@@ -13,6 +13,11 @@ public sealed class LibraryLayout : Behaviour
     /// <summary>The full-window rect, a direct child of the reference-sized canvas.</summary>
     public RectTransform? target;
 
+    /// <summary>Below this canvas height the library shrinks, down to <see cref="minScale"/>, so its bars
+    /// leave a short window room for the lists and the create tab.</summary>
+    public float fullHeight;
+    public float minScale = 1f;
+
     private Vector2 _size = new(-1f, -1f);
 
     protected override void Start() => Fit();
@@ -32,7 +37,9 @@ public sealed class LibraryLayout : Behaviour
             : new Vector2(MathF.Max(reference.X, screen.X / scale), MathF.Max(reference.Y, screen.Y / scale));
         if (size == _size) return;
         _size = size;
+        float s = ShortWindowScale.Factor(size.Y, fullHeight, minScale);
         var half = new Vector2(0.5f, 0.5f);
-        target.Set(half, half, half, size, Vector2.Zero);
+        target.Set(half, half, half, size / s, Vector2.Zero);
+        target.transform.localScale = new Vector3(s, s, 1f);
     }
 }

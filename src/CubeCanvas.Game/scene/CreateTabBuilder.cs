@@ -18,24 +18,28 @@ public static class CreateTabBuilder
         var root = new GameObject("CreateTab");
         Stretch(root.AddComponent<RectTransform>());
 
-        Label(root.transform, "Title", "Create a picture", 76f, new Vector2(0f, -20f), 1000f, CreateValues.Ink, bold: true);
+        // Two boxes: the preview, and the controls under it in portrait or beside it in landscape, so both fit
+        // between the library's bars whatever the window's shape. The tab's header names it already.
+        var previewColumn = Column(root.transform, "PreviewColumn", CreateValues.PreviewColumnHeight, 0f, CreateValues.PreviewLandscapeAnchor);
+        var controlsColumn = Column(root.transform, "ControlsColumn", CreateValues.ControlsColumnHeight, CreateValues.PreviewColumnHeight + CreateValues.ColumnGap,
+            CreateValues.ControlsLandscapeAnchor);
 
-        var previewParent = Rect(root.transform, "PreviewArea", new Vector2(780f, 780f), new Vector2(0f, -230f));
+        var previewParent = Rect(previewColumn, "PreviewArea", new Vector2(780f, 780f), Vector2.Zero);
         AddImage(previewParent.gameObject, Rounded(0.04f), CreateValues.PreviewBack);
         var cameraImage = AddRawImage(At(previewParent.transform, "Preview", new Vector2(0.5f), new Vector2(740f, 740f), Vector2.Zero));
         var empty = Node(previewParent.transform, "EmptyPreview", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-80f, 0f), Vector2.Zero);
-        AddText(empty, "Your picture appears here.\nPick an image file or drop one on the window.", 40f, CreateValues.SoftInk);
+        AddText(empty, "Your picture appears here.\nPick an image file\nor drop one on the window.", 40f, CreateValues.SoftInk);
 
-        var sizeLabel = Label(root.transform, "SizeLabel", "", 50f, new Vector2(0f, -1050f), 1000f, CreateValues.Ink, bold: true);
-        var slider = BuildSlider(root.transform, new Vector2(0f, -1150f));
+        var sizeLabel = Label(controlsColumn, "SizeLabel", "", 50f, new Vector2(0f, 0f), 1000f, CreateValues.Ink, bold: true);
+        var slider = BuildSlider(controlsColumn, new Vector2(0f, -110f));
 
-        var capturing = Rect(root.transform, "CapturingControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
+        var capturing = Rect(controlsColumn, "CapturingControls", new Vector2(1000f, 130f), new Vector2(0f, -200f)).gameObject;
         var switchCamera = Button(capturing.transform, "SwitchCamera", "Switch", new Vector2(-375f, 0f), 230f);
         var freeze = Button(capturing.transform, "Freeze", "Freeze", new Vector2(-125f, 0f), 230f);
         var cameraGallery = Button(capturing.transform, "Gallery", "Open image", new Vector2(125f, 0f), 230f);
         var cameraProcess = Button(capturing.transform, "Process", "Make puzzle", new Vector2(375f, 0f), 230f, accent: true);
 
-        var preview = Rect(root.transform, "PreviewControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
+        var preview = Rect(controlsColumn, "PreviewControls", new Vector2(1000f, 130f), new Vector2(0f, -200f)).gameObject;
         var resume = Button(preview.transform, "Camera", "Camera", new Vector2(-340f, 0f), 280f);
         var gallery = Button(preview.transform, "Gallery", "Open image", new Vector2(0f, 0f), 320f);
         var process = Button(preview.transform, "Process", "Make puzzle", new Vector2(340f, 0f), 300f, accent: true);
@@ -43,7 +47,7 @@ public static class CreateTabBuilder
         Row(capturing);
         Row(preview);
 
-        var processing = Rect(root.transform, "ProcessingControls", new Vector2(1000f, 130f), new Vector2(0f, -1250f)).gameObject;
+        var processing = Rect(controlsColumn, "ProcessingControls", new Vector2(1000f, 130f), new Vector2(0f, -200f)).gameObject;
         Label(processing.transform, "Working", "Making your picture…", 46f, new Vector2(0f, 0f), 1000f, CreateValues.Ink, bold: false);
         var track = Rect(processing.transform, "Track", new Vector2(700f, 18f), new Vector2(0f, -80f));
         var trackImage = AddImage(track.gameObject, Rounded(0.5f), CreateValues.ButtonFace);
@@ -52,7 +56,7 @@ public static class CreateTabBuilder
         AddImage(bar, trackImage.sprite!, CreateValues.Accent);
         processing.AddComponent(new ProgressSweep { bar = barRect, sweepTime = CreateValues.ProgressSweepTime });
 
-        var pathRow = Rect(root.transform, "PathRow", new Vector2(1000f, 100f), new Vector2(0f, -1420f)).gameObject;
+        var pathRow = Rect(controlsColumn, "PathRow", new Vector2(1000f, 100f), new Vector2(0f, -345f)).gameObject;
         var fieldObject = Rect(pathRow.transform, "PathField", new Vector2(720f, 96f), new Vector2(-130f, 0f)).gameObject;
         var fieldBack = AddImage(fieldObject, Rounded(0.25f), CreateValues.Panel, raycast: true);
         var fieldButton = fieldObject.AddComponent<Button>();
@@ -70,7 +74,7 @@ public static class CreateTabBuilder
         openPath.onClick.AddListener(pathField.Submit);
         pathRow.SetActive(false);
 
-        var message = Label(root.transform, "Message", "", 40f, new Vector2(0f, -1540f), 1000f, CreateValues.Error, bold: false);
+        var message = Label(controlsColumn, "Message", "", 40f, new Vector2(0f, -450f), 1000f, CreateValues.Error, bold: false);
 
         var controller = root.AddComponent(new CreatePictureController
         {
@@ -88,6 +92,7 @@ public static class CreateTabBuilder
             catalog = catalog,
             sizeLabel = sizeLabel,
             messageLabel = message,
+            messageLineChars = CreateValues.MessageLineChars,
             emptyPreview = empty,
         });
         root.AddComponent(new CreateTabVisibility
@@ -129,6 +134,14 @@ public static class CreateTabBuilder
     // Buttons side by side and centred, whichever of them are shown.
     private static void Row(GameObject row) =>
         row.AddComponent(new HorizontalLayoutGroup { spacing = 24f, childAlignment = TextAnchor.MiddleCenter, childControlWidth = false, childControlHeight = false, childForceExpandWidth = false, childForceExpandHeight = false });
+
+    // A box hanging from the tab's top centre; in landscape it moves to its own spot of the tab.
+    private static Transform Column(Transform parent, string name, float height, float top, Vector2 landscapeAnchor)
+    {
+        var column = At(parent, name, TopCentre, new Vector2(1000f, height), new Vector2(0f, -top));
+        column.AddComponent(new LandscapePlacement { landscapeAnchor = landscapeAnchor });
+        return column.transform;
+    }
 
     // Boxes of the tab hang from the top centre of their parent.
     private static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)

@@ -23,6 +23,16 @@ public static class CreateValues
     public static readonly Color SoftInk = new(0.42f, 0.4f, 0.5f, 1f);
     public static readonly Color Accent = new(0.36f, 0.55f, 0.95f, 1f);
     public static readonly Color ButtonFace = new(0.9f, 0.9f, 0.95f, 1f);
+    // Layout: the preview box and the controls box (size, slider, buttons, path field, message), stacked in
+    // portrait within the 1,390 units between the library's bars, side by side in landscape.
+    public const float PreviewColumnHeight = 780f;
+    public const float ControlsColumnHeight = 554f;
+    public const float ColumnGap = 20f;
+    /// <summary>The message's 40-unit letters average about 22 units: 44 of them fill its 1,000-unit line.</summary>
+    public const int MessageLineChars = 44;
+    public static readonly System.Numerics.Vector2 PreviewLandscapeAnchor = new(0.3f, 0.5f);
+    public static readonly System.Numerics.Vector2 ControlsLandscapeAnchor = new(0.72f, 0.5f);
+
     public static readonly Color PreviewBack = new(0.82f, 0.82f, 0.84f, 1f);
     public static readonly Color Error = new(0.78f, 0.22f, 0.22f, 1f);
 }

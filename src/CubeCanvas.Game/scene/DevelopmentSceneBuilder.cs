@@ -24,7 +24,8 @@ public static class DevelopmentSceneBuilder
 
         var back = new GameObject("LevelLabelBack", canvasObject.transform);
         back.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f),
-            new Vector2(320f, 76f), new Vector2(24f, -24f));
+            // Under the corner button (settings or back), which it would cover otherwise.
+            new Vector2(320f, 76f), new Vector2(24f, -(UIValues.EdgeMargin + UIValues.IconButtonSize + 16f)));
         var backImage = back.AddComponent<Image>();
         backImage.sprite = new Sprite("RoundedRect", SpriteShape.RoundedRect) { cornerRadius = 0.3f };
         backImage.color = new Color(0f, 0f, 0f, 0.45f);

@@ -18,6 +18,9 @@ public static class ExtrasSceneBuilder
             topUnits = ExtrasValues.viewTopBandUnits,
             bottomUnits = ExtrasValues.viewBottomBandUnits,
             floorBottomUnits = UIValues.EdgeMargin,
+            fullHeight = ShortWindowValues.FullHeight,
+            bandMinScale = ShortWindowValues.BandMinScale,
+            bannerMinScale = ShortWindowValues.BannerMinScale,
         });
         var zoom = rig.AddComponent(new PictureZoom
         {

@@ -55,6 +55,6 @@ public static class ExtrasValues
         "Left / Right: previous / next level\n" +
         "L: open / close the library\n" +
         "Escape: back, or close what is open\n" +
-        "Enter / Space: next picture after a win\n\n" +
+        "Enter / Space: play, next picture\n\n" +
         "F1 or ?: show / hide this card";
 }

@@ -112,10 +112,13 @@ public static class GameScene
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
         var services = ServicesSceneBuilder.Build(scene, options, manager, catalog, textures, saveStore, palette.Canvas.gameObject);
+        if (managerObject.GetComponent<BackKey>() is { } back) back.houseAds = services.HouseAds;
         if (rig.GetComponent<ViewBands>() is { } bands)
         {
             bands.houseAds = services.HouseAds;
             bands.bannerTopUnits = ServicesValues.BannerBottom + ServicesValues.BannerHeight;
+            bands.notice = services.ConnectionPopup;
+            bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
             tutorial.Caption.bands = bands;
         }
 
@@ -158,7 +161,9 @@ public static class GameScene
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
         complete.keepsake = keepsake.Panel;
         refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
-        services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen });
+        // The start screen's invitation sits where the banner goes.
+        services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });
+        refs.Screens.UI.gameObject.AddComponent(new StartScreenKey { ui = refs.Screens.UI, consent = services.Consent, houseAds = services.HouseAds });
         if (extras.Controls.panel is { } controlsCard) services.HouseAds.bannerHiddenOver.Add(controlsCard);
         // The first-run tutorial points into the library's lists, and the video hand comes back on the win.
         tutorial.OneTimeTutorial.categoryScroll = refs.Library.CategoryContent.gameObject;

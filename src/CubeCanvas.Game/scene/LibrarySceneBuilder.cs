@@ -23,7 +23,7 @@ public static class LibrarySceneBuilder
         // The whole window, past the letter-box of the reference area.
         var window = At(root.transform, "Window", new Vector2(0.5f), new Vector2(1080f, 1920f), Vector2.Zero);
         var windowRect = window.rectTransform!;
-        root.AddComponent(new LibraryLayout { target = windowRect });
+        root.AddComponent(new LibraryLayout { target = windowRect, fullHeight = ShortWindowValues.FullHeight, minScale = ShortWindowValues.BandMinScale });
 
         // Play screen.
         var play = playRoot.GetComponent<PlayScreen>() ?? playRoot.AddComponent<PlayScreen>();
@@ -409,6 +409,8 @@ public static class LibrarySceneBuilder
 
         // A question about a picture of the library.
         var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, modal: true, out card);
+        // Taller than a landscape window.
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var choiceTitle = Label(card, "Title", "", 70f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
         choiceTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
         var choicePicture = PictureFrame(card, 460f, new Vector2(0f, 120f));

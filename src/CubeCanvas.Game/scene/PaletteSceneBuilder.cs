@@ -39,8 +39,12 @@ public static class PaletteSceneBuilder
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = sortingOrder;
 
-        var background = BuildBackground(root);
-        var (row, scroll, content) = BuildRow(root);
+        // The row and its dim share one layer, which shrinks on short windows.
+        var band = new GameObject("InputColorsBand", root.transform);
+        band.AddComponent<RectTransform>();
+        band.AddComponent(new ShortWindowScale { fullHeight = ShortWindowValues.FullHeight, minScale = ShortWindowValues.BandMinScale });
+        var background = BuildBackground(band);
+        var (row, scroll, content) = BuildRow(band);
 
         var template = new Template("InputColor", BuildButton);
         var generator = root.AddComponent<InputColorGenerator>();

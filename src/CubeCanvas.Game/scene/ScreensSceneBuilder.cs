@@ -30,6 +30,7 @@ public static class ScreensSceneBuilder
 
         var start = Screen(root.transform, "StartScreen");
         var hud = Screen(root.transform, "GameScreen");
+        hud.AddComponent(new ShortWindowScale { fullHeight = ShortWindowValues.FullHeight, minScale = ShortWindowValues.BandMinScale });
         var win = Screen(root.transform, "WinScreen");
         var lose = Screen(root.transform, "LoseScreen");
         var settings = Screen(root.transform, "SettingsScreen");

@@ -53,7 +53,7 @@ public static class ServicesSceneBuilder
         });
         var adsSwitch = root.AddComponent(new AdsSwitch { velaAds = vela, adsManager = ads });
 
-        var (consentScreen, accept, policy) = BuildConsentPanel(root.transform);
+        var (consentScreen, accept, policy, policyNote) = BuildConsentPanel(root.transform);
         var consent = root.AddComponent(new GDPR
         {
             GDPRScreen = consentScreen,
@@ -61,6 +61,7 @@ public static class ServicesSceneBuilder
             privacyUrl = options.PrivacyUrl ?? ServicesValues.PrivacyUrl,
             acceptButton = accept,
             policyButton = policy,
+            policyNote = policyNote,
         });
 
         scene.Add(velaObject);
@@ -82,8 +83,10 @@ public static class ServicesSceneBuilder
     private static (GameObject Popup, Button Retry) BuildConnectionNotice(Transform parent)
     {
         var canvas = Canvas("ConnectionCanvas", ServicesValues.NoticeSortingOrder, parent);
+        // It sits on the banner, so it shrinks with it.
+        var band = BannerBand("ConnectionBand", canvas.transform);
         // Only the strip itself takes taps: the rest of the screen plays on.
-        var strip = Panel("ConnectionPopup", canvas.transform, Bottom, new Vector2(ServicesValues.NoticeWidth, ServicesValues.NoticeHeight),
+        var strip = Panel("ConnectionPopup", band, Bottom, new Vector2(ServicesValues.NoticeWidth, ServicesValues.NoticeHeight),
             new Vector2(ServicesValues.StripShift, ServicesValues.NoticeBottom + ServicesValues.NoticeHeight * 0.5f), ServicesValues.NoticeColor);
         Label("Title", strip.transform, "No internet connection", 42f, new Vector2(-150f, 18f), ServicesValues.Ink, 600f, bold: true);
         Label("Hint", strip.transform, "You can keep painting offline", 30f, new Vector2(-150f, -28f), ServicesValues.SoftInk, 600f);
@@ -93,11 +96,13 @@ public static class ServicesSceneBuilder
         return (strip.gameObject, retry);
     }
 
-    private static (GameObject Screen, Button Accept, Button Policy) BuildConsentPanel(Transform parent)
+    private static (GameObject Screen, Button Accept, Button Policy, Text PolicyNote) BuildConsentPanel(Transform parent)
     {
         var screen = Canvas("ConsentCanvas", ServicesValues.ConsentSortingOrder, parent);
         Backdrop(screen.transform, new Color(0.93f, 0.91f, 0.87f, 1f));
         var card = Panel("Card", screen.transform, Centre, new Vector2(900f, 1080f), Vector2.Zero, ServicesValues.Paper);
+        // As tall as a landscape window: a margin keeps its rounded corners on screen.
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var hand = Panel("Icon", card.transform, Top, new Vector2(170f, 170f), new Vector2(0f, -150f), ServicesValues.Accent, Hand, blocks: false);
         hand.transform.localRotation = Quaternion.Identity;
         Label("Title", card.transform, "Before you paint", 72f, new Vector2(0f, -300f), ServicesValues.Ink, 820f, bold: true, anchor: Top);
@@ -108,8 +113,19 @@ public static class ServicesSceneBuilder
             ServicesValues.Accent, Color.White, 52f);
         var policy = Button("PolicyButton", card.transform, "Privacy policy", Bottom, new Vector2(460f, 96f), new Vector2(0f, 110f),
             new Color(0.9f, 0.89f, 0.93f, 1f), ServicesValues.Ink, 40f);
+        // Between the text and the accept button: where to read the policy when no browser opens.
+        var note = Label("PolicyNote", card.transform, "\n", 30f, new Vector2(0f, -172f), ServicesValues.Ink, 820f);
+        note.text = "";
         screen.SetActive(false);
-        return (screen, accept, policy);
+        return (screen, accept, policy, note);
+    }
+
+    private static Transform BannerBand(string name, Transform canvas)
+    {
+        var band = new GameObject(name, canvas);
+        band.AddComponent<RectTransform>();
+        band.AddComponent(new ShortWindowScale { fullHeight = ShortWindowValues.FullHeight, minScale = ShortWindowValues.BannerMinScale });
+        return band.transform;
     }
 
     private static HouseAdPresenter BuildHouseAds(Transform parent, LevelCatalog catalog, PictureTextureService textures, SaveStore saveStore)
@@ -120,6 +136,8 @@ public static class ServicesSceneBuilder
         Stretch(card.AddComponent<RectTransform>());
         Backdrop(card.transform, ServicesValues.Dim);
         var body = Panel("AdBody", card.transform, Centre, new Vector2(900f, 1240f), Vector2.Zero, ServicesValues.Paper);
+        // Taller than a landscape window: shrunk there so its close button stays on screen.
+        body.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var cardButton = body.gameObject.AddComponent<Button>();
         cardButton.targetGraphic = body;
         var kind = Label("Kind", body.transform, "Sponsored", 34f, new Vector2(60f, -60f), ServicesValues.SoftInk, 400f,
@@ -139,7 +157,7 @@ public static class ServicesSceneBuilder
         Panel("Cross", close.transform, Centre, new Vector2(60f, 60f), Vector2.Zero, Color.White, Cross, blocks: false);
 
         var bannerCanvas = Canvas("BannerCanvas", ServicesValues.BannerSortingOrder, parent);
-        var strip = Panel("Banner", bannerCanvas.transform, Bottom, new Vector2(ServicesValues.BannerWidth, ServicesValues.BannerHeight),
+        var strip = Panel("Banner", BannerBand("BannerBand", bannerCanvas.transform), Bottom, new Vector2(ServicesValues.BannerWidth, ServicesValues.BannerHeight),
             new Vector2(ServicesValues.StripShift, ServicesValues.BannerBottom + ServicesValues.BannerHeight * 0.5f), ServicesValues.Paper);
         var bannerButton = strip.gameObject.AddComponent<Button>();
         bannerButton.targetGraphic = strip;

@@ -29,6 +29,7 @@ public static class SettingsSceneBuilder
 
         var card = At(t, "SettingsCard", new Vector2(0.5f), new Vector2(CardWidth, 400f), Vector2.Zero);
         AddImage(card, UIWidgets.Card, UIValues.CardColor, raycast: true);
+        card.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var column = card.AddComponent<VerticalLayoutGroup>();
         column.padding = new RectOffset { left = 50, right = 50, top = 30, bottom = 30 };
         column.spacing = 10f;

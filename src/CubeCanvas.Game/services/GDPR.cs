@@ -12,6 +12,8 @@ public sealed class GDPR : Behaviour
     /// <summary>The panel's accept button (the scripted player presses it as a person would).</summary>
     public Button? acceptButton;
     public Button? policyButton;
+    /// <summary>Tells the player where the policy is when no browser could be opened.</summary>
+    public Text? policyNote;
 
     public static bool Accepted => EngineServices.Preferences.HasKey(AppData.GDPRAccepted);
 
@@ -32,12 +34,28 @@ public sealed class GDPR : Behaviour
 
     public bool PanelOpen => GDPRScreen.Exists() && GDPRScreen!.activeInHierarchy;
 
-    public void OpenGDPRPanel() => SetActive(GDPRScreen, true);
+    public void OpenGDPRPanel()
+    {
+        SetActive(GDPRScreen, true);
+        // The panel is answered with its buttons; shortcuts would open screens unseen beneath it.
+        BlockKeys(true);
+    }
 
     public void CloseGDPRPanel()
     {
         SetActive(GDPRScreen, false);
         SetActive(mainScreen, true);
+        BlockKeys(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PanelOpen) BlockKeys(false);
+    }
+
+    private void BlockKeys(bool blocked)
+    {
+        if (Scene is not null) Input.keysBlocked = blocked;
     }
 
     public void AcceptButton()
@@ -49,7 +67,9 @@ public sealed class GDPR : Behaviour
     /// <summary>Opens the policy in the browser; only http(s) addresses are ever handed to the launcher.</summary>
     public void PolicyButton()
     {
-        if (!EngineServices.App.OpenURL(privacyUrl)) Log.Warning("The privacy policy could not be opened");
+        bool opened = EngineServices.App.OpenURL(privacyUrl);
+        if (!opened) Log.Warning("The privacy policy could not be opened");
+        if (policyNote is not null) policyNote.text = opened ? "" : "No browser could be opened. The policy is at\n" + privacyUrl;
     }
 
     private static void SetActive(GameObject? target, bool active)

@@ -31,9 +31,9 @@ public sealed class HintCaptionPlacement : Behaviour
         float unit = ui.scaleFactor;
         var screen = ui.screenSize;
         float gap = gapUnits * unit;
-        float top = screen.Y - (bands?.topUnits ?? 0f) * unit;
-        float bottomUnits = bands?.bottomUnits ?? 0f;
-        if (bands is not null && bands.houseAds.Exists() && bands.houseAds!.BannerShown) bottomUnits = MathF.Max(bottomUnits, bands.bannerTopUnits);
+        float top = screen.Y - (bands?.TopUnitsNow ?? 0f) * unit;
+        float bottomUnits = bands?.BottomUnitsNow ?? 0f;
+        if (bands is not null) bottomUnits = MathF.Max(bottomUnits, bands.OverlayTopUnitsNow);
         float bottom = bottomUnits * unit;
         var size = rt.GetWorldRect().size;
         float halfW = size.X * 0.5f, halfH = size.Y * 0.5f;

@@ -45,7 +45,8 @@ public sealed class CubeBatchRenderer : IDisposable
 
     /// <summary>
     /// Triangles a partial redraw must leave out to pay for the copy of the rest of the frame (a frame-sized copy
-    /// costs about as much as rasterising this many small jelly triangles on a software renderer).
+    /// costs about as much as rasterising this many small jelly triangles on a software renderer). A change
+    /// within a tenth of the frame needs a fifth of it: it saves processor time even where it saves no frame time.
     /// </summary>
     public int PartialWorthTriangles { get; set; } = DefaultPartialWorthTriangles;
 
@@ -163,7 +164,8 @@ public sealed class CubeBatchRenderer : IDisposable
             }
             // Redrawing a rectangle costs a copy of the rest of the frame: worth it only when what it saves is more.
             var rest = 1f - w * h / (float)(width * height);
-            if (rest >= 0.5f && _lastFullTriangles * rest >= PartialWorthTriangles)
+            var saved = _lastFullTriangles * rest;
+            if (rest >= 0.5f && (saved >= PartialWorthTriangles || (rest >= 0.9f && saved >= PartialWorthTriangles / 5f)))
             {
                 // Rasterise only the changed rectangle; the rest of the frame is the kept one.
                 Rlgl.EnableScissorTest();
@@ -179,7 +181,7 @@ public sealed class CubeBatchRenderer : IDisposable
         DrawAll(viewProj, bytes);
         // With the camera at rest, keep the frame for the next ones: always once nothing changed, and while
         // things change only when the scene is heavy enough for partial redraws to pay for the copy.
-        if (still && (!dirty.Any || _lastFullTriangles >= PartialWorthTriangles))
+        if (still && (!dirty.Any || _lastFullTriangles >= PartialWorthTriangles / 5))
         {
             _cache.CaptureAll(width, height);
         }

@@ -53,6 +53,8 @@ internal static class RenderBench
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // As the game does, so both sides run on the rasteriser threads that ship.
+        SoftwareRasterizerThreads.Apply();
         Raylib.InitWindow(Width, Height, "CubeCanvas bench");
         Raylib.SetTargetFPS(0);
         var driver = GlNative.RendererName();

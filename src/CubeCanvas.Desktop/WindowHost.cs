@@ -15,6 +15,7 @@ public static class WindowHost
     public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var rasterizerThreads = SoftwareRasterizerThreads.Apply();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         // Escape is the game's back key, not a way out.
@@ -23,7 +24,8 @@ public static class WindowHost
         var msaa = new MsaaTarget();
         var driver = GlNative.RendererName();
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
-        Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}");
+        Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
+            + (rasterizerThreads is { } n && GlDriver.IsSoftware(driver) ? $", {n} rasteriser threads" : ""));
         // The scripted player drives the pointer; keys and the window size still come from the machine.
         var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;

@@ -90,11 +90,7 @@ internal sealed class FrameCache : IDisposable
     {
         _fbo = GlNative.GenFramebuffer();
         GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
-        _color = GlNative.GenRenderbuffer();
-        GlNative.BindRenderbuffer(_color);
-        GlNative.RenderbufferStorageMultisample(samples, GlNative.Rgba8, width, height);
-        GlNative.FramebufferRenderbuffer(GlNative.ColorAttachment0, _color);
-        GlNative.BindRenderbuffer(0);
+        _color = GlNative.AttachNewRenderbuffer(GlNative.ColorAttachment0, samples, GlNative.Rgba8, width, height);
         var complete = GlNative.CheckFramebufferStatus(GlNative.Framebuffer) == GlNative.FramebufferComplete;
         GlNative.BindFramebuffer(GlNative.Framebuffer, target);
         if (!complete)

@@ -89,6 +89,17 @@ internal static unsafe class GlNative
     public static void FramebufferRenderbuffer(uint attachment, uint renderbuffer) =>
         _framebufferRenderbuffer(Framebuffer, attachment, RenderbufferTarget, renderbuffer);
 
+    /// <summary>Makes a renderbuffer of the given format and sample count and attaches it to the bound framebuffer.</summary>
+    public static uint AttachNewRenderbuffer(uint attachment, int samples, uint format, int width, int height)
+    {
+        var id = GenRenderbuffer();
+        BindRenderbuffer(id);
+        RenderbufferStorageMultisample(samples, format, width, height);
+        FramebufferRenderbuffer(attachment, id);
+        BindRenderbuffer(0);
+        return id;
+    }
+
     public static void BlitFramebuffer(int width, int height) =>
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
 

@@ -69,15 +69,8 @@ public sealed class MsaaTarget : IDisposable
         var samples = Math.Min(_samples, Math.Max(1, GlNative.GetInt(GlNative.MaxSamples)));
         _fbo = GlNative.GenFramebuffer();
         GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
-        _color = GlNative.GenRenderbuffer();
-        GlNative.BindRenderbuffer(_color);
-        GlNative.RenderbufferStorageMultisample(samples, GlNative.Rgba8, width, height);
-        GlNative.FramebufferRenderbuffer(GlNative.ColorAttachment0, _color);
-        _depth = GlNative.GenRenderbuffer();
-        GlNative.BindRenderbuffer(_depth);
-        GlNative.RenderbufferStorageMultisample(samples, GlNative.DepthComponent24, width, height);
-        GlNative.FramebufferRenderbuffer(GlNative.DepthAttachment, _depth);
-        GlNative.BindRenderbuffer(0);
+        _color = GlNative.AttachNewRenderbuffer(GlNative.ColorAttachment0, samples, GlNative.Rgba8, width, height);
+        _depth = GlNative.AttachNewRenderbuffer(GlNative.DepthAttachment, samples, GlNative.DepthComponent24, width, height);
         var complete = GlNative.CheckFramebufferStatus(GlNative.Framebuffer) == GlNative.FramebufferComplete;
         GlNative.BindFramebuffer(GlNative.Framebuffer, 0);
         if (!complete)

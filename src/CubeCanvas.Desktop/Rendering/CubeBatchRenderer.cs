@@ -30,7 +30,6 @@ public sealed class CubeBatchRenderer : IDisposable
     private FrameCache? _cache;
     private int _lastFullTriangles;
 
-
     public CubeBatchRenderer()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();

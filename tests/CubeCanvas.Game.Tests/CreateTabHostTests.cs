@@ -41,4 +41,32 @@ public class CreateTabHostTests
         Assert.Equal(30, refs.CreateTab.tab.Controller.TextureSize);
         Directory.Delete(root, recursive: true);
     }
+
+    [Fact]
+    public void AnImageDroppedUnderTheConsentPanelOpensOnceItIsAccepted()
+    {
+        var test = new GameTestHost();
+        var root = Path.Combine(Path.GetTempPath(), "cc-host-" + Guid.NewGuid().ToString("N"));
+        EngineServices.DataFolder = DataFolder.Resolve(root);
+        EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(GameScene).Assembly));
+        test.Host.InputSource.ScreenSize = new Vector2(540, 960);
+        var refs = GameScene.Build(test.Scene, new GameSceneOptions());
+        var gdpr = test.Scene.FindObjectOfType<GDPR>()!;
+        test.Step();
+        Assert.True(gdpr.PanelOpen);
+
+        string image = Path.Combine(root, "dropped.png");
+        File.WriteAllBytes(image, CreateTabFixture.Coloured(40, 30));
+        test.Host.InputSource.Drop(image);
+        test.Step();
+        test.Step();
+        Assert.False(refs.CreateTab.IsOpen);
+
+        gdpr.AcceptButton();
+        test.Step();
+        test.Step();
+        Assert.True(refs.CreateTab.IsOpen);
+        Assert.Equal(CreatePictureController.State.Previewing, refs.CreateTab.tab!.Controller.CurrentState);
+        Directory.Delete(root, recursive: true);
+    }
 }

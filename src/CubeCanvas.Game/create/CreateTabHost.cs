@@ -17,12 +17,18 @@ public sealed class CreateTabHost : Behaviour
 
     public bool IsOpen => navigator is { IsLibraryShown: true } && library?.currentSubScreen?.screen == createScreen;
 
+    private string? _waitingDrop;
+
     protected override void Update()
     {
         var dropped = Input.DroppedFiles;
-        if (dropped.Count > 0)
+        if (dropped.Count > 0) _waitingDrop = dropped[0];
+        // A drop made while the consent panel holds the input opens once the panel is gone, not unseen beneath it.
+        if (Input.keysBlocked) return;
+        if (_waitingDrop is { } path)
         {
-            OpenFile(dropped[0]);
+            _waitingDrop = null;
+            OpenFile(path);
             return;
         }
         bool typing = tab?.PathField.focused == true;

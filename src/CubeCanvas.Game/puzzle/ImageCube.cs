@@ -24,6 +24,7 @@ public sealed class ImageCube : Behaviour
     public Template? particlesTemplate;
     /// <summary>Where <see cref="particles"/> come from when set: bursts shared by the floor's cubes.</summary>
     public PaintBurstPool? burstPool;
+    private GameObject? _pooledBurst;
 
     public MeshRenderer? cubeBaseRenderer;
     public MeshRenderer? expandingFillCube;
@@ -181,11 +182,11 @@ public sealed class ImageCube : Behaviour
     {
         isSolved = true;
 
-        // A burst another cube has since taken over is no longer this cube's.
-        if (particles.Exists() && particles!.transform.parent != transform) particles = null;
+        // A shared burst another cube has since taken over is no longer this cube's.
+        if (particles.Exists() && ReferenceEquals(particles, _pooledBurst) && particles!.transform.parent != transform) particles = null;
         if (!particles.Exists() && Scene is not null)
         {
-            if (burstPool is not null) particles = burstPool.Take(this);
+            if (burstPool is not null) particles = _pooledBurst = burstPool.Take(this);
             else if (particlesTemplate is not null) particles = Instantiate(particlesTemplate, transform);
         }
         if (particles.Exists())

@@ -60,4 +60,38 @@ public class EventListTests
         for (int i = 1; i < handlers.Length; i += 10) if ((i - 1) % 20 != 0) expected.Add(i);
         Assert.Equal(expected, Raise(list, heard));
     }
+
+    [Theory]
+    // Seed, handlers, then how many operations come between raises: few or many removals per fold.
+    [InlineData(1, 5, 3)]
+    [InlineData(2, 8, 12)]
+    [InlineData(3, 4, 40)]
+    [InlineData(4, 200, 60)]
+    [InlineData(5, 30, 400)]
+    public void Any_mix_of_subscribes_and_unsubscribes_matches_a_plain_list(int seed, int kinds, int opsPerRaise)
+    {
+        var (heard, handlers) = Handlers(kinds);
+        var list = new EventList<Action>("Test");
+        var model = new List<int>();
+        var random = new Random(seed);
+        for (int round = 0; round < 20; round++)
+        {
+            for (int k = 0; k < opsPerRaise; k++)
+            {
+                int h = random.Next(kinds);
+                if (random.Next(3) > 0)
+                {
+                    list.Subscribe(handlers[h]);
+                    model.Add(h);
+                }
+                else
+                {
+                    list.Unsubscribe(handlers[h]);
+                    int last = model.LastIndexOf(h);
+                    if (last >= 0) model.RemoveAt(last);
+                }
+            }
+            Assert.Equal(model, Raise(list, heard));
+        }
+    }
 }

@@ -102,12 +102,75 @@ public sealed class EventList<THandler> where THandler : Delegate
         return current.Folded;
     }
 
+    // Up to this many removals in one fold are found by scanning back from the end, with nothing built but
+    // the new list: a handful of buttons leaving a floor-sized list must not cost a table of the whole floor.
+    private const int FewRemovals = 16;
+
     /// <summary>Applies the operations, oldest first, to a copy of the folded list.</summary>
     private static THandler[] Fold(THandler[] folded, Op newest)
     {
         var ops = new Op[newest.Depth];
-        for (var op = newest; op is not null; op = op.Older) ops[op.Depth - 1] = op;
+        int removals = 0;
+        for (var op = newest; op is not null; op = op.Older)
+        {
+            ops[op.Depth - 1] = op;
+            if (!op.Add) removals++;
+        }
+        return removals <= FewRemovals ? FoldFew(folded, ops) : FoldMany(folded, ops);
+    }
 
+    /// <summary>
+    /// The list is the folded handlers followed by the added ones, in order; a removal marks the latest
+    /// position, not yet removed, of an equal handler among those present when it was made.
+    /// </summary>
+    private static THandler[] FoldFew(THandler[] folded, Op[] ops)
+    {
+        Span<int> removed = stackalloc int[FewRemovals];
+        int removedCount = 0;
+        int length = folded.Length;
+        for (int j = 0; j < ops.Length; j++)
+        {
+            var op = ops[j];
+            if (op.Add)
+            {
+                length++;
+                continue;
+            }
+            int found = -1;
+            // Added before this removal, latest first, then the folded list from its end.
+            int end = length;
+            for (int i = j - 1; i >= 0 && found < 0; i--)
+            {
+                if (!ops[i].Add) continue;
+                end--;
+                if (ops[i].Handler.Equals(op.Handler) && !removed[..removedCount].Contains(end)) found = end;
+            }
+            for (int at = folded.Length - 1; at >= 0 && found < 0; at--)
+                if (folded[at].Equals(op.Handler) && !removed[..removedCount].Contains(at)) found = at;
+            if (found >= 0) removed[removedCount++] = found;
+        }
+
+        var result = new THandler[length - removedCount];
+        removed[..removedCount].Sort();
+        int n = 0, skip = 0, position = 0;
+        foreach (var h in folded)
+        {
+            if (skip < removedCount && removed[skip] == position) skip++;
+            else result[n++] = h;
+            position++;
+        }
+        foreach (var op in ops)
+        {
+            if (!op.Add) continue;
+            if (skip < removedCount && removed[skip] == position) skip++;
+            else result[n++] = op.Handler;
+            position++;
+        }
+        return result;
+    }
+
+    private static THandler[] FoldMany(THandler[] folded, Op[] ops)
+    {
         var list = new List<THandler?>(folded.Length + ops.Length);
         list.AddRange(folded);
         // Latest position of each handler, and for every position the one before it of the same handler:

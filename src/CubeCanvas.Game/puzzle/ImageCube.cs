@@ -22,6 +22,9 @@ public sealed class ImageCube : Behaviour
     /// <summary>Builds <see cref="particles"/> at the first fill when the cube has none: most cubes of a large
     /// floor are not painted in a session, and two emitters per cube made big floors slow to load.</summary>
     public Template? particlesTemplate;
+    /// <summary>Where <see cref="particles"/> come from when set: bursts shared by the floor's cubes.</summary>
+    public PaintBurstPool? burstPool;
+    private GameObject? _pooledBurst;
 
     public MeshRenderer? cubeBaseRenderer;
     public MeshRenderer? expandingFillCube;
@@ -179,8 +182,13 @@ public sealed class ImageCube : Behaviour
     {
         isSolved = true;
 
-        if (!particles.Exists() && particlesTemplate is not null && Scene is not null)
-            particles = Instantiate(particlesTemplate, transform);
+        // A shared burst another cube has since taken over is no longer this cube's.
+        if (particles.Exists() && ReferenceEquals(particles, _pooledBurst) && particles!.transform.parent != transform) particles = null;
+        if (!particles.Exists() && Scene is not null)
+        {
+            if (burstPool is not null) particles = _pooledBurst = burstPool.Take(this);
+            else if (particlesTemplate is not null) particles = Instantiate(particlesTemplate, transform);
+        }
         if (particles.Exists())
         {
             particles!.SetActive(true);

@@ -193,6 +193,8 @@ public static class GameScene
             return particles;
         });
 
+        var bursts = new PaintBurstPool(particlesTemplate);
+
         return new Template("ImageCube", () =>
         {
             var root = new GameObject("ImageCube");
@@ -225,6 +227,7 @@ public static class GameScene
                 cubeBaseRenderer = baseRenderer,
                 expandingFillCube = fillRenderer,
                 particlesTemplate = particlesTemplate,
+                burstPool = bursts,
                 paintedLookDelay = SceneValues.FillTime,
             });
             root.AddComponent(new Animator(CubeController));

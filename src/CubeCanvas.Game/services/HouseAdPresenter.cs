@@ -218,14 +218,21 @@ public sealed class HouseAdPresenter : Behaviour
     private PictureRecord? NextPicture()
     {
         if (!catalog.Exists()) return null;
-        var candidates = new List<PictureRecord>();
+        // Counted, then walked to the pick, with no list: with nothing to advertise the banner asks every frame.
+        int count = 0;
         foreach (var category in catalog!.categories)
             foreach (var record in category.PictureInfos)
-                if (!record.completed && !ReferenceEquals(record, GameData.pictureInfo) && catalog.IsUnlocked(record))
-                    candidates.Add(record);
-        if (candidates.Count == 0) return null;
-        return candidates[_pick++ % candidates.Count];
+                if (IsCandidate(record)) count++;
+        if (count == 0) return null;
+        int pick = _pick++ % count;
+        foreach (var category in catalog.categories)
+            foreach (var record in category.PictureInfos)
+                if (IsCandidate(record) && pick-- == 0) return record;
+        return null;
     }
+
+    private bool IsCandidate(PictureRecord record) =>
+        !record.completed && !ReferenceEquals(record, GameData.pictureInfo) && catalog!.IsUnlocked(record);
 
     private void ShowPicture(PictureRecord? record, Text? title, RawImage? picture)
     {

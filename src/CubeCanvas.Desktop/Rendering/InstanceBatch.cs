@@ -134,7 +134,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
                     dirty.AddBox(before, _mesh.Min, _mesh.Max);
                     dirty.AddBox(now, _mesh.Min, _mesh.Max);
                 }
-                else if (!_pendingColors[i].Equals(_shownColors[i]))
+                else if (!SameColor(_pendingColors[i], _shownColors[i]))
                 {
                     dirty.AddBox(now, _mesh.Min, _mesh.Max);
                 }
@@ -326,6 +326,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
         var bits = BitConverter.SingleToInt32Bits(value);
         return bits < 0 ? bits ^ int.MaxValue : bits;
     }
+
+    // Raylib's Color has no typed Equals: the object one would box every call.
+    private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static bool SameBytes<T>(T[] a, T[] b, int count) where T : unmanaged =>
         MemoryMarshal.AsBytes(a.AsSpan(0, count)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(0, count)));

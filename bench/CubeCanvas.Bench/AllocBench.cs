@@ -1,7 +1,6 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using CubeCanvas.Desktop;
 using CubeCanvas.Desktop.Rendering;
 using CubeCanvas.Desktop.UI;
@@ -115,7 +114,7 @@ internal static class AllocBench
             if (picture.StartsWith("bench", StringComparison.Ordinal))
             {
                 var side = int.Parse(picture[5..], CultureInfo.InvariantCulture);
-                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), Picture(side));
+                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), LevelBench.Picture(side));
                 picture = "Pictures/" + picture;
             }
             EngineServices.Resources = new CompositeTextResources(new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
@@ -197,22 +196,5 @@ internal static class AllocBench
             _renderer?.Dispose();
             _batch?.Dispose();
         }
-    }
-
-    private static string Picture(int side)
-    {
-        var text = new StringBuilder();
-        text.Append("1\nbench").Append(side).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
-        for (var r = 0; r < side; r++)
-        {
-            for (var c = 0; c < side; c++)
-            {
-                if (c > 0) text.Append(',');
-                text.Append((r + c) / 7 % 8);
-            }
-            text.Append('\n');
-        }
-        for (var k = 0; k < 8; k++) text.Append(k / 8f).Append(",0.6,").Append(1f - k / 8f).Append('\n');
-        return text.ToString();
     }
 }

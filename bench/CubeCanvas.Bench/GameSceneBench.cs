@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text;
 using CubeCanvas.Desktop;
 using CubeCanvas.Desktop.Rendering;
 using CubeCanvas.Desktop.UI;
@@ -215,7 +214,7 @@ internal static class GameSceneBench
             if (picture.StartsWith("bench", StringComparison.Ordinal))
             {
                 var side = int.Parse(picture[5..], System.Globalization.CultureInfo.InvariantCulture);
-                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), Picture(side));
+                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), LevelBench.Picture(side));
                 picture = "Pictures/" + picture;
             }
             EngineServices.Resources = new CompositeTextResources(new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
@@ -313,23 +312,6 @@ internal static class GameSceneBench
             _ui.Dispose();
             Renderer.Dispose();
             _batch.Dispose();
-        }
-
-        private static string Picture(int side)
-        {
-            var text = new StringBuilder();
-            text.Append("1\nbench").Append(side).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
-            for (var r = 0; r < side; r++)
-            {
-                for (var c = 0; c < side; c++)
-                {
-                    if (c > 0) text.Append(',');
-                    text.Append((r + c) / 7 % 8);
-                }
-                text.Append('\n');
-            }
-            for (var k = 0; k < 8; k++) text.Append(k / 8f).Append(",0.6,").Append(1f - k / 8f).Append('\n');
-            return text.ToString();
         }
     }
 }

@@ -48,7 +48,14 @@ internal sealed class FrameCache : IDisposable
                 return;
             }
         }
+        // A copy the driver refuses (formats or sample counts that do not match) would leave frames blank.
+        GlNative.NoErrors();
         GlNative.CopyColor(target, _fbo, 0, 0, width, height, target);
+        if (!GlNative.NoErrors())
+        {
+            Fail("the driver refused to copy the frame");
+            return;
+        }
         _heldFrom = target;
         _holds = true;
     }
@@ -92,18 +99,25 @@ internal sealed class FrameCache : IDisposable
         GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
         _color = GlNative.AttachNewRenderbuffer(GlNative.ColorAttachment0, samples, GlNative.Rgba8, width, height);
         var complete = GlNative.CheckFramebufferStatus(GlNative.Framebuffer) == GlNative.FramebufferComplete;
+        var sameSamples = GlNative.GetInt(GlNative.Samples) == samples;
         GlNative.BindFramebuffer(GlNative.Framebuffer, target);
-        if (!complete)
+        if (!complete || !sameSamples)
         {
-            Release();
-            _failed = true;
-            Log.Warning("Still frames are redrawn: the frame copy is not complete on this driver");
+            Fail(complete ? "the frame copy got another sample count than the frame" : "the frame copy is not complete on this driver");
             return false;
         }
         _width = width;
         _height = height;
         _samples = samples;
         return true;
+    }
+
+    private void Fail(string why)
+    {
+        // Once: from then on every frame is drawn whole.
+        Release();
+        _failed = true;
+        Log.Warning($"Frames are drawn whole: {why}");
     }
 
     private void Release()

@@ -28,6 +28,7 @@ internal static unsafe class GlNative
 
     private static bool _loaded;
     private static bool _available;
+    private static delegate* unmanaged<uint> _getError;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<int, uint*, void> _genFramebuffers;
@@ -66,6 +67,18 @@ internal static unsafe class GlNative
         if (!Available) return string.Empty;
         var s = _getString(Renderer);
         return s is null ? string.Empty : Marshal.PtrToStringUTF8((nint)s) ?? string.Empty;
+    }
+
+    /// <summary>Reads and clears every pending GL error; true when there was none.</summary>
+    public static bool NoErrors()
+    {
+        var clean = true;
+        // A driver may queue several; a bounded loop never spins on a lost context.
+        for (var i = 0; i < 16 && _getError() != 0; i++)
+        {
+            clean = false;
+        }
+        return clean;
     }
 
     public static int GetInt(uint name)
@@ -119,6 +132,7 @@ internal static unsafe class GlNative
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
             nint Get(string name) =>
                 NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) ? *(nint*)slot : 0;
+            var getError = Get("glGetError");
             var getString = Get("glGetString");
             var getIntegerv = Get("glGetIntegerv");
             var gen = Get("glGenFramebuffers");
@@ -131,11 +145,12 @@ internal static unsafe class GlNative
             var storage = Get("glRenderbufferStorageMultisample");
             var attach = Get("glFramebufferRenderbuffer");
             var blit = Get("glBlitFramebuffer");
-            if (getString == 0 || getIntegerv == 0 || gen == 0 || del == 0 || bind == 0 || check == 0 || genR == 0
+            if (getError == 0 || getString == 0 || getIntegerv == 0 || gen == 0 || del == 0 || bind == 0 || check == 0 || genR == 0
                 || delR == 0 || bindR == 0 || storage == 0 || attach == 0 || blit == 0)
             {
                 return false;
             }
+            _getError = (delegate* unmanaged<uint>)getError;
             _getString = (delegate* unmanaged<uint, byte*>)getString;
             _getIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
             _genFramebuffers = (delegate* unmanaged<int, uint*, void>)gen;

@@ -106,23 +106,7 @@ internal static class AllocBench
 
         public AllocGame(string picture, FontProvider? fonts)
         {
-            ProcessState.ResetAll();
-            Log.EchoToStderr = false;
-            EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
-            var root = Path.Combine(Path.GetTempPath(), "cubecanvas-allocbench");
-            Directory.CreateDirectory(Path.Combine(root, "Pictures"));
-            if (picture.StartsWith("bench", StringComparison.Ordinal))
-            {
-                var side = int.Parse(picture[5..], CultureInfo.InvariantCulture);
-                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), LevelBench.Picture(side));
-                picture = "Pictures/" + picture;
-            }
-            EngineServices.Resources = new CompositeTextResources(new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
-            Scene = new Scene();
-            _input = new ScriptedInputSource(new Vector2(Width, Height));
-            Scene.Input.Source = _input;
-            var category = new PictureCategory("Levels", new List<string> { picture });
-            _refs = GameScene.Build(Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+            (Scene, _input, _refs) = BenchScene.Build(picture, "cubecanvas-allocbench", Width, Height);
             if (fonts is null) return;
             _batch = new CubeBatchRenderer();
             _renderer = new SceneRenderer(_batch, fonts) { ClearColor = WindowHost.Background };
@@ -145,8 +129,7 @@ internal static class AllocBench
 
         public void Settle()
         {
-            for (var i = 0; i < 1200 && !(_refs.GameManager.GameStarted && !_refs.CameraFOV.shouldZoomOut); i++) Step(null);
-            for (var i = 0; i < 60; i++) Step(null);
+            BenchScene.Settle(_refs, Step);
         }
 
         public Split Measure(int frames, bool player)
@@ -155,9 +138,7 @@ internal static class AllocBench
             if (player)
             {
                 scripted = new ScriptedPlayer(Scene, _input);
-                // Into the painting itself: the piece is up and the syringe is moving.
-                for (var i = 0; i < 3000 && scripted.State != "Paint"; i++) Step(scripted.BeforeFrame);
-                for (var i = 0; i < 30; i++) Step(scripted.BeforeFrame);
+                BenchScene.IntoPainting(scripted, Step);
             }
             long playerBytes = 0, engine = 0, frame = 0;
             _scene3D = 0;

@@ -205,24 +205,7 @@ internal static class GameSceneBench
         {
             _width = width;
             _height = height;
-            ProcessState.ResetAll();
-            Log.EchoToStderr = false;
-            // Measure the game as played: past the consent panel, which covers the floor until accepted.
-            EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
-            var root = Path.Combine(Path.GetTempPath(), "cubecanvas-scenebench");
-            Directory.CreateDirectory(Path.Combine(root, "Pictures"));
-            if (picture.StartsWith("bench", StringComparison.Ordinal))
-            {
-                var side = int.Parse(picture[5..], System.Globalization.CultureInfo.InvariantCulture);
-                File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), LevelBench.Picture(side));
-                picture = "Pictures/" + picture;
-            }
-            EngineServices.Resources = new CompositeTextResources(new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
-            Scene = new Scene();
-            _input = new ScriptedInputSource(new Vector2(width, height));
-            Scene.Input.Source = _input;
-            var category = new PictureCategory("Levels", new List<string> { picture });
-            _refs = GameScene.Build(Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+            (Scene, _input, _refs) = BenchScene.Build(picture, "cubecanvas-scenebench", width, height);
             _batch = new CubeBatchRenderer();
             Renderer = new SceneRenderer(_batch, fonts) { ClearColor = WindowHost.Background };
             if (_tinyPixels is { } tiny) Renderer.TinyPixels = tiny;
@@ -235,8 +218,7 @@ internal static class GameSceneBench
 
         public void Settle()
         {
-            for (var i = 0; i < 1200 && !(_refs.GameManager.GameStarted && !_refs.CameraFOV.shouldZoomOut); i++) Step(null);
-            for (var i = 0; i < 60; i++) Step(null);
+            BenchScene.Settle(_refs, Step);
         }
 
         /// <summary>Frame times of the whole game frame (update, 3D, UI, swap) and bytes allocated per frame.</summary>
@@ -246,9 +228,7 @@ internal static class GameSceneBench
             if (player)
             {
                 scripted = new ScriptedPlayer(Scene, _input);
-                // Into the painting itself: the piece is up and the syringe is moving.
-                for (var i = 0; i < 3000 && scripted.State != "Paint"; i++) Step(scripted.BeforeFrame);
-                for (var i = 0; i < 30; i++) Step(scripted.BeforeFrame);
+                BenchScene.IntoPainting(scripted, Step);
             }
             var reused = 0;
             var partial = 0;

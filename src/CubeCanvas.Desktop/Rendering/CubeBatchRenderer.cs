@@ -111,7 +111,8 @@ public sealed class CubeBatchRenderer : IDisposable
         var frame = new FrameKey(viewProj, Light, width, height);
         var still = frame == _shownFrame;
         _shownFrame = frame;
-        var dirty = new DirtyArea(viewProj, width, height) { Full = !still || _layersChanged };
+        // Drawing whole anyway: no need to bound what changed.
+        var dirty = new DirtyArea(viewProj, width, height) { Full = !reuse || !still || _layersChanged };
         _layersChanged = false;
 
         var bytes = 0;

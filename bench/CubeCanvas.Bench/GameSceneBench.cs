@@ -253,8 +253,7 @@ internal static class GameSceneBench
                 var start = clock.Elapsed.TotalMilliseconds;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 scripted?.BeforeFrame();
-                EngineServices.Update(FrameTime);
-                Scene.Frame(FrameTime, render);
+                FrameTick.Run(Scene, FrameTime, render);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 times.Add(clock.Elapsed.TotalMilliseconds - start);
             }
@@ -276,8 +275,7 @@ internal static class GameSceneBench
         private void Step(Action? before)
         {
             before?.Invoke();
-            EngineServices.Update(FrameTime);
-            Scene.Frame(FrameTime, () =>
+            FrameTick.Run(Scene, FrameTime, () =>
             {
                 Raylib.BeginDrawing();
                 Renderer.Draw(Scene, _width, _height);

@@ -59,9 +59,8 @@ public static class WindowHost
                 var dt = Raylib.GetFrameTime();
                 pause?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 beforeFrame?.Invoke();
-                EngineServices.Update(dt);
                 last = frame == frames - 1;
-                scene.Frame(dt, render);
+                FrameTick.Run(scene, dt, render);
                 if (frame == 0)
                 {
                     Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");

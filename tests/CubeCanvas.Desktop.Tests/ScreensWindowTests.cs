@@ -61,8 +61,7 @@ public sealed class ScreensWindowTests
             scene.Input.Source = input;
             for (int i = 0; i < frames; i++)
             {
-                EngineServices.Update(1f / 60f);
-                scene.Frame(1f / 60f, null);
+                FrameTick.Run(scene, 1f / 60f, null);
             }
         }
         bool StepUntil(Func<bool> done, int max = 1200)

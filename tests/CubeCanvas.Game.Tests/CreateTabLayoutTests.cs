@@ -25,7 +25,7 @@ public class CreateTabLayoutTests
         test.Step(40);
         Assert.True(refs.CreateTab.IsOpen);
 
-        var tab = refs.CreateTab.tab!;
+        var tab = refs.CreateTabScreen;
         // The path field shows on machines without a file dialog; it must fit too.
         tab.Root.transform.Find("ControlsColumn")!.Find("PathRow")!.gameObject.SetActive(true);
         test.Step(2);

@@ -10,8 +10,6 @@ public sealed class PlayerDataManager : Behaviour
 {
     public static PlayerDataManager? Singleton { get; private set; }
 
-    static PlayerDataManager() => ProcessState.RegisterReset(ResetInstance);
-
     internal static void ResetInstance() => Singleton = null;
 
     protected override void Awake()

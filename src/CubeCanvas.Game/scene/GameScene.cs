@@ -160,7 +160,7 @@ public static class GameScene
         var complete = refs.Library.LevelComplete;
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
         complete.keepsake = keepsake.Panel;
-        refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
+        (refs.CreateTab, refs.CreateTabScreen) = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
         // The start screen's invitation sits where the banner goes.
         services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });
         refs.Screens.UI.gameObject.AddComponent(new StartScreenKey { ui = refs.Screens.UI, consent = services.Consent, houseAds = services.HouseAds });
@@ -238,29 +238,29 @@ public static class GameScene
     private static AnimatorController BuildCubeController()
     {
         var controller = new AnimatorController("ImageCube");
-        controller.AddBool(ImageCube.SelectedParameter).AddBool("Hit");
+        controller.AddBool(AnimatorParameters.Selected).AddBool(AnimatorParameters.Hit);
 
         var jellyLayer = controller.AddLayer("Jelly");
-        var idle = jellyLayer.AddState(ImageCube.JellyIdleState);
+        var idle = jellyLayer.AddState(AnimatorStates.JellyIdle);
         float p = SceneValues.FastIdlePeriod, j = SceneValues.JellySize;
-        var fastClip = new AnimationClip(ImageCube.JellyFastIdleState, loop: true);
+        var fastClip = new AnimationClip(AnimatorStates.JellyFastIdle, loop: true);
         fastClip.Scale("Jelly", (0f, new Vector3(j)), (p * 0.5f, new Vector3(j * 1.06f, j * 0.92f, j * 1.06f)), (p, new Vector3(j)));
-        var fast = jellyLayer.AddState(ImageCube.JellyFastIdleState, fastClip);
+        var fast = jellyLayer.AddState(AnimatorStates.JellyFastIdle, fastClip);
         var hitClip = new AnimationClip("JellyHit");
         float h = SceneValues.HitTime;
         hitClip.Scale("Jelly", (0f, new Vector3(j)), (h * 0.4f, new Vector3(j * 1.12f, j * 0.8f, j * 1.12f)), (h, new Vector3(j)));
-        var hit = jellyLayer.AddState("JellyHit", hitClip);
+        var hit = jellyLayer.AddState(AnimatorStates.JellyHit, hitClip);
         jellyLayer.defaultState = idle;
-        idle.AddTransition(hit).WhenTrue("Hit");
-        fast.AddTransition(hit).WhenTrue("Hit");
+        idle.AddTransition(hit).WhenTrue(AnimatorParameters.Hit);
+        fast.AddTransition(hit).WhenTrue(AnimatorParameters.Hit);
         hit.AddTransition(idle).WithExitTime(1f);
 
         var colorLayer = controller.AddLayer("Color");
-        var empty = colorLayer.AddState("Empty");
-        var colorClip = new AnimationClip(ImageCube.JellyColorState);
+        var empty = colorLayer.AddState(AnimatorStates.Empty);
+        var colorClip = new AnimationClip(AnimatorStates.JellyColor);
         float f = SceneValues.FillSize;
         colorClip.Scale("ExpandingFill", (0f, Vector3.Zero), (SceneValues.FillTime, new Vector3(f)));
-        colorLayer.AddState(ImageCube.JellyColorState, colorClip);
+        colorLayer.AddState(AnimatorStates.JellyColor, colorClip);
         colorLayer.defaultState = empty;
         return controller;
     }
@@ -310,20 +310,20 @@ public static class GameScene
     private static AnimatorController BuildRingController()
     {
         var controller = new AnimatorController("OuterRing");
-        controller.AddBool("Expand").AddBool("Shrink");
+        controller.AddBool(AnimatorParameters.Expand).AddBool(AnimatorParameters.Shrink);
         var layer = controller.AddLayer("Base");
-        var idle = layer.AddState("Idle");
+        var idle = layer.AddState(AnimatorStates.Idle);
         var expandClip = new AnimationClip("Expand");
         expandClip.Scale("", (0f, new Vector3(SceneValues.RingStartScale)), (SceneValues.RingExpandTime, Vector3.One));
-        var expand = layer.AddState("Expand", expandClip);
+        var expand = layer.AddState(AnimatorStates.Expand, expandClip);
         var shrinkClip = new AnimationClip("Shrink");
         shrinkClip.Scale("", (0f, Vector3.One), (SceneValues.RingShrinkTime, new Vector3(SceneValues.RingEndScale)));
-        var shrink = layer.AddState("Shrink", shrinkClip);
+        var shrink = layer.AddState(AnimatorStates.Shrink, shrinkClip);
         layer.defaultState = idle;
-        idle.AddTransition(expand).WhenTrue("Expand");
-        idle.AddTransition(shrink).WhenTrue("Shrink");
-        expand.AddTransition(shrink).WhenTrue("Shrink");
-        shrink.AddTransition(expand).WhenTrue("Expand");
+        idle.AddTransition(expand).WhenTrue(AnimatorParameters.Expand);
+        idle.AddTransition(shrink).WhenTrue(AnimatorParameters.Shrink);
+        expand.AddTransition(shrink).WhenTrue(AnimatorParameters.Shrink);
+        shrink.AddTransition(expand).WhenTrue(AnimatorParameters.Expand);
         return controller;
     }
 }

@@ -36,4 +36,6 @@ public sealed class GameSceneRefs
     public required KeepsakeRefs Keepsake { get; init; }
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
     public CreateTabHost CreateTab { get; set; } = null!;
+    /// <summary>The picture-creation screen inside the create tab.</summary>
+    public CreateTabRefs CreateTabScreen { get; set; } = null!;
 }

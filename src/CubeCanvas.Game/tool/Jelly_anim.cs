@@ -23,7 +23,7 @@ public sealed class Jelly_anim : Behaviour
             Log.Warning($"Jelly_anim on \"{Name}\" has no animator to play");
             return;
         }
-        _animator.Play("Jelly_idle", 0);
+        _animator.Play(AnimatorStates.JellyIdle, 0);
     }
 
     public void ChangeSpreadModel()

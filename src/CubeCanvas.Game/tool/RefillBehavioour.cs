@@ -11,7 +11,7 @@ public sealed class RefillBehavioour : StateMachineBehaviour
         var filler = animator.GetComponentInParent<PlayerFillCube>();
         if (filler is not null) filler.FillIndex = 0;
         else Log.Warning($"RefillBehavioour on \"{animator.Name}\" found no PlayerFillCube");
-        animator.SetInteger("FillLevel", 0);
-        EventsManager.OnSendSound("Refill");
+        animator.SetInteger(AnimatorParameters.FillLevel, 0);
+        EventsManager.OnSendSound(SoundNames.Refill);
     }
 }

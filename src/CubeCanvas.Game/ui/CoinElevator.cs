@@ -19,7 +19,7 @@ public sealed class CoinElevator : Behaviour
     {
         if (coinsToAward == 0) return;
         EventsManager.OnSendSound("Coin");
-        EventsManager.OnSendHaptic("Light");
+        EventsManager.OnSendHaptic(HapticNames.Light);
         StartCoroutine(Co_SpawnCoins(coinsToAward));
     }
 

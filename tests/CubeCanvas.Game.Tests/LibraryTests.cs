@@ -256,7 +256,7 @@ public class LibraryTests
         var shown = Lib(f).CategoryList.Entries.Where(e => e.gameObject.activeSelf).Select(e => e.nameLabel!.text).ToList();
         Assert.Equal(new[] { "Levels" }, shown);
 
-        var folder = LevelCatalog.PlayerPicturesFolder!;
+        var folder = PlayerPictureFolder.Folder!;
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "custom_0.csv"), LevelFixture.Picture("custom_0", 10));
         f.Refs.LevelCatalog.ReloadSaveFile();
@@ -264,7 +264,7 @@ public class LibraryTests
         OpenLibrary(f);
 
         shown = Lib(f).CategoryList.Entries.Where(e => e.gameObject.activeSelf).Select(e => e.nameLabel!.text).ToList();
-        Assert.Equal(new[] { "Levels", LevelCatalog.PlayerPicturesDisplayName }, shown);
+        Assert.Equal(new[] { "Levels", PlayerPictureFolder.DisplayName }, shown);
         Assert.Equal("0 of 1 picture done", Lib(f).CategoryList.Entries[1].countLabel!.text);
     }
 

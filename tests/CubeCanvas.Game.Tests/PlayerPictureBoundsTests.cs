@@ -57,7 +57,7 @@ public class PlayerPictureBoundsTests
     public void AnUnplayableOrUnboundedPlayerPictureIsRefusedAtListingWithItsNameAndReason(string file, string reason)
     {
         using var f = new DataFixture();
-        string folder = Path.Combine(f.DataPath, LevelCatalog.PlayerPicturesFolderName);
+        string folder = Path.Combine(f.DataPath, PlayerPictureFolder.FolderName);
         Directory.CreateDirectory(folder);
         Plant(folder);
 
@@ -72,7 +72,7 @@ public class PlayerPictureBoundsTests
     public void TheSavedEntryOfARefusedPlayerPictureIsKept()
     {
         using var f = new DataFixture();
-        string folder = Path.Combine(f.DataPath, LevelCatalog.PlayerPicturesFolderName);
+        string folder = Path.Combine(f.DataPath, PlayerPictureFolder.FolderName);
         Directory.CreateDirectory(folder);
         File.CreateSymbolicLink(Path.Combine(folder, "custom_3.csv"), "/dev/zero");
         const string entry = "{\"has_progress\":false,\"id\":\"custom_3\",\"completed\":true,\"unlocked\":true}";

@@ -34,7 +34,7 @@ public class CreatePictureFlowTests
         tab.Controller.maxSize = 30;
 
         var input = test.Host.InputSource;
-        var createPlayer = new CreateTabPlayer(tab, input);
+        var createPlayer = new CreateTabPlayer(tab.Root, tab.Controller, tab.Slider, tab.ProcessButton, input);
         var player = new ScriptedPlayer(test.Scene, input);
         var won = new List<string>();
         player.LevelCompleted += (_, id, _) => won.Add(id);

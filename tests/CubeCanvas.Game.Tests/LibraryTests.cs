@@ -29,7 +29,7 @@ public class LibraryTests
     }
 
     private static string Locked(string id, int price) =>
-        LevelFixture.Picture(id, 10).Replace("False,0\nFalse,0", $"True,{price}\nFalse,0");
+        LevelFixture.Picture(id, 10, price: price);
 
     [Fact]
     public void TheWindowOpensOnThePlayScreenAndTheLibraryIsReachable()

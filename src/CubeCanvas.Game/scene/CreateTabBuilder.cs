@@ -128,6 +128,7 @@ public static class CreateTabBuilder
             ProcessButton = process,
             ResumeCameraButton = resume,
             PathField = pathField,
+            PathRow = pathRow,
         };
     }
 

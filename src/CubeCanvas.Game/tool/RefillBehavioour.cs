@@ -2,7 +2,10 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>On the tool controller's refill state: the syringe is full again.</summary>
+/// <summary>
+/// On the tool controller's refill state: the syringe is full again. A fixed name, doubled "o" included,
+/// and its log line names it: do not rename it.
+/// </summary>
 public sealed class RefillBehavioour : StateMachineBehaviour
 {
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)

@@ -177,7 +177,7 @@ public sealed class CreatePictureController : Behaviour
             StopCapturing();
         }
         else
-            PopupNavigator.Instance?.Show("permissions_popup", new object[] { "Storage" });
+            PopupNavigator.Instance?.Show(PermissionsPopup.PopupId, new object[] { "Storage" });
     }
 
     public void Preview()
@@ -337,7 +337,7 @@ public sealed class CreatePictureController : Behaviour
             SetState(State.Previewing);
             return;
         }
-        ScreenNavigator.Instance?.Show("game");
+        ScreenNavigator.Instance?.Show(ScreenNavigator.GameScreenId);
         PictureStarted?.Invoke(record);
     }
 

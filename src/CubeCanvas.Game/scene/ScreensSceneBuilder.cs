@@ -181,7 +181,7 @@ public static class ScreensSceneBuilder
     private static Button LibraryButton(Transform parent, Vector2 position)
     {
         // The library's own screens show it when they are in the scene; alone the button does nothing.
-        var button = RoundButton(parent, "LibraryButton", SpriteShape.Square, TopRight, position, () => ScreenNavigator.Instance?.Show("main"));
+        var button = RoundButton(parent, "LibraryButton", SpriteShape.Square, TopRight, position, () => ScreenNavigator.Instance?.Show(ScreenNavigator.MainScreenId));
         var icon = button.transform.Find("LibraryButtonIcon")!.gameObject;
         icon.GetComponent<Image>()!.enabled = false;
         float cell = UIValues.IconButtonSize * 0.2f, gap = cell * 0.65f;

@@ -14,7 +14,7 @@ public static class ScreensSceneBuilder
 
     private static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f);
 
-    public static ScreensRefs Build(Scene scene, GameSceneRefs game, bool startScreenAtLaunch = true)
+    public static ScreensRefs Build(Scene scene, PlayRefs game, bool startScreenAtLaunch = true)
     {
         // One layout from tall portrait to landscape: canvases cover the window rather than a letter-box.
         scene.UI.expandToScreen = true;
@@ -57,11 +57,6 @@ public static class ScreensSceneBuilder
         vibration = SettingsSceneBuilder.AddToggle(card.Rows, "VibrationToggle", "Vibration", SpriteShape.Vibrate, true, _ => ui.BtnVibration(vibration!));
         ui.sounds = sound;
         ui.haptics = vibration;
-
-        // The win flow waits for the coins it awards before the next level loads.
-        game.GameManager.AwardCoins = true;
-        var backKey = game.GameManager.GetComponent<BackKey>();
-        if (backKey is not null) backKey.ui = ui;
 
         scene.Add(managerObject);
         scene.Add(root);

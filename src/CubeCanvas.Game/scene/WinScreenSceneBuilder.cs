@@ -15,7 +15,7 @@ public static class WinScreenSceneBuilder
 
     private static readonly Vector2 Top = new(0.5f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f);
 
-    public static Parts Build(GameObject win, UIManager ui, GameSceneRefs game)
+    public static Parts Build(GameObject win, UIManager ui, PlayRefs game)
     {
         var t = win.transform;
 
@@ -93,7 +93,7 @@ public static class WinScreenSceneBuilder
         return go;
     });
 
-    private static (GameObject, EnableWinConfetti, CompleteImagePop) BuildConfetti(GameSceneRefs game)
+    private static (GameObject, EnableWinConfetti, CompleteImagePop) BuildConfetti(PlayRefs game)
     {
         var root = new GameObject("WinConfetti");
         root.AddComponent<RectTransform>();

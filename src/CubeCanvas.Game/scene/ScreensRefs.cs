@@ -21,6 +21,8 @@ public sealed class ScreensRefs
     public required Button NextLevelButton { get; init; }
     public required Text CoinTotal { get; init; }
     public required Text PercentLabel { get; init; }
+    /// <summary>The card at the top of the game screen: level, progress bar, percentage.</summary>
+    public required GameObject LevelInfo { get; init; }
     public required CoinElevator CoinElevator { get; init; }
     public required EnableWinConfetti Confetti { get; init; }
     public required CompleteImagePop CompleteImagePop { get; init; }

@@ -78,6 +78,7 @@ public static class ScreensSceneBuilder
             NextLevelButton = w.Next,
             CoinTotal = coinTotal,
             PercentLabel = h.Percent,
+            LevelInfo = h.LevelInfo,
             CoinElevator = w.Elevator,
             Confetti = w.Confetti,
             CompleteImagePop = w.Pop,
@@ -120,7 +121,7 @@ public static class ScreensSceneBuilder
         return (levelText, total);
     }
 
-    private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library, Button Hint);
+    private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library, Button Hint, GameObject LevelInfo);
 
     private static Hud BuildHud(GameObject hud, UIManager ui, HintFinder hints)
     {
@@ -151,7 +152,7 @@ public static class ScreensSceneBuilder
         var percent = LabelAt(centre.transform, "ProgressPercent", "0%", 46f, UIValues.SoftInk, Bottom, new Vector2(130f, 60f), new Vector2(UIValues.ProgressBarWidth * 0.5f - 40f, 21f), bold: true);
         var percentBehaviour = percent.gameObject.AddComponent<ProgressPercentLabel>();
         percentBehaviour.label = percent;
-        return new Hud(level, fill, percent, back, settings, library, hint);
+        return new Hud(level, fill, percent, back, settings, library, hint, centre);
     }
 
     private static Button HintButton(Transform parent, HintFinder hints)

@@ -6,7 +6,8 @@ namespace CubeCanvas.Game.Tests;
 
 /// <summary>
 /// The layers point one way: the engine knows neither the game nor Raylib, the game does not know Raylib,
-/// and inside the game only the scene folder knows the scene's builders, refs and values.
+/// and inside the game only the scene folder knows the scene's builders, refs and values. Static resets
+/// have one list per layer.
 /// </summary>
 public partial class LayeringTests
 {
@@ -55,6 +56,21 @@ public partial class LayeringTests
         var offending = CodeLines(game)
             .Where(l => !l.File.StartsWith(scene, StringComparison.Ordinal) && word.IsMatch(l.Line))
             .Select(l => $"{Path.GetRelativePath(Root, l.File)}: {l.Line.Trim()}")
+            .ToList();
+        Assert.Empty(offending);
+    }
+
+    [Fact]
+    public void StaticResetsAreRegisteredInOneListPerLayer()
+    {
+        // A reset registered from a static constructor exists only once its class has been touched, so a
+        // test that never touched it inherits the last test's state.
+        var offending = new[] { "CubeCanvas.Engine", "CubeCanvas.Game" }
+            .SelectMany(p => CodeLines(Path.Combine(Root, "src", p)))
+            .Where(l => l.Line.Contains("RegisterReset(", StringComparison.Ordinal))
+            .Select(l => Path.GetFileName(l.File))
+            .Where(f => f is not ("ProcessState.cs" or "GameStatics.cs"))
+            .Distinct()
             .ToList();
         Assert.Empty(offending);
     }

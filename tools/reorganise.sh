@@ -156,5 +156,11 @@ if [[ $DRY == 0 ]]; then
   done
 fi
 
+# The architecture notes describe this layout; their note about the older one goes.
+if [[ $DRY == 0 && -f docs/ARCHITECTURE.md ]] && grep -q '<!-- until-reorganised -->' docs/ARCHITECTURE.md; then
+  sed -i '/<!-- until-reorganised -->/,/<!-- \/until-reorganised -->/d' docs/ARCHITECTURE.md
+  git add docs/ARCHITECTURE.md
+fi
+
 if [[ $DRY == 1 ]]; then echo "$moved file(s) would move"; exit 0; fi
 echo "== after ($moved file(s) moved)"; map

@@ -120,7 +120,12 @@ public static class Log
             StderrOnce($"[warning] cannot open log file {path}: {e.Message}");
             return;
         }
-        if (why is not null) WriteFileLocked("[warning] " + why);
+        if (why is not null)
+        {
+            Lines.Add((LogLevel.Warning, why));
+            WriteFileLocked("[warning] " + why);
+            if (EchoToStderr) TryStderr("[warning] " + why);
+        }
     }
 
     private static void CloseFileLocked()

@@ -21,7 +21,6 @@ public static class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps);
-        var msaa = new MsaaTarget();
         var driver = GlNative.RendererName();
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
@@ -30,28 +29,19 @@ public static class WindowHost
         var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;
         var fonts = FontProvider.Load(log: Log.Warning);
-        var batch = new CubeBatchRenderer();
-        var sceneRenderer = new SceneRenderer(batch, fonts) { ClearColor = Background };
-        var ui = new UIRenderer(fonts);
-        var numbers = new CubeNumberRenderer();
+        var window = new WindowFrame(fonts, Background);
         var frames = options.Frames ?? -1;
         var pause = onPause is null ? null : new AppPauseWatcher(onPause);
         var last = false;
         // One delegate for the whole run: steady frames allocate nothing here.
-        Action render = () =>
+        Action save = () =>
         {
-            Raylib.BeginDrawing();
-            msaa.Begin(RenderSettings.SmoothEdges, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            sceneRenderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            numbers.Draw(fonts.Font, sceneRenderer.LastCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ui.Draw(scene, sceneRenderer.LastCamera);
-            msaa.End();
             if (last && options.Screenshot is { } path)
             {
                 Save(path);
             }
-            Raylib.EndDrawing();
         };
+        Action render = () => window.Draw(scene, save);
         try
         {
             for (var frame = 0; frame != frames && !Raylib.WindowShouldClose(); frame++)
@@ -72,10 +62,7 @@ public static class WindowHost
         {
             scene.Input.Source = null;
             // GPU objects go while the context still exists.
-            ui.Dispose();
-            msaa.Dispose();
-            sceneRenderer.Dispose();
-            batch.Dispose();
+            window.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }

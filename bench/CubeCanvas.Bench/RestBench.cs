@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using CubeCanvas.Desktop;
+using CubeCanvas.Desktop.Rendering;
+using CubeCanvas.Engine;
+using CubeCanvas.Game;
+using Raylib_cs;
+
+namespace CubeCanvas.Bench;
+
+/// <summary>
+/// The game at rest on each screen, drawn as the window draws it: processor cores (the whole process, and the
+/// main thread alone) at a paced 60 fps, then the frame time unpaced, against two floors measured in the same
+/// run right after: an empty frame (clear and swap) and a kept frame copied back (clear, one copy, swap).
+/// </summary>
+internal static class RestBench
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        var frames = 300;
+        string? only = null;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--only": only = args[i + 1]; break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    return 2;
+            }
+        }
+        var options = new CommandLineOptions();
+        int width = options.Width, height = options.Height;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareRasterizerThreads.Apply();
+        Raylib.InitWindow(width, height, "CubeCanvas rest bench");
+        var driver = GlNative.RendererName();
+        RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
+        Log.EchoToStderr = false;
+        using var fonts = FontProvider.Load(log: null);
+        Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
+        Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames; frame ms unpaced (median of {frames}); floors in the same run");
+        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"empty",6} {"copy",6} {"x copy",6}");
+        var cases = new (string Name, string Picture, bool Consented, Action<GameSceneRefs> Open)[]
+        {
+            ("consent panel", "Pictures/level_01", false, _ => { }),
+            ("start screen", "Pictures/level_01", true, _ => { }),
+            ("first level", "Pictures/level_01", true, r => r.Screens!.UI.BtnPlay()),
+            ("40 x 40 level", "Pictures/level_20", true, r => r.Screens!.UI.BtnPlay()),
+            ("library", "Pictures/level_01", true, r =>
+            {
+                r.Screens!.UI.BtnPlay();
+                r.Library.Navigator.Show(ScreenNavigator.MainScreenId, immediate: true);
+                r.Library.Main.ShowSubScreen(ScreenNavigator.CategorySubScreenId, true);
+            }),
+            ("100 x 100 picture", "bench100", true, r => r.Screens!.UI.BtnPlay()),
+        };
+        foreach (var c in cases)
+        {
+            if (only is not null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            var (scene, _, refs) = BenchScene.Build(c.Picture, "cubecanvas-restbench", width, height, c.Consented);
+            using var window = new WindowFrame(fonts, WindowHost.Background);
+            Action render = () => window.Draw(scene);
+            void Step() { EngineServices.Update(FrameTime); scene.Frame(FrameTime, render); }
+            BenchScene.Settle(refs, _ => Step());
+            c.Open(refs);
+            for (var i = 0; i < 180; i++) Step();
+
+            Raylib.SetTargetFPS(60);
+            for (var i = 0; i < 30; i++) Step();
+            var process = Process.GetCurrentProcess();
+            process.Refresh();
+            var cpu0 = process.TotalProcessorTime;
+            var main0 = ThreadCpu();
+            var wall = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++) Step();
+            var seconds = wall.Elapsed.TotalSeconds;
+            process.Refresh();
+            var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / seconds;
+            var main = (ThreadCpu() - main0) / seconds;
+            Raylib.SetTargetFPS(0);
+
+            var times = new List<double>(frames);
+            int drew3D = 0, drewUI = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (window.Drew3D) drew3D++;
+                if (window.DrewUI) drewUI++;
+            }
+            var (empty, copy) = Floors(frames, width, height);
+            var frame = GameSceneBench.Percentile(times, 0.5);
+            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2}");
+            scene.Input.Source = null;
+        }
+        Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI (the rest was the kept frame)");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>An empty frame, and a frame that is one copy of a kept frame, median ms each.</summary>
+    private static (double Empty, double Copy) Floors(int frames, int width, int height)
+    {
+        var empty = new List<double>(frames);
+        var copy = new List<double>(frames);
+        using var kept = new FrameCache();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WindowHost.Background);
+        Raylib.DrawRectangle(10, 10, width / 2, height / 2, Raylib_cs.Color.Red);
+        kept.CaptureAll(width, height);
+        Raylib.EndDrawing();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(WindowHost.Background);
+            Raylib.EndDrawing();
+            empty.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(WindowHost.Background);
+            if (kept.Holds(width, height)) kept.Restore(0, 0, width, height);
+            Raylib.EndDrawing();
+            copy.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return (GameSceneBench.Percentile(empty, 0.5), GameSceneBench.Percentile(copy, 0.5));
+    }
+
+    internal static string Load() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct RUsage
+    {
+        public long UserSeconds, UserMicros, SystemSeconds, SystemMicros;
+        public long Max, Ix, Id, Is, MinFlt, MajFlt, Swap, InBlock, OutBlock, MsgSnd, MsgRcv, Signals, Nvcsw, Nivcsw;
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRUsage(int who, out RUsage usage);
+
+    /// <summary>Seconds of processor time of the calling thread (Linux; 0 elsewhere).</summary>
+    private static double ThreadCpu()
+    {
+        try
+        {
+            return GetRUsage(1, out var u) == 0 ? u.UserSeconds + u.SystemSeconds + (u.UserMicros + u.SystemMicros) / 1e6 : 0;
+        }
+        catch (DllNotFoundException)
+        {
+            return 0;
+        }
+    }
+}

@@ -43,8 +43,8 @@ internal static class RestBench
         Log.EchoToStderr = false;
         using var fonts = FontProvider.Load(log: null);
         Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
-        Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames; frame ms unpaced (median of {frames}); floors in the same run");
-        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"empty",6} {"copy",6} {"x copy",6}");
+        Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames (frames with nothing new not swapped, as the window does); frame ms unpaced, every frame swapped (median of {frames}); floors in the same run");
+        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",5} {"empty",6} {"copy",6} {"x copy",6}");
         var cases = new (string Name, string Picture, bool Consented, Action<GameSceneRefs> Open)[]
         {
             ("consent panel", "Pictures/level_01", false, _ => { }),
@@ -64,28 +64,54 @@ internal static class RestBench
             if (only is not null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             var (scene, _, refs) = BenchScene.Build(c.Picture, "cubecanvas-restbench", width, height, c.Consented);
             using var window = new WindowFrame(fonts, WindowHost.Background);
-            Action render = () => window.Draw(scene);
-            void Step() { EngineServices.Update(FrameTime); scene.Frame(FrameTime, render); }
+            var hold = false;
+            Action render = () => window.Draw(scene, null, mayHold: hold);
+            var frameClock = Stopwatch.StartNew();
+            void Step()
+            {
+                var start = frameClock.Elapsed.TotalSeconds;
+                EngineServices.Update(FrameTime);
+                scene.Frame(FrameTime, render);
+                if (!window.Presented)
+                {
+                    // As the window host: the window still shows the frame; poll and wait it out.
+                    Raylib.PollInputEvents();
+                    var left = FrameTime - (frameClock.Elapsed.TotalSeconds - start);
+                    if (left > 0) Raylib.WaitTime(left);
+                }
+            }
             BenchScene.Settle(refs, _ => Step());
             c.Open(refs);
             for (var i = 0; i < 180; i++) Step();
 
             Raylib.SetTargetFPS(60);
+            hold = true;
             for (var i = 0; i < 30; i++) Step();
             var process = Process.GetCurrentProcess();
             process.Refresh();
             var cpu0 = process.TotalProcessorTime;
             var main0 = ThreadCpu();
+            var threads0 = Threads();
             var wall = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) Step();
             var seconds = wall.Elapsed.TotalSeconds;
+            if (Environment.GetEnvironmentVariable("REST_THREADS") is not null)
+            {
+                foreach (var (name, ticks) in Threads())
+                {
+                    var was = threads0.TryGetValue(name, out var t0) ? t0 : 0;
+                    if (ticks - was > 2) Console.WriteLine($"    {name,-30} {(ticks - was) / 100.0 / seconds:F2}");
+                }
+            }
             process.Refresh();
             var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / seconds;
             var main = (ThreadCpu() - main0) / seconds;
             Raylib.SetTargetFPS(0);
+            hold = false;
 
             var times = new List<double>(frames);
-            int drew3D = 0, drewUI = 0;
+            int drew3D = 0, drewUI = 0, kept = 0, partial = 0;
+            var area = 0.0;
             for (var i = 0; i < frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -93,13 +119,16 @@ internal static class RestBench
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (window.Drew3D) drew3D++;
                 if (window.DrewUI) drewUI++;
+                if (window.Kept) kept++;
+                if (window.RedrawnPixels > 0) { partial++; area += window.RedrawnPixels / (double)(width * height); }
             }
             var (empty, copy) = Floors(frames, width, height);
             var frame = GameSceneBench.Percentile(times, 0.5);
-            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2}");
+            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P0} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2}");
             scene.Input.Source = null;
         }
-        Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI (the rest was the kept frame)");
+        FloorCores(frames, width, height);
+        Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI; kept: frames that were the kept frame copied back whole; area: mean share of the frame redrawn when only part was");
         Raylib.CloseWindow();
         return 0;
     }
@@ -130,6 +159,77 @@ internal static class RestBench
             copy.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         return (GameSceneBench.Percentile(empty, 0.5), GameSceneBench.Percentile(copy, 0.5));
+    }
+
+    /// <summary>Cores the two floors take at a paced 60 fps.</summary>
+    private static void FloorCores(int frames, int width, int height)
+    {
+        using var kept = new FrameCache();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WindowHost.Background);
+        Raylib.DrawRectangle(10, 10, width / 2, height / 2, Raylib_cs.Color.Red);
+        kept.CaptureAll(width, height);
+        Raylib.EndDrawing();
+        Raylib.SetTargetFPS(60);
+        using var canvas = new FrameCanvas();
+        foreach (var mode in new[] { 0, 1, 2, 3 })
+        {
+            var copy = mode == 1;
+            var process = Process.GetCurrentProcess();
+            process.Refresh();
+            var cpu0 = process.TotalProcessorTime;
+            var main0 = ThreadCpu();
+            var wall = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++)
+            {
+                Raylib.BeginDrawing();
+                if (mode >= 2)
+                {
+                    canvas.Bind(false, width, height);
+                    if (mode == 3)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableScissorTest();
+                        Rlgl.Scissor(100, 100, 200, 200);
+                        Raylib.ClearBackground(WindowHost.Background);
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableScissorTest();
+                    }
+                    canvas.Present();
+                }
+                else
+                {
+                    Raylib.ClearBackground(WindowHost.Background);
+                    if (copy && kept.Holds(width, height)) kept.Restore(0, 0, width, height);
+                }
+                Raylib.EndDrawing();
+            }
+            var seconds = wall.Elapsed.TotalSeconds;
+            process.Refresh();
+            Console.WriteLine($"{(mode == 3 ? "floor: canvas, rect clear" : mode == 2 ? "floor: canvas shown" : copy ? "floor: copy-back" : "floor: empty frame"),-22} {frames / seconds,5:F1} {(process.TotalProcessorTime - cpu0).TotalSeconds / seconds,6:F2} {(ThreadCpu() - main0) / seconds,6:F2}");
+        }
+        Raylib.SetTargetFPS(0);
+    }
+
+    // Processor ticks (1/100 s) of each of this process's threads, by id and name.
+    private static Dictionary<string, long> Threads()
+    {
+        var result = new Dictionary<string, long>();
+        foreach (var dir in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var close = stat.LastIndexOf(')');
+                var name = stat[(stat.IndexOf('(') + 1)..close];
+                var fields = stat[(close + 2)..].Split(' ');
+                result[Path.GetFileName(dir) + " " + name] = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return result;
     }
 
     internal static string Load() =>

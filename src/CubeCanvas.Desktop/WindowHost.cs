@@ -20,7 +20,7 @@ public static class WindowHost
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var pacing = FramePacing.Apply(options.Fps);
+        var pacing = FramePacing.Apply(options.Fps, out var fps);
         var driver = GlNative.RendererName();
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
@@ -41,17 +41,32 @@ public static class WindowHost
                 Save(path);
             }
         };
-        Action render = () => window.Draw(scene, save);
+        // Paced, a frame with nothing new is not swapped: the window still shows it, and this loop waits the frame out.
+        Action render = () => window.Draw(scene, last && options.Screenshot is not null ? save : null, mayHold: fps > 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frameStart = TimeSpan.Zero;
         try
         {
             for (var frame = 0; frame != frames && !Raylib.WindowShouldClose(); frame++)
             {
-                var dt = Raylib.GetFrameTime();
+                // Game time from the clock: a frame that was not swapped did not go through raylib's timing.
+                var now = clock.Elapsed;
+                var dt = frame == 0 ? Raylib.GetFrameTime() : (float)(now - frameStart).TotalSeconds;
+                frameStart = now;
                 pause?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 beforeFrame?.Invoke();
                 EngineServices.Update(dt);
                 last = frame == frames - 1;
                 scene.Frame(dt, render);
+                if (!window.Presented)
+                {
+                    Raylib.PollInputEvents();
+                    var left = 1.0 / fps - (clock.Elapsed - frameStart).TotalSeconds;
+                    if (left > 0)
+                    {
+                        Raylib.WaitTime(left);
+                    }
+                }
                 if (frame == 0)
                 {
                     Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");

@@ -21,6 +21,8 @@ public static class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps, out var fps);
+        // A new context: the GL entry points of an earlier window in this process are gone.
+        GlNative.Reload();
         var driver = GlNative.RendererName();
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"

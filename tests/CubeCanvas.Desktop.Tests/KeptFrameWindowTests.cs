@@ -86,6 +86,8 @@ public sealed class KeptFrameWindowTests
         finally
         {
             Raylib.CloseWindow();
+            // Process-wide state of the scene's host must not reach the next test.
+            ProcessState.ResetAll();
         }
     }
 

@@ -56,7 +56,12 @@ public sealed class CubeNumberRenderer
         }
         if (cubes is not null && count > 0)
         {
-            Project(cubes, numbers!, camera, width, height);
+            Project(cubes, numbers!, camera, width, height, reuse: shownCount == count);
+        }
+        else
+        {
+            // Nothing projected: the next projection starts afresh.
+            _projectedWith = default;
         }
         _count = count;
         if (changes is null)
@@ -102,17 +107,41 @@ public sealed class CubeNumberRenderer
         }
     }
 
-    private void Project(IReadOnlyList<ImageCube> cubes, CubeNumbers numbers, in RenderCamera camera, int width, int height)
+    // What the last projection was made from, so a cube that did not move keeps its label without projecting.
+    private ImageCube?[] _cubes = [];
+    private int[] _versions = [];
+    private bool[] _solved = [];
+    private (Matrix4x4 ViewProj, GameObject? Raised, float MinPixels, float Scale, int Width, int Height) _projectedWith;
+
+    private void Project(IReadOnlyList<ImageCube> cubes, CubeNumbers numbers, in RenderCamera camera, int width, int height, bool reuse)
     {
         var manager = GameManager.Instance;
         var raised = manager is not null && manager.CurrentPiece.Exists() ? manager.CurrentPiece : null;
         var viewProj = camera.ViewProjection(width / (float)Math.Max(height, 1));
         float half = SceneValues.CellSpacing * 0.5f;
         float perUnit = SceneValues.CellSpacing * height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
+        var with = (viewProj, raised, numbers.floorMinCellPixels, numbers.digitScale, width, height);
+        var same = reuse && with.Equals(_projectedWith) && _cubes.Length >= cubes.Count;
+        _projectedWith = with;
+        if (_cubes.Length < cubes.Count)
+        {
+            Array.Resize(ref _cubes, _labels.Length);
+            Array.Resize(ref _versions, _labels.Length);
+            Array.Resize(ref _solved, _labels.Length);
+        }
         for (int i = 0; i < cubes.Count; i++)
         {
-            _labels[i] = default;
             var cube = cubes[i];
+            var version = cube.Exists() ? cube.transform.Version : -1;
+            if (same && ReferenceEquals(cube, _cubes[i]) && version == _versions[i] && cube.isSolved == _solved[i] && i < _shown.Length)
+            {
+                _labels[i] = _shown[i];
+                continue;
+            }
+            _cubes[i] = cube;
+            _versions[i] = version;
+            _solved[i] = cube.isSolved;
+            _labels[i] = default;
             if (cube.isSolved || !cube.Exists()) continue;
             var t = cube.transform;
             var parent = t.parent;

@@ -183,21 +183,27 @@ public static class PicturePipeline
                 tries.Clear();
                 continue;
             }
-            Part(colors, pair.Item1, pair.Item2);
+            var counts = new int[colors.Count];
+            foreach (var c in grid)
+                counts[c]++;
+            Part(colors, pair.Item1, pair.Item2, counts[pair.Item1], counts[pair.Item2]);
         }
         throw new FormatException("colours could not be parted within 2000 rounds");
     }
 
-    private static void Part(List<Color> colors, int i, int j)
+    // The lighter of the two goes lighter and the darker darker, the smaller area moving further, so a sky or
+    // a sea keeps its colour while the detail on it parts from it; at an end of the range the other moves alone.
+    private static void Part(List<Color> colors, int i, int j, int cellsI, int cellsJ)
     {
         var (li, ai, bi) = PictureReadability.Lab(colors[i]);
         var (lj, aj, bj) = PictureReadability.Lab(colors[j]);
-        // The lighter goes lighter and the darker darker; at an end of the range the other one moves twice as far.
         bool iLighter = li > lj || (li == lj && i < j);
-        float up = 2f, down = 2f;
-        if ((iLighter ? li : lj) > 97f) { up = 0; down = 4f; }
-        if ((iLighter ? lj : li) < 4f) { down = 0; up = 4f; }
-        if (iLighter) { li += up; lj -= down; } else { lj += up; li -= down; }
+        float shareI = cellsJ / (float)Math.Max(1, cellsI + cellsJ);
+        float moveI = 0.5f + 3f * shareI, moveJ = 0.5f + 3f * (1f - shareI);
+        float lighterL = iLighter ? li : lj, darkerL = iLighter ? lj : li;
+        if (lighterL > 97f) { moveI = iLighter ? 0 : 3.5f; moveJ = iLighter ? 3.5f : 0; }
+        if (darkerL < 4f) { moveI = iLighter ? 3.5f : 0; moveJ = iLighter ? 0 : 3.5f; }
+        if (iLighter) { li += moveI; lj -= moveJ; } else { lj += moveJ; li -= moveI; }
         colors[i] = PictureReadability.FromLab(Math.Clamp(li, 0, 100), ai, bi);
         colors[j] = PictureReadability.FromLab(Math.Clamp(lj, 0, 100), aj, bj);
     }

@@ -151,18 +151,18 @@ public sealed class Recipe
         for (int i = 0; i < sky.Length; i++)
         {
             double x = (i + 0.5) / sky.Length + (i % 2 == 0 ? -0.03 : 0.03);
-            r.Steps.Add(Step(IconStep(sky[i], x, 0.14 + (i % 2) * 0.08, 0.21)));
+            r.Steps.Add(Step(IconStep(sky[i], x, 0.14 + (i % 2) * 0.07, 0.23)));
         }
         var ground = parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         int k = ground.Length;
         var back = Enumerable.Range(0, k).Where(i => i % 2 == 0).ToList();
         var front = Enumerable.Range(0, k).Where(i => i % 2 == 1).ToList();
         double shrink = k >= 5 ? 0.86 : k >= 4 ? 0.93 : 1.0;
-        foreach (var (row, bottom, size) in new[] { (back, 0.82, 0.42), (front, 0.99, 0.34) })
+        foreach (var (row, bottom, size) in new[] { (back, 0.8, 0.46), (front, 0.99, 0.38) })
             for (int j = 0; j < row.Count; j++)
             {
                 int i = row[j];
-                double s = (i == 0 ? 0.5 : size) * shrink;
+                double s = (i == 0 ? 0.56 : size) * shrink;
                 double x = (j + 0.5) / row.Count + (row == front ? 0.04 : -0.02);
                 x = Math.Clamp(x, s / 2 - 0.04, 1 - s / 2 + 0.04);
                 r.Steps.Add(Step(IconStep(ground[i], x, bottom - s / 2, s)));

@@ -66,3 +66,41 @@ public static class ContactSheets
 
     private static string Slug(string s) => new(s.ToLowerInvariant().Select(ch => char.IsLetterOrDigit(ch) ? ch : '-').ToArray());
 }
+
+/// <summary>Counts per category and difficulty, and how the pictures fare in grey, for a resources folder.</summary>
+public static class LibraryReport
+{
+    private static float Lift(float l) => l + (1f - l) * 0.45f;
+
+    public static void Write(string picturesDir)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Join(picturesDir, "catalog.json")));
+        var byLabel = new Dictionary<Difficulty, int>();
+        int pictures = 0, lumaClose = 0, ghostClose = 0;
+        foreach (var category in doc.RootElement.GetProperty("categories").EnumerateArray())
+        {
+            var names = category.GetProperty("pictures").EnumerateArray().Select(p => p.GetProperty("name").GetString()!).ToList();
+            var labels = new Dictionary<Difficulty, int>();
+            foreach (var name in names)
+            {
+                var record = new PictureRecord(File.ReadAllText(Path.Join(picturesDir, name + ".csv")), name);
+                record.LoadPictureFile();
+                var d = PictureDifficulty.Of(record);
+                labels[d] = labels.GetValueOrDefault(d) + 1;
+                byLabel[d] = byLabel.GetValueOrDefault(d) + 1;
+                pictures++;
+                var colors = record.Colors;
+                // Touching colours in the library thumbnail's grey (luma lifted 45% towards white).
+                var thumbL = colors.Select(c => PictureReadability.LightnessOfGrey(Lift(0.299f * c.r + 0.587f * c.g + 0.114f * c.b))).ToList();
+                if (PictureReadability.TouchingPairs(record.ColorNumbers).Any(p => MathF.Abs(thumbL[p.Item1] - thumbL[p.Item2]) < 2f))
+                    lumaClose++;
+                if (PictureReadability.Problems(colors, record.ColorNumbers).Count > 0) ghostClose++;
+            }
+            Console.WriteLine($"{category.GetProperty("displayName").GetString(),-24} {names.Count,4}  " +
+                string.Join(" ", Enum.GetValues<Difficulty>().Select(d => $"{d} {labels.GetValueOrDefault(d)}")));
+        }
+        Console.WriteLine($"{"all",-24} {pictures,4}  " + string.Join(" ", Enum.GetValues<Difficulty>().Select(d => $"{d} {byLabel.GetValueOrDefault(d)}")));
+        Console.WriteLine($"pictures with touching colours under 2 L* apart in the thumbnail grey: {lumaClose} of {pictures}");
+        Console.WriteLine($"pictures breaking the grey-step or colour-distance rule: {ghostClose} of {pictures}");
+    }
+}

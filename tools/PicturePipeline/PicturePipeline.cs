@@ -12,6 +12,14 @@ public static class PicturePipeline
     private const float GreyTarget = PictureReadability.MinGreyStep + 0.6f;
     private const float ColourTarget = PictureReadability.MinColourDistance + 0.6f;
 
+    private const float ThumbnailTarget = 2.5f;
+
+    private static float ThumbnailLightness(Color c)
+    {
+        float l = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+        return PictureReadability.LightnessOfGrey(l + (1f - l) * 0.45f);
+    }
+
     public static int Run(string[] args)
     {
         string? only = null;
@@ -24,6 +32,12 @@ public static class PicturePipeline
         {
             Console.Error.WriteLine("Cannot find the repository root (CubeCanvas.slnx); pass it as the first argument.");
             return 2;
+        }
+        int report = rest.IndexOf("--report");
+        if (report >= 0)
+        {
+            LibraryReport.Write(report + 1 < rest.Count ? rest[report + 1] : Path.Join(root, "src", "CubeCanvas.Game", "content", "Resources", "Pictures"));
+            return 0;
         }
         int sheets = rest.IndexOf("--sheets");
         if (sheets >= 0)
@@ -172,6 +186,10 @@ public static class PicturePipeline
                         continue;
                     float step = MathF.Abs(PictureReadability.GreyLightness(colors[i], colors) - PictureReadability.GreyLightness(colors[j], colors));
                     shortBy = (GreyTarget - step) / GreyTarget;
+                    if (shortBy > worstBy) { worst = (i, j); worstBy = shortBy; colourPair = false; }
+                    // The library's thumbnails lift the grey towards white, which squeezes the steps; keep a little there too.
+                    float thumb = MathF.Abs(ThumbnailLightness(colors[i]) - ThumbnailLightness(colors[j]));
+                    shortBy = (ThumbnailTarget - thumb) / ThumbnailTarget;
                     if (shortBy > worstBy) { worst = (i, j); worstBy = shortBy; colourPair = false; }
                 }
             if (worst is not { } pair)

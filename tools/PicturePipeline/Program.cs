@@ -21,6 +21,9 @@
 //   icon NAME cx cy size [flip]
 // One-line pictures: one NAME | Title | size | colors | backdrop | icon [scale]
 // Recolour a hand-drawn source in place (grid kept, so saved progress still fits): recolor NAME
+//
+// --sheets [DIR [TILE]] [--only TEXT]  contact sheets of the shipped categories, finished and grey
+// --report [PICTURES-DIR]              counts per category and difficulty, and how the pictures fare in grey
 using CubeCanvas.Tools;
 
 return PicturePipeline.Run(args);

@@ -57,6 +57,23 @@ public sealed class Recipe
         ["autumn"] = ["bands 0 0.6 #F3D9A8 #FBEED3 2", "rect 0 0.62 1 1 #C98B3C", "ellipse 0.5 0.64 0.7 0.06 #DDA75A"],
     };
 
+    private static readonly Dictionary<string, string[]> Decor = new(StringComparer.Ordinal)
+    {
+        ["landscape"] = ["tulip", "herb", "blossom"],
+        ["garden"] = ["tulip", "herb", "sunflower"],
+        ["springfield"] = ["blossom", "tulip", "herb"],
+        ["reef"] = ["coral", "spiral-shell", "coral"],
+        ["beach"] = ["spiral-shell", "crab", "spiral-shell"],
+        ["desert"] = ["cactus", "rock", "cactus"],
+        ["snowfield"] = ["evergreen-tree", "snowflake", "evergreen-tree"],
+        ["city"] = ["deciduous-tree", "potted-plant", "deciduous-tree"],
+        ["nightfield"] = ["mushroom", "herb", "mushroom"],
+        ["haunted"] = ["jack-o-lantern", "headstone", "jack-o-lantern"],
+        ["fairyland"] = ["mushroom", "blossom", "gem-stone"],
+        ["autumn"] = ["fallen-leaf", "mushroom", "maple-leaf"],
+        ["pond"] = ["herb", "lotus", "herb"],
+    };
+
     public static List<Recipe> ParseFile(string path)
     {
         var result = new List<Recipe>();
@@ -159,6 +176,14 @@ public sealed class Recipe
         var front = Enumerable.Range(0, k).Where(i => i % 2 == 1).ToList();
         double shrink = k >= 5 ? 0.86 : k >= 4 ? 0.93 : 1.0;
         foreach (var (row, bottom, size) in new[] { (back, 0.8, 0.46), (front, 0.99, 0.38) })
+        {
+            // Small things on the ground between the rows, so a big scene has detail beyond its subjects.
+            if (row == front && Decor.TryGetValue(f[4], out var decor) && r.Size >= 60)
+            {
+                int count = r.Size >= 80 ? 5 : 3;
+                for (int d = 0; d < count; d++)
+                    r.Steps.Add(Step(IconStep(decor[d % decor.Length], (d + 0.5) / count + (d % 2 == 0 ? 0.03 : -0.03), 0.86 + (d % 2) * 0.03, 0.1)));
+            }
             for (int j = 0; j < row.Count; j++)
             {
                 int i = row[j];
@@ -167,6 +192,7 @@ public sealed class Recipe
                 x = Math.Clamp(x, s / 2 - 0.04, 1 - s / 2 + 0.04);
                 r.Steps.Add(Step(IconStep(ground[i], x, bottom - s / 2, s)));
             }
+        }
         return r;
     }
 

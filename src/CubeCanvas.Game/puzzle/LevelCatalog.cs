@@ -158,7 +158,12 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                 foreach (var p in pics.EnumerateArray())
                 {
                     if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
+                    {
                         category.pictureFiles.Add(r.GetString()!);
+                        // The content build writes each picture's id as its "name".
+                        if (p.TryGetProperty("name", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
+                            category.listedIds[r.GetString()!] = id.GetString()!;
+                    }
                     else
                         Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
                 }
@@ -197,7 +202,11 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             foreach (var path in category.pictureFiles)
             {
                 string resource = path;
-                var record = new PictureRecord(() => EngineServices.Resources.Load(resource), PictureCategory.NameOf(resource));
+                string name = PictureCategory.NameOf(resource);
+                // With the id from the manifest no picture file is read until the picture is shown or played.
+                var record = category.listedIds.TryGetValue(resource, out var listed)
+                    ? new PictureRecord(() => EngineServices.Resources.Load(resource), name, listed)
+                    : new PictureRecord(() => EngineServices.Resources.Load(resource), name);
                 category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
             }
         }

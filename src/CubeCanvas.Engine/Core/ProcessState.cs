@@ -7,7 +7,7 @@ namespace CubeCanvas.Engine;
 /// </summary>
 public static class ProcessState
 {
-    private static readonly List<Action> Resets = new() { EngineServices.ResetToStandIns, RenderSettings.Reset };
+    private static readonly List<Action> Resets = new() { EngineServices.ResetToStandIns, RenderSettings.Reset, AtomicFile.Reset };
 
     public static void RegisterReset(Action reset)
     {

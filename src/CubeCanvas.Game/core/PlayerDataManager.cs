@@ -10,6 +10,9 @@ public sealed class PlayerDataManager : Behaviour
 {
     public static PlayerDataManager? Singleton { get; private set; }
 
+    /// <summary>The preferences key of the level reached.</summary>
+    public const string LevelKey = "Level";
+
     internal static void ResetInstance() => Singleton = null;
 
     protected override void Awake()

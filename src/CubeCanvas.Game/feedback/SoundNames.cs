@@ -14,6 +14,8 @@ public static class SoundNames
     public const string Lose = "Lose";
     public const string ColorCompleted = "Color Completed";
     public const string ColorSelect = "colorSelect";
+    /// <summary>Asked for when coins are awarded; no clip answers it (the sound manager logs that), and the name stays for the bus.</summary>
+    public const string Coin = "Coin";
 
     /// <summary>The clip of a throttled sound's variant, counting from 1: "FillCube 1", "Put 2".</summary>
     public static string Variant(string name, int number) => name + " " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);

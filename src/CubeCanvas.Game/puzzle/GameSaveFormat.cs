@@ -4,62 +4,104 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// The "game" save's JSON: { "picture_infos": [entry…], "currency_amount": n }. Field names are fixed:
-/// saves written by every earlier version must keep reading.
+/// The "game" save's JSON: { "picture_infos": [entry…], "currency_amount": n }, and everything read from it
+/// that this version cannot use but must write back as it stood: unusable or unclaimed entries, keys it does
+/// not know (top level and per entry). Field names are fixed: saves of every earlier version must keep reading.
 /// </summary>
-internal static class GameSaveFormat
+internal sealed class GameSaveFormat
 {
+    /// <summary>Entries written back untouched after the played pictures: unusable ones, twice-saved ones, unclaimed ones.</summary>
+    public readonly List<byte[]> KeptEntries = new();
+
+    /// <summary>Top-level keys this version does not know, written back after the currency.</summary>
+    public readonly List<(string Name, byte[] RawValue)> UnknownTopLevel = new();
+
+    /// <summary>Per claimed picture, the keys of its entry this version does not know.</summary>
+    public readonly Dictionary<string, List<(string Name, byte[] RawValue)>> EntryExtras = new(StringComparer.Ordinal);
+
     /// <summary>
-    /// Reads the entries in file order into <paramref name="entries"/>; those that cannot be used go to
-    /// <paramref name="kept"/> as they stood, so they are written back and nothing the player had is dropped.
-    /// Returns what makes the whole file unusable (nothing is read then), or null.
+    /// Reads the usable entries into <paramref name="entries"/> with their index in the file. A value that cannot
+    /// be used costs only itself; the first such problem is returned (the caller keeps the original aside), or null.
     /// </summary>
-    public static string? Read(JsonDocument doc, List<SavedEntry> entries, List<string> kept, out int currencyAmount)
+    public string? Read(JsonDocument doc, List<(int Index, SavedEntry Entry)> entries, out int currencyAmount)
     {
         currencyAmount = 0;
-        var root = doc.RootElement;
         string? problem = null;
-        if (root.TryGetProperty("currency_amount", out var currency))
+        var root = doc.RootElement;
+        int key = 0;
+        foreach (var property in root.EnumerateObject())
         {
-            if (currency.ValueKind == JsonValueKind.Number && currency.TryGetInt32(out int amount))
-                currencyAmount = amount;
-            else
-                problem = "\"currency_amount\" is not an integer";
+            key++;
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                // Nothing can be asked of a key that is not text; it is only in the copy kept aside.
+                Log.Error($"Save file key {key} is not valid text ({e.Message}); left out");
+                problem ??= $"key {key} is not valid text";
+                continue;
+            }
+            switch (name)
+            {
+                case "currency_amount":
+                    if (SavedEntry.TryInt(property.Value, out int amount))
+                        currencyAmount = amount;
+                    else
+                    {
+                        Log.Error($"Save file \"currency_amount\" is not an integer ({Shortened(System.Text.Encoding.UTF8.GetString(SavedEntry.Raw(property.Value)))}); using 0");
+                        problem ??= "\"currency_amount\" is not an integer";
+                    }
+                    break;
+                case "picture_infos":
+                    if (property.Value.ValueKind == JsonValueKind.Array)
+                        ReadEntries(property.Value, entries, ref problem);
+                    else
+                    {
+                        Log.Error("Save file \"picture_infos\" is not an array; no progress read from it");
+                        problem ??= "\"picture_infos\" is not an array";
+                    }
+                    break;
+                default:
+                    UnknownTopLevel.Add((name, SavedEntry.Raw(property.Value)));
+                    break;
+            }
         }
-        if (!root.TryGetProperty("picture_infos", out var infos))
-            problem ??= "no \"picture_infos\"";
-        else if (infos.ValueKind != JsonValueKind.Array)
-            problem ??= "\"picture_infos\" is not an array";
-        if (problem != null)
-        {
-            currencyAmount = 0;
-            return problem;
-        }
+        return problem;
+    }
 
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    private void ReadEntries(JsonElement infos, List<(int, SavedEntry)> entries, ref string? problem)
+    {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int index = 0;
         foreach (var e in infos.EnumerateArray())
         {
+            // Entries that cannot be used are written back as they stood, so nothing the player had is dropped.
             string? bad = SavedEntry.TryRead(e, out var entry);
             if (bad != null)
             {
                 Log.Error($"Save entry {index} of \"picture_infos\" skipped and kept as it is: {bad}");
-                kept.Add(e.GetRawText());
+                KeptEntries.Add(SavedEntry.Raw(e));
+                // Written back as it stands, and the file as it was is copied aside too.
+                problem ??= $"entry {index} cannot be used: {bad}";
             }
             else if (!seen.Add(entry.Id))
             {
                 Log.Warning($"Save entry {index} of \"picture_infos\" skipped and kept as it is: picture {entry.Id} was saved twice");
-                kept.Add(entry.RawJson);
+                KeptEntries.Add(entry.RawJson);
             }
             else
-                entries.Add(entry);
+                entries.Add((index, entry));
             index++;
         }
-        return null;
     }
 
-    /// <summary>The played pictures in order (the first of each id), then the kept entries, then the currency.</summary>
-    public static byte[] Write(IReadOnlyList<PictureRecord> played, IReadOnlyList<string> kept, int currencyAmount, Func<PictureRecord, bool> isUnlocked)
+    /// <summary>The played pictures in order (the first of each id), then the kept entries, the currency and the unknown keys.</summary>
+    public byte[] Write(IReadOnlyList<PictureRecord> played, int currencyAmount, Func<PictureRecord, bool> isUnlocked)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -74,16 +116,21 @@ internal static class GameSaveFormat
                     continue;
                 WriteEntry(w, record, isUnlocked(record));
             }
-            foreach (var raw in kept)
+            foreach (var raw in KeptEntries)
                 w.WriteRawValue(raw, skipInputValidation: true);
             w.WriteEndArray();
             w.WriteNumber("currency_amount", currencyAmount);
+            foreach (var (name, raw) in UnknownTopLevel)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    private static void WriteEntry(Utf8JsonWriter w, PictureRecord record, bool unlocked)
+    private void WriteEntry(Utf8JsonWriter w, PictureRecord record, bool unlocked)
     {
         w.WriteStartObject();
         bool hasProgress = record.HasProgress;
@@ -109,6 +156,12 @@ internal static class GameSaveFormat
         // the picture completed: a save taken in between must already say so.
         w.WriteBoolean("completed", record.completed || (hasProgress && record.IsFullyPainted));
         w.WriteBoolean("unlocked", unlocked);
+        if (EntryExtras.TryGetValue(record.Id, out var extras))
+            foreach (var (name, raw) in extras)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
         w.WriteEndObject();
     }
 }

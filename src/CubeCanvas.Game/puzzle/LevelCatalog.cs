@@ -33,9 +33,8 @@ public sealed class LevelCatalog : Behaviour, ISaver
 
     private readonly List<PictureRecord> _played = new();
     private readonly HashSet<PictureRecord> _unlocked = new(ReferenceEqualityComparer.Instance);
-    // Well-formed entries that no picture claimed this run (a player picture that failed to read, say):
-    // written back as they were so the progress is not lost.
-    private readonly List<string> _unclaimedEntries = new();
+    // What the save holds that no record carries (unclaimed entries, unknown keys): written back as it stood.
+    private GameSaveFormat _save = new();
     private PictureCategory? _playerPictures;
     private bool _saveBlocked;
     // Set when the save was read only in part; the original is then copied aside before it is rewritten.
@@ -73,13 +72,13 @@ public sealed class LevelCatalog : Behaviour, ISaver
         if (!wasPlayed)
             _played.Insert(0, record);
         ActivePicture = record;
-        record.completed = false;
+        // A finished picture painted again keeps its finished mark: a win is never taken back.
         RecordsChanged?.Invoke();
         if (LevelStarter is not null && LevelStarter(record))
             return true;
         if (LevelStarter is null)
             Log.Error($"No level starter is set; cannot start picture {record.Id}");
-        // A refused picture must not be saved as played nor lose its completed mark.
+        // A refused picture must not be saved as played.
         if (!wasPlayed)
             _played.Remove(record);
         record.completed = wasCompleted;
@@ -141,7 +140,12 @@ public sealed class LevelCatalog : Behaviour, ISaver
                 foreach (var p in pics.EnumerateArray())
                 {
                     if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
+                    {
                         category.pictureFiles.Add(r.GetString()!);
+                        // The content build writes each picture's id as its "name".
+                        if (p.TryGetProperty("name", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
+                            category.listedIds[r.GetString()!] = id.GetString()!;
+                    }
                     else
                         Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
                 }
@@ -160,7 +164,7 @@ public sealed class LevelCatalog : Behaviour, ISaver
     {
         _played.Clear();
         _unlocked.Clear();
-        _unclaimedEntries.Clear();
+        _save = new GameSaveFormat();
         _partialReadProblem = null;
         ActivePicture = null;
         currencyAmount = 0;
@@ -178,7 +182,11 @@ public sealed class LevelCatalog : Behaviour, ISaver
             foreach (var path in category.pictureFiles)
             {
                 string resource = path;
-                var record = new PictureRecord(() => EngineServices.Resources.Load(resource), PictureCategory.NameOf(resource));
+                string name = PictureCategory.NameOf(resource);
+                // With the id from the manifest no picture file is read until the picture is shown or played.
+                var record = category.listedIds.TryGetValue(resource, out var listed)
+                    ? new PictureRecord(() => EngineServices.Resources.Load(resource), name, listed)
+                    : new PictureRecord(() => EngineServices.Resources.Load(resource), name);
                 category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
             }
         }
@@ -191,7 +199,7 @@ public sealed class LevelCatalog : Behaviour, ISaver
             _played.Add(record);
         foreach (var entry in saved.Values)
             if (!entry.Claimed)
-                _unclaimedEntries.Add(entry.Entry.RawJson);
+                _save.KeptEntries.Add(entry.Entry.RawJson);
         if (_partialReadProblem != null && !_saveBlocked && !SaveFile.KeepCopy(GameSaveId, _partialReadProblem))
         {
             // Without a copy the only full record of that progress would be written over.
@@ -251,6 +259,8 @@ public sealed class LevelCatalog : Behaviour, ISaver
             }
         }
         record.completed = entry.Completed;
+        if (entry.Extras.Count > 0)
+            _save.EntryExtras[entry.Id] = entry.Extras;
         if (entry.Unlocked)
             _unlocked.Add(record);
         return true;
@@ -282,7 +292,8 @@ public sealed class LevelCatalog : Behaviour, ISaver
         return counts;
     }
 
-    /// <summary>Saved entries by id, with their position in the file. A file that cannot be used is set aside.</summary>
+    /// <summary>Saved entries by id, with their position in the file. A file that cannot be used is set aside;
+    /// a value that cannot be used costs only itself (the original is then copied aside before it is rewritten).</summary>
     private Dictionary<string, SavedSlot> ReadSave(out Dictionary<string, int> order)
     {
         var entries = new Dictionary<string, SavedSlot>(StringComparer.Ordinal);
@@ -290,33 +301,18 @@ public sealed class LevelCatalog : Behaviour, ISaver
         using var doc = SaveFile.Read(GameSaveId, out _saveBlocked);
         if (doc is null)
             return entries;
-        var read = new List<SavedEntry>();
-        string? problem;
-        try
+
+        var read = new List<(int Index, SavedEntry Entry)>();
+        string? problem = _save.Read(doc, read, out currencyAmount);
+        _partialReadProblem ??= problem;
+        foreach (var (index, entry) in read)
         {
-            problem = GameSaveFormat.Read(doc, read, _unclaimedEntries, out currencyAmount);
-        }
-        catch (Exception e)
-        {
-            // Text that is not valid UTF-16 (a lone surrogate, a bad byte) throws only when read: the file is
-            // damaged like any other, kept aside as it is and never written over.
-            problem = "unreadable text: " + e.Message;
-        }
-        if (problem != null)
-        {
-            _unclaimedEntries.Clear();
-            currencyAmount = 0;
-            SaveFile.SetAside(GameSaveId, problem, out _saveBlocked);
-            return entries;
-        }
-        foreach (var entry in read)
-        {
-            order[entry.Id] = order.Count;
             entries[entry.Id] = new SavedSlot { Entry = entry };
+            order[entry.Id] = index;
         }
         return entries;
     }
 
     /// <summary>The "game" save: the played pictures in order, then entries no picture claimed, then the currency.</summary>
-    public byte[]? GetSaveData() => _saveBlocked ? null : GameSaveFormat.Write(_played, _unclaimedEntries, currencyAmount, IsUnlocked);
+    public byte[]? GetSaveData() => _saveBlocked ? null : _save.Write(_played, currencyAmount, IsUnlocked);
 }

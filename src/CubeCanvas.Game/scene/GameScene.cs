@@ -6,7 +6,7 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Composes the game scene in phases: the world (camera rig, light, picture floor with its templates,
 /// highlight ring), play (tool, colour row, play aids, catalogue and saves, sound, level flow, tutorial), the
-/// services, the play screens, the library, and last the wiring between them. Each phase builds its parts
+/// services and the save notice, the play screens, the library, and last the wiring between them. Each phase builds its parts
 /// whole and adds them to the scene in this order, so Awake runs in it too: the catalogue and player data
 /// before the manager's start, the play screens before the library that hides them. Objects are wired while
 /// detached where they can be; what one phase hands another is set in <see cref="Wire"/>, in one place.
@@ -18,6 +18,7 @@ public static class GameScene
         var world = BuildWorld(scene);
         var play = BuildPlay(scene, options, world);
         var services = ServicesSceneBuilder.Build(scene, options, play.GameManager, play.LevelCatalog, play.TextureService, play.SaveStore, play.Palette.Canvas.gameObject);
+        var saveNotice = SaveNoticeSceneBuilder.Build(scene, play.SaveStore);
         var screens = ScreensSceneBuilder.Build(scene, play, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(screens, services);
         var (library, keepsake, createTab, createTabScreen) = BuildLibrary(scene, play, screens);
@@ -53,6 +54,7 @@ public static class GameScene
             Services = services,
             Tutorial = play.Tutorial,
             Keepsake = keepsake,
+            SaveNotice = saveNotice,
             CreateTab = createTab,
             CreateTabScreen = createTabScreen,
         };

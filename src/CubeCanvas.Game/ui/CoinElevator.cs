@@ -18,7 +18,7 @@ public sealed class CoinElevator : Behaviour
     public void AwardCoins(int coinsToAward)
     {
         if (coinsToAward == 0) return;
-        EventsManager.OnSendSound("Coin");
+        EventsManager.OnSendSound(SoundNames.Coin);
         EventsManager.OnSendHaptic(HapticNames.Light);
         StartCoroutine(Co_SpawnCoins(coinsToAward));
     }

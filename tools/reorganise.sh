@@ -76,7 +76,7 @@ place() {
 }
 
 # --- The game ---------------------------------------------------------------------------------------
-place "$GAME" save        SaveFile SaveStore SavedEntry ISaver GameSaveFormat TimeLapseStore
+place "$GAME" save        SaveFile SaveStore SavedEntry ISaver GameSaveFormat TimeLapseStore SaveProblemNotice
 place "$GAME" camera      CameraFOV PictureZoom ViewBands
 place "$GAME" keepsake    KeepsakePanel TimeLapseReplay TimeLapseRecord PaintTimeLapse PictureImageSaver \
                           PicturesFolder ImageSaveResult LevelCompletePopup CompleteImagePop
@@ -111,8 +111,8 @@ fi
 # Tests named after no single type: scenario tests, and fixtures that serve one folder.
 declare -A TEST_DIR=(
   [LevelFlowTests]=level [PaintingFlowTests]=level [CubeLookTests]=level [ImageCubeParticlesTests]=level
-  [ContentTests]=level [PlayerPictureBoundsTests]=level [PaletteTests]=level
-  [DamagedDataTests]=save [ReliabilityFlowTests]=save
+  [ContentTests]=level [PictureContentTests]=level [PlayerPictureBoundsTests]=level [PaletteTests]=level
+  [DamagedDataTests]=save [ReliabilityFlowTests]=save [FileKindTests]=save
   [KeepsakeFlowTests]=keepsake
   [CreatePictureFlowTests]=create [CreateTabLayoutTests]=create [CreateTabFixture]=create [PaletteReference]=create
   [LibraryTests]=library [LibraryFilterTests]=library
@@ -141,12 +141,12 @@ while IFS= read -r file; do
 done < <(find "$GAME_TESTS" -maxdepth 1 -name '*.cs' | sort)
 
 # --- The desktop renderer ---------------------------------------------------------------------------
-# The scene renderer, its camera, numbers and text stay at the top; the parts go below it.
+# The window frame, the scene renderer, its camera, numbers and text stay at the top; the parts go below them.
 place "$RENDER" Batching   CubeBatchRenderer InstanceBatch InstanceStyle InstanceStyleExtensions GpuMesh MeshHandle \
                            MeshData MeshFactory PrimitiveMesh SceneMeshes JellyViews LitShader LightUniforms \
                            DirectionalLight MaterialColors SceneGroupState RenderStats
 place "$RENDER" Tiles      FlatLayer FlatLayerShader TileAnchor TileFlattener TileInfo TileLattice
-place "$RENDER" FrameReuse FrameCache DirtyArea
+place "$RENDER" FrameReuse FrameCache DirtyArea FrameCanvas
 place "$RENDER" GL         GlDriver GlNative MsaaTarget SoftwareRasterizerThreads
 
 # Folders the moves emptied (git keeps no folders).

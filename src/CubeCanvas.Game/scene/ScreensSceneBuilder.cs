@@ -36,7 +36,7 @@ public static class ScreensSceneBuilder
         var settings = Screen(root.transform, "SettingsScreen");
         ui.screens.AddRange(new[] { start, hud, win, lose, settings });
 
-        var (levelNumber, coinTotal) = BuildStart(start, ui);
+        var (levelNumber, coinTotal, startSettings) = BuildStart(start, ui);
         var h = BuildHud(hud, ui, game.Extras.Hints);
         var w = WinScreenSceneBuilder.Build(win, ui, game);
         BuildLose(lose, ui);
@@ -73,6 +73,7 @@ public static class ScreensSceneBuilder
             SettingsScreen = settings,
             BackButton = h.Back,
             SettingsButton = h.Settings,
+            StartSettingsButton = startSettings,
             LibraryButton = h.Library,
             HintButton = h.Hint,
             NextLevelButton = w.Next,
@@ -80,6 +81,7 @@ public static class ScreensSceneBuilder
             PercentLabel = h.Percent,
             LevelInfo = h.LevelInfo,
             CoinElevator = w.Elevator,
+            CoinCounter = w.Counter,
             Confetti = w.Confetti,
             CompleteImagePop = w.Pop,
             WinWord = w.Word,
@@ -90,7 +92,7 @@ public static class ScreensSceneBuilder
         };
     }
 
-    private static (Text LevelNumber, Text CoinTotal) BuildStart(GameObject start, UIManager ui)
+    private static (Text LevelNumber, Text CoinTotal, Button Settings) BuildStart(GameObject start, UIManager ui)
     {
         var t = start.transform;
         // A dim veil over the picture; it also keeps the tap that starts play off the pieces.
@@ -112,13 +114,13 @@ public static class ScreensSceneBuilder
         var total = LabelAt(pill.transform, "CoinTotal", "0", 62f, Color.White, Centre, new Vector2(180f, 110f), new Vector2(40f, 0f), bold: true);
         total.gameObject.AddComponent<StartScreenCoinDisplay>();
 
-        RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, new Vector2(UIValues.EdgeMargin, -UIValues.EdgeMargin), ui.BtnSettings);
+        var settings = RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, new Vector2(UIValues.EdgeMargin, -UIValues.EdgeMargin), ui.BtnSettings);
 
         var invite = At(t, "Invitation", new Vector2(0.5f, 0.2f), new Vector2(1000f, 360f), Vector2.Zero);
         AddImage(At(invite.transform, "TapHand", Centre, new Vector2(180f), new Vector2(0f, 40f)), new Sprite("Hand", SpriteShape.Hand), Color.White);
         var tap = LabelAt(invite.transform, "TapToPlay", "Tap to play", 84f, Color.White, Centre, new Vector2(1000f, 120f), new Vector2(0f, -100f), bold: true);
         Outline(tap, UIValues.TitleOutline, 6f);
-        return (levelText, total);
+        return (levelText, total, settings);
     }
 
     private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library, Button Hint, GameObject LevelInfo);

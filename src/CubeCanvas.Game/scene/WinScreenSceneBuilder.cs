@@ -11,7 +11,7 @@ namespace CubeCanvas.Game;
 public static class WinScreenSceneBuilder
 {
     public sealed record Parts(TextMesh Word, Image Background, CoinElevator Elevator, Button Next, GameObject ConfettiRoot,
-        EnableWinConfetti Confetti, CompleteImagePop Pop);
+        EnableWinConfetti Confetti, CompleteImagePop Pop, GameObject Counter);
 
     private static readonly Vector2 Top = new(0.5f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f);
 
@@ -81,7 +81,7 @@ public static class WinScreenSceneBuilder
         entrance.coinsPerWin = GameConstants.COINSPERLEVEL;
 
         var (confettiRoot, confetti, pop) = BuildConfetti(game);
-        return new Parts(word, background, elevator, next, confettiRoot, confetti, pop);
+        return new Parts(word, background, elevator, next, confettiRoot, confetti, pop, counter);
     }
 
     private static Template CoinTemplate() => new("Coin", () =>

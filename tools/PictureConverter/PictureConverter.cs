@@ -53,6 +53,9 @@ public static class PictureConverter
                 .OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal)
                 .Select(p => SourcePicture.Parse(Path.GetFileNameWithoutExtension(p), File.ReadAllText(p)))
                 .ToList();
+            // The library lists small pictures first; the level sequence keeps its file order.
+            if (id != 0)
+                pictures = pictures.OrderBy(p => p.Side).ThenBy(p => p.Legend.Count).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
             foreach (var p in pictures)
             {
                 if (all.Exists(q => q.Name == p.Name))

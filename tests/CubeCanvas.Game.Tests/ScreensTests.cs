@@ -344,14 +344,24 @@ public class ScreensTests
         var screen = new Rect(0, 0, width, height);
         float scale = MathF.Min(MathF.Min(width, height) / 1080f, MathF.Max(width, height) / 1920f);
 
-        // The colour row runs from edge to edge at a size a finger can hit, whatever the shape; a short window
-        // shrinks it (and the other bands) so the picture keeps room.
+        // Portrait: the colour row runs from edge to edge along the bottom; landscape: a column at the right edge.
+        // Either way at a size a finger can hit; a short window shrinks it (and the other bands) so the picture keeps room.
         var row = f.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
-        Assert.Equal(0f, row.xMin, 1);
-        Assert.Equal(width, row.xMax, 1);
         float band = ShortWindowScale.Factor(f.Host.Scene.UI.canvasSize.Y, ShortWindowValues.FullHeight, ShortWindowValues.BandMinScale);
-        Assert.Equal(PaletteSceneBuilder.RowHeight * scale * band, row.height, 1);
-        Assert.True(row.height >= 80f, $"the colour row {row} is too small to hit");
+        bool landscape = width > height;
+        if (landscape)
+        {
+            Assert.Equal(PaletteSceneBuilder.ColumnWidth * scale * band, row.width, 1);
+            Assert.True(row.xMax <= width && row.xMin > width * 0.5f, $"the colour column {row} is not at the right edge");
+            Assert.True(row.width >= 60f, $"the colour column {row} is too small to hit");
+        }
+        else
+        {
+            Assert.Equal(0f, row.xMin, 1);
+            Assert.Equal(width, row.xMax, 1);
+            Assert.Equal(PaletteSceneBuilder.RowHeight * scale * band, row.height, 1);
+            Assert.True(row.height >= 80f, $"the colour row {row} is too small to hit");
+        }
 
         // Every HUD control is on screen, above the colour row and clear of the others.
         var hud = new[] { s.SettingsButton, s.LibraryButton, s.UI.levelProgress! as Component, s.PercentLabel };
@@ -359,7 +369,7 @@ public class ScreensTests
         foreach (var r in rects)
         {
             Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{r} leaves {screen}");
-            Assert.True(r.yMin > row.yMax, $"{r} overlaps the colour row {row}");
+            Assert.False(Overlap(r, row), $"{r} overlaps the colour row {row}");
         }
         Assert.False(Overlap(rects[0], rects[2]));
         Assert.False(Overlap(rects[1], rects[2]));

@@ -30,6 +30,13 @@ public static class ExtrasValues
 
     // CameraFOV: shares of the view kept clear at the top (heads-up band) and the bottom (colour row).
     public const float viewTopInset = 0.08f;
+    /// <summary>Portrait: a raised piece spans at most the middle two thirds of the width, so the syringe leaning
+    /// from its edge columns stays in the window.</summary>
+    public const float raisedSideShare = 0.165f;
+    /// <summary>Landscape: kept free above and below a raised piece, for the syringe's cap over its top row.</summary>
+    public const float raisedEdgeShare = 0.06f;
+    /// <summary>The line the painting hint's caption takes under a raised piece, with its gaps.</summary>
+    public const float captionBandUnits = 100f;
     public const float viewBottomInset = 0.17f;
     /// <summary>The same bands in canvas units, which they keep at any window shape: the heads-up card
     /// (margin and card) and the colour row (its lift and height). In a 1080 × 1920 portrait 12 % and 17 %.</summary>

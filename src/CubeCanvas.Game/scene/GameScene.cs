@@ -120,6 +120,7 @@ public static class GameScene
             bands.notice = services.ConnectionPopup;
             bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
             tutorial.Caption.bands = bands;
+            bands.caption = tutorial.Caption.gameObject;
         }
 
         var refs = new GameSceneRefs

@@ -14,6 +14,12 @@ public static class UIValues
     public const float TopBarHeight = 230f;
     public const float ProgressBarWidth = 520f;
     public const float ProgressBarHeight = 34f;
+    /// <summary>The level card's width in landscape, where it stands in the column beside the picture.</summary>
+    public const float CompactInfoWidth = 460f;
+    /// <summary>Landscape: the left column (corner button, level card) from the window's edge, in the heads-up layer's units.</summary>
+    public const float LandscapeSideUnits = EdgeMargin * 2f + CompactInfoWidth;
+    /// <summary>Landscape: kept clear above and below the picture, in the heads-up layer's units.</summary>
+    public const float LandscapeEdgeUnits = 40f;
 
     /// <summary>Alpha per second of the win panel's fade: in within a third of a second.</summary>
     public const float revealSpeed = 3f;

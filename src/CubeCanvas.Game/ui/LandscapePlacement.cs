@@ -11,9 +11,13 @@ public sealed class LandscapePlacement : Behaviour
 {
     public Vector2 landscapeAnchor = new(0.5f);
     public float landscapeScale = 1f;
+    /// <summary>Pivot, offset from the anchor and size in landscape; the size unset keeps the scene's.</summary>
+    public Vector2 landscapePivot = new(0.5f);
+    public Vector2 landscapePosition;
+    public Vector2? landscapeSize;
 
     private RectTransform? _rect;
-    private Vector2 _anchorMin, _anchorMax, _pivot, _position;
+    private Vector2 _anchorMin, _anchorMax, _pivot, _position, _size;
     private Vector3 _scale;
     private bool? _landscape;
 
@@ -25,6 +29,7 @@ public sealed class LandscapePlacement : Behaviour
         _anchorMax = _rect.anchorMax;
         _pivot = _rect.pivot;
         _position = _rect.anchoredPosition;
+        _size = _rect.sizeDelta;
         _scale = transform.localScale;
     }
 
@@ -42,8 +47,9 @@ public sealed class LandscapePlacement : Behaviour
         if (landscape)
         {
             _rect.anchorMin = _rect.anchorMax = landscapeAnchor;
-            _rect.pivot = new Vector2(0.5f);
-            _rect.anchoredPosition = Vector2.Zero;
+            _rect.pivot = landscapePivot;
+            _rect.anchoredPosition = landscapePosition;
+            _rect.sizeDelta = landscapeSize ?? _size;
             transform.localScale = new Vector3(landscapeScale, landscapeScale, 1f);
         }
         else
@@ -52,6 +58,7 @@ public sealed class LandscapePlacement : Behaviour
             _rect.anchorMax = _anchorMax;
             _rect.pivot = _pivot;
             _rect.anchoredPosition = _position;
+            _rect.sizeDelta = _size;
             transform.localScale = _scale;
         }
     }

@@ -67,6 +67,10 @@ public sealed class UIRenderer : IDisposable
                 case CubeCanvas.Engine.Image image:
                     DrawImage(image, item, centre, color, clip);
                     break;
+                case ConfettiGraphic confetti:
+                    SetScissor(clip);
+                    DrawConfetti(confetti, item, centre);
+                    break;
                 default:
                     SetScissor(clip);
                     Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, item.size.X, item.size.Y), item.size / 2f, -item.rotation, color);
@@ -75,6 +79,27 @@ public sealed class UIRenderer : IDisposable
         }
         SetScissor(null);
         _textures.EndFrame();
+    }
+
+    // Untextured rectangles in a row share Raylib's one batch: hundreds of pieces are one draw call.
+    private static void DrawConfetti(ConfettiGraphic confetti, in UIDrawItem item, Vector2 centre)
+    {
+        var pieces = confetti.Pool;
+        int n = Math.Min(confetti.count, pieces.Length);
+        float unit = item.unitScale;
+        float alpha = item.color.a;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var p = ref pieces[i];
+            var c = p.color;
+            if (c.a * alpha <= 0f) continue;
+            var size = new Vector2(p.size.X * MathF.Max(0.15f, MathF.Abs(p.flip)), p.size.Y) * unit;
+            var at = new Vector2(centre.X + p.position.X * unit, centre.Y - p.position.Y * unit);
+            // The back of a piece turning over is a shade darker.
+            float shade = p.flip < 0f ? 0.78f : 1f;
+            var tint = new CubeCanvas.Engine.Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size.X, size.Y), size / 2f, -p.angle, MaterialColors.ToRaylib(tint));
+        }
     }
 
     private void DrawImage(CubeCanvas.Engine.Image image, in UIDrawItem item, Vector2 centre, RColor color, Rectangle? clip)

@@ -105,25 +105,12 @@ public static class WinScreenSceneBuilder
         pop.textureService = game.TextureService;
         // The popup navigator comes with the library screens; the scene hands it over when they are there.
 
-        var colors = UIValues.ConfettiColors;
-        for (int i = 0; i < colors.Length; i++)
-        {
-            float x = (i + 0.5f) / colors.Length;
-            var emitter = UIWidgets.Node(root.transform, "Confetti" + i, new Vector2(x, 1f), new Vector2(x, 1f), Centre, new Vector2(10f), new Vector2(0f, 40f));
-            var particles = emitter.AddComponent<ParticleSystem>();
-            particles.playOnAwake = true;
-            particles.burstCount = 26;
-            particles.rateOverTime = 16f;
-            particles.startColor = colors[i];
-            particles.startSize = 22f;
-            particles.startSpeed = 520f;
-            particles.startLifetime = 2.6f;
-            particles.gravityModifier = 28f;
-            particles.spreadAngle = 75f;
-            emitter.transform.localRotation = MathX.Euler(0f, 0f, 180f);
-            emitter.SetActive(false);
-            confetti.confetti.Add(emitter);
-        }
+        // One field of small paper pieces over the whole window, drawn in one batch.
+        var field = UIWidgets.Stretch(root.transform, "Confetti");
+        var graphic = field.AddComponent<ConfettiGraphic>();
+        field.AddComponent(new WinConfetti { graphic = graphic, brightColors = UIValues.ConfettiColors });
+        field.SetActive(false);
+        confetti.confetti.Add(field);
         return (root, confetti, pop);
     }
 }

@@ -35,6 +35,8 @@ public static class ExtrasValues
     public const float raisedSideShare = 0.165f;
     /// <summary>Landscape: kept free above and below a raised piece, for the syringe's cap over its top row.</summary>
     public const float raisedEdgeShare = 0.06f;
+    /// <summary>Kept free beside the win's revealed picture, for its frame.</summary>
+    public const float revealSideShare = 0.04f;
     /// <summary>The line the painting hint's caption takes under a raised piece, with its gaps.</summary>
     public const float captionBandUnits = 100f;
     public const float viewBottomInset = 0.17f;

@@ -161,6 +161,26 @@ public static class GameScene
         var complete = refs.Library.LevelComplete;
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
         complete.keepsake = keepsake.Panel;
+        // One win sequence: the revealed picture gives way to this card, the win screen's own card waits behind
+        // it, the coins start from its reward, and Enter presses its "Next picture".
+        var screens = refs.Screens;
+        screens.Reveal.card = complete.gameObject;
+        screens.WinPanelAside.other = complete.gameObject;
+        if (complete.rewardCoin is { } rewardCoin) screens.CoinSpawn.targets.Insert(0, rewardCoin);
+        complete.praise = () => screens.Reveal.Word;
+        complete.nextInWin = () =>
+        {
+            if (!screens.WinScreen.activeInHierarchy) return false;
+            screens.UI.BtnNextLevel();
+            return true;
+        };
+        if (screens.WinScreen.GetComponent<NextLevelKey>() is { } nextKey) nextKey.cardButton = complete.nextButton;
+        if (screens.Reveal.layer is { } revealLayer) services.HouseAds.bannerHiddenOver.Add(revealLayer);
+        if (rig.GetComponent<ViewBands>() is { } viewBands)
+        {
+            viewBands.reveal = screens.Reveal;
+            viewBands.revealSideShare = ExtrasValues.revealSideShare;
+        }
         refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
         // The start screen's invitation sits where the banner goes.
         services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });

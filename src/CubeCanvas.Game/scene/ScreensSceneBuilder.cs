@@ -66,6 +66,8 @@ public static class ScreensSceneBuilder
         scene.Add(managerObject);
         scene.Add(root);
         scene.Add(w.ConfettiRoot);
+        w.Reveal.hud = hud;
+        scene.Add(w.RevealRoot);
 
         return new ScreensRefs
         {
@@ -86,6 +88,9 @@ public static class ScreensSceneBuilder
             CoinElevator = w.Elevator,
             Confetti = w.Confetti,
             CompleteImagePop = w.Pop,
+            Reveal = w.Reveal,
+            WinPanelAside = w.PanelAside,
+            CoinSpawn = w.CoinSpawn,
             WinWord = w.Word,
             SettingsRows = card.Rows,
             VersionLabel = card.Version,

@@ -7,7 +7,14 @@ public static class UIValues
 {
     /// <summary>The screens draw over the colour row (3) and under the development overlay (100).</summary>
     public const int ScreensSortingOrder = 10;
-    public const int ConfettiSortingOrder = 20;
+    public const int ConfettiSortingOrder = 70;
+    /// <summary>The framed picture and its word: over the screens, under the cards.</summary>
+    public const int RevealSortingOrder = 15;
+    /// <summary>The coins and their counter: over the level-complete card (popups at 60), under the confetti.</summary>
+    public const int CoinSortingOrder = 65;
+    public const float RevealFrameWidth = 16f;
+    public const float RevealWordSize = 120f;
+    public static readonly Color RevealFrameColor = new(1f, 1f, 1f, 1f);
 
     public const float IconButtonSize = 140f;
     public const float EdgeMargin = 40f;

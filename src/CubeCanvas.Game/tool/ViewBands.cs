@@ -68,6 +68,9 @@ public sealed class ViewBands : Behaviour
     /// <summary>The painting hint's caption and the room it takes under a raised piece, in canvas units.</summary>
     public GameObject? caption;
     public float captionUnits;
+    /// <summary>The win's framed picture, and the share of the width kept free beside it for the frame.</summary>
+    public WinReveal? reveal;
+    public float revealSideShare;
 
     /// <summary>True when the window is wider than tall and the controls stand in columns beside the picture.</summary>
     public bool Landscape => Scene is not null && Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
@@ -99,8 +102,10 @@ public sealed class ViewBands : Behaviour
         }
         else
         {
-            // A raised piece keeps some width free beside it, where the syringe leans.
-            cameraFOV.leftInset = cameraFOV.rightInset = raised ? raisedSideShare : 0f;
+            // A raised piece keeps some width free beside it, where the syringe leans; the revealed picture a
+            // margin for its frame.
+            bool revealed = reveal.Exists() && reveal!.Shown;
+            cameraFOV.leftInset = cameraFOV.rightInset = raised ? raisedSideShare : revealed ? revealSideShare : 0f;
             top = TopUnitsNow;
             bottom = raised ? BottomUnitsNow : floorBottomUnits;
             // The painting hint's caption takes a line under the piece while it shows.
@@ -120,9 +125,13 @@ public sealed class ViewBands : Behaviour
         _overlayShown = overlay;
         if (landscape != _landscapeApplied && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
         _landscapeApplied = landscape;
+        bool framed = reveal.Exists() && reveal!.Shown;
+        if (framed && !_framed && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
+        _framed = framed;
     }
 
     private bool _landscapeApplied;
+    private bool _framed;
 
     private bool NoticeShown => notice.Exists() && notice!.activeInHierarchy;
 

@@ -15,6 +15,8 @@ public sealed class LandscapePlacement : Behaviour
     public Vector2 landscapePivot = new(0.5f);
     public Vector2 landscapePosition;
     public Vector2? landscapeSize;
+    /// <summary>Leave the scale to another behaviour (a card that fits itself to the window's height).</summary>
+    public bool keepScale;
 
     private RectTransform? _rect;
     private Vector2 _anchorMin, _anchorMax, _pivot, _position, _size;
@@ -50,7 +52,7 @@ public sealed class LandscapePlacement : Behaviour
             _rect.pivot = landscapePivot;
             _rect.anchoredPosition = landscapePosition;
             _rect.sizeDelta = landscapeSize ?? _size;
-            transform.localScale = new Vector3(landscapeScale, landscapeScale, 1f);
+            if (!keepScale) transform.localScale = new Vector3(landscapeScale, landscapeScale, 1f);
         }
         else
         {
@@ -59,7 +61,7 @@ public sealed class LandscapePlacement : Behaviour
             _rect.pivot = _pivot;
             _rect.anchoredPosition = _position;
             _rect.sizeDelta = _size;
-            transform.localScale = _scale;
+            if (!keepScale) transform.localScale = _scale;
         }
     }
 }

@@ -47,11 +47,9 @@ public static class ExtrasValues
 
     // Controls card
     public const int overlaySortingOrder = 40;
-    /// <summary>Near opaque: a button under the card must not read as drawn on it.</summary>
-    public static readonly Color overlayColor = new(0.08f, 0.08f, 0.12f, 0.97f);
-    public static readonly Color overlayShadeColor = new(0f, 0f, 0f, 0.35f);
+    /// <summary>The veil under every card of the game.</summary>
+    public static readonly Color overlayShadeColor = new(0.05f, 0.04f, 0.12f, 0.5f);
     public const string controlsText =
-        "Controls\n\n" +
         "Click a piece: raise it\n" +
         "Drag: paint with the syringe\n" +
         "1-9, 0: choose colour 1-10\n" +

@@ -154,6 +154,8 @@ public static class GameScene
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);
+        refs.Screens.UI.controls = extras.Controls;
+        extras.Controls.ui = refs.Screens.UI;
         // The five screens together are the library's "game" screen; the library hides them while it shows.
         refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;

@@ -3,7 +3,7 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>A short card of the controls: F1 or "?" shows and hides it, Escape hides it.</summary>
+/// <summary>A short card of the controls: F1 or "?" shows and hides it; Escape (the back key) and its close button hide it.</summary>
 public sealed class ControlsOverlay : Behaviour
 {
     public GameObject? panel;
@@ -28,8 +28,6 @@ public sealed class ControlsOverlay : Behaviour
             if (Shown) Hide();
             else Show();
         }
-        else if (Shown && (Input.GetKeyDown(Key.Escape)))
-            Hide();
     }
 
     public void Show()

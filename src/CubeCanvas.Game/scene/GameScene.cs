@@ -234,7 +234,8 @@ public static class GameScene
 
             var cubeBase = new GameObject("Base", root.transform);
             cubeBase.transform.localPosition = new Vector3(0f, SceneValues.BaseDrop * s, 0f);
-            cubeBase.transform.localScale = new Vector3(SceneValues.JellySize * s, 1f, SceneValues.JellySize * s);
+            // The whole cell: painted cells meet without a seam.
+            cubeBase.transform.localScale = new Vector3(s, 1f, s);
             var baseRenderer = cubeBase.AddComponent(new MeshRenderer(MeshKind.Tile, baseMaterial));
             cubeBase.SetActive(false);
 

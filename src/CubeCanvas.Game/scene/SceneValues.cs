@@ -36,7 +36,8 @@ public static class SceneValues
 
     // Cube template
     public const float JellySize = 0.84f;
-    public const float OverlayLift = 0.47f;
+    // Clear of the fill's top (0.46): a hair above it the two fought over depth on a far, large picture.
+    public const float OverlayLift = 0.5f;
     public const float BaseDrop = -0.46f;
     public const float FillSize = 0.92f;
     public const float FillTime = 0.35f;

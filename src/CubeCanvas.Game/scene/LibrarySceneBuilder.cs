@@ -387,7 +387,6 @@ public static class LibrarySceneBuilder
         // picture", or the library. Modal: the scene dims behind it, so nothing of the 3D picture shows around it.
         // A little low, leaving the top right corner to the coin counter.
         var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, new Vector2(0f, -100f), modal: true, out var card);
-        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         // A deeper dim than a question's: the finished picture is on the card, the scene behind only a backdrop.
         if (complete.transform.Find("Backdrop")?.GetComponent<Image>() is { } dim) dim.color = LibraryValues.DeepDim;
         var top = new Vector2(0.5f, 1f);
@@ -409,6 +408,8 @@ public static class LibrarySceneBuilder
         var cont = TextButton(contObject, Pill, LibraryValues.Track, "Label", "Library", 44f, LibraryValues.Ink).Button;
         var close = CloseButton(card);
         LandscapeCompleteCard(card, frame, praise, name, reward, strip, nextObject, contObject);
+        // After the landscape placement, so it fits the card at the size that placement gives it.
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var nextPicture = next.gameObject.AddComponent(new ContinueToNextLevel
         {
             gameController = catalog,
@@ -496,11 +497,12 @@ public static class LibrarySceneBuilder
         void Put(GameObject go, Vector2 at, Vector2? boxSize = null, float scale = 1f) =>
             go.AddComponent(new LandscapePlacement { landscapeAnchor = middle, landscapePosition = at, landscapeSize = boxSize, landscapeScale = scale });
         Put(frame, new Vector2(pictureX, 0f), new Vector2(side, side));
-        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 110f), null, 0.8f);
-        Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 230f), new Vector2(400f, 80f));
-        Put(reward, new Vector2(columnX + 200f, size.Y * 0.5f - 230f));
+        // Under the close button in the top right corner.
+        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 175f), null, 0.8f);
+        Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 295f), new Vector2(400f, 80f));
+        Put(reward, new Vector2(columnX + 200f, size.Y * 0.5f - 295f));
         // The save and replay buttons side by side are wider than the column.
-        Put(strip, new Vector2(columnX, 10f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.72f);
+        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.72f);
         Put(next, new Vector2(columnX, -size.Y * 0.5f + 230f), new Vector2(560f, 140f));
         Put(cont, new Vector2(columnX, -size.Y * 0.5f + 90f));
     }

@@ -123,6 +123,8 @@ public static class GameScene
             bands.caption = tutorial.Caption.gameObject;
         }
 
+        var saveNotice = SaveNoticeSceneBuilder.Build(scene, saveStore);
+
         var refs = new GameSceneRefs
         {
             GameManager = manager,
@@ -151,6 +153,7 @@ public static class GameScene
             Services = services,
             Tutorial = tutorial,
             Keepsake = keepsake,
+            SaveNotice = saveNotice,
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);

@@ -51,8 +51,9 @@ public static class UIValues
     public static readonly Color WinWord = new(1f, 0.84f, 0.22f, 1f);
     public static readonly Color WinWordOutline = new(0.45f, 0.2f, 0.05f, 1f);
 
+    /// <summary>The win confetti's bright pieces; the gold is deeper than the word of praise's, so the two never read as one.</summary>
     public static readonly Color[] ConfettiColors =
     {
-        new(1f, 0.35f, 0.45f, 1f), new(0.35f, 0.75f, 1f, 1f), new(1f, 0.84f, 0.2f, 1f), new(0.45f, 0.9f, 0.5f, 1f), new(0.75f, 0.45f, 1f, 1f),
+        new(1f, 0.35f, 0.45f, 1f), new(0.35f, 0.75f, 1f, 1f), new(1f, 0.72f, 0.08f, 1f), new(0.45f, 0.9f, 0.5f, 1f), new(0.75f, 0.45f, 1f, 1f),
     };
 }

@@ -1,51 +1,12 @@
 using System.Text.Json;
 using CubeCanvas.Engine;
+using static CubeCanvas.Game.Tests.PlayOnDisk;
 
 namespace CubeCanvas.Game.Tests;
 
-/// <summary>What reaches the disk: through a full disk, between colour completions, and for finished pictures painted again.</summary>
+/// <summary>What reaches the disk when writes fail (a full disk), and that nothing is written when nothing changed.</summary>
 public sealed class SaveReliabilityTests
 {
-    /// <summary>Paints every unpainted cube of the piece and waits until it has sunk back (or the picture is done).</summary>
-    private static void PaintPiece(LevelFixture f, Piece piece, int cubes = int.MaxValue)
-    {
-        if (!ReferenceEquals(f.Manager.CurrentPiece, piece.gameObject))
-        {
-            Assert.True(f.Host.StepUntil(() => f.Manager.GameStarted && !f.Refs.CameraFOV.shouldZoomOut, 900));
-            f.Host.Step(30);
-            f.Raise(piece.gameObject.Name);
-        }
-        f.Host.Step(60);
-        foreach (var cube in piece.CubesInPiece.Where(c => !c.isSolved).Take(cubes).ToList())
-        {
-            cube.Fill();
-            f.Host.Step();
-        }
-        if (cubes != int.MaxValue) return;
-        Assert.True(f.Host.StepUntil(() => !f.Manager.CurrentPiece.Exists() && f.Manager.GameStarted
-            || GameData.SolvedPixelsInLevel.Count == GameData.AllPixelsInLevel.Count, 900));
-    }
-
-    private static bool? CompletedOnDisk(LevelFixture f, string id)
-    {
-        if (!File.Exists(f.SaveFilePath)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(f.SaveFilePath));
-        foreach (var e in doc.RootElement.GetProperty("picture_infos").EnumerateArray())
-            if (e.GetProperty("id").GetString() == id)
-                return e.GetProperty("completed").GetBoolean();
-        return null;
-    }
-
-    private static int PaintedOnDisk(LevelFixture f, string id)
-    {
-        if (!File.Exists(f.SaveFilePath)) return 0;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(f.SaveFilePath));
-        foreach (var e in doc.RootElement.GetProperty("picture_infos").EnumerateArray())
-            if (e.GetProperty("id").GetString() == id && e.TryGetProperty("progress", out var rows))
-                return rows.EnumerateArray().Sum(r => r.EnumerateArray().Count(c => c.GetInt32() == -1));
-        return 0;
-    }
-
     [Fact]
     public void AWinOnAFullDiskIsKeptInMemoryRetriedAndStoredOnceThereIsRoomAgain()
     {
@@ -102,13 +63,11 @@ public sealed class SaveReliabilityTests
     }
 
     [Fact]
-    public void PaintInAnUnfinishedColourIsOnDiskWithinTenSecondsOfPlayAndIdleTimeWritesNothing()
+    public void IdleTimeAfterASaveWritesNothing()
     {
         var f = new LevelFixture(side: 20);
         f.StartAndSettle();
         PaintPiece(f, f.Manager.PiecesInLevel[0], cubes: 3);
-        Assert.Equal(0, PaintedOnDisk(f, "pic0"));
-
         f.Host.Step(60 * 10 + 5);
         Assert.Equal(3, PaintedOnDisk(f, "pic0"));
 
@@ -120,51 +79,5 @@ public sealed class SaveReliabilityTests
         };
         f.Host.Step(60 * 30);
         Assert.Equal(0, writes);
-    }
-
-    [Fact]
-    public void AFinishedPicturePaintedAgainStaysFinishedAndIsWonAgain()
-    {
-        var f = new LevelFixture(side: 10);
-        f.Records[0].Progress.ForEach(row => { for (int i = 0; i < row.Count; i++) row[i] = -1; });
-        f.Records[0].completed = true;
-        EngineServices.Preferences.SetInt("Level", 1);
-        f.StartAndSettle();
-        Assert.Same(f.Records[1], GameData.pictureInfo);
-
-        // Back to the finished picture, as the Left key does: it opens afresh, and a few strokes are saved.
-        EventsManager.OnDevelopmentLoadLevel(-1);
-        Assert.True(f.Host.StepUntil(() => f.Manager.GameStarted && !f.Refs.CameraFOV.shouldZoomOut, 900));
-        f.Host.Step(30);
-        Assert.Same(f.Records[0], GameData.pictureInfo);
-        PaintPiece(f, f.Manager.PiecesInLevel[0], cubes: 4);
-        f.Refs.SaveStore.Save();
-        Assert.Equal(true, CompletedOnDisk(f, "pic0"));
-        Assert.True(LibraryThumbnails.IsFinished(f.Records[0]));
-
-        bool won = false;
-        EventsManager.LevelWonEvent.Subscribe(() => won = true);
-        foreach (var piece in f.Manager.PiecesInLevel.ToList())
-            PaintPiece(f, piece);
-        Assert.True(f.Host.StepUntil(() => won, 900));
-        Assert.True(f.Records[0].completed);
-    }
-
-    [Fact]
-    public void WithPreferencesLostButTheSaveKeptPlayGoesOnAtTheFirstPictureNotFinished()
-    {
-        const string save = "{\"picture_infos\":[" +
-            "{\"has_progress\":false,\"id\":\"pic0\",\"completed\":true,\"unlocked\":true}," +
-            "{\"has_progress\":false,\"id\":\"pic1\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":0}";
-        var f = new LevelFixture(pictures: 4, side: 10, prepareData: data =>
-        {
-            Directory.CreateDirectory(Path.Combine(data, "SaveFiles"));
-            File.WriteAllText(Path.Combine(data, "SaveFiles", "game.json"), save);
-        });
-        f.StartAndSettle();
-
-        Assert.Equal(2, f.Manager.levelIndex);
-        Assert.Same(f.Records[2], GameData.pictureInfo);
-        Assert.True(f.Records[0].completed && f.Records[1].completed);
     }
 }

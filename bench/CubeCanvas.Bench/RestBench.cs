@@ -44,7 +44,7 @@ internal static class RestBench
         using var fonts = FontProvider.Load(log: null);
         Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
         Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames (frames with nothing new not swapped, as the window does); frame ms unpaced, every frame swapped (median of {frames}); floors in the same run");
-        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",5} {"empty",6} {"copy",6} {"x copy",6}");
+        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",6} {"empty",6} {"copy",6} {"x copy",6}");
         var cases = new (string Name, string Picture, bool Consented, Action<GameSceneRefs> Open)[]
         {
             ("consent panel", "Pictures/level_01", false, _ => { }),
@@ -124,7 +124,7 @@ internal static class RestBench
             }
             var (empty, copy) = Floors(frames, width, height);
             var frame = GameSceneBench.Percentile(times, 0.5);
-            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P0} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2}");
+            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P1} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2}");
             scene.Input.Source = null;
         }
         FloorCores(frames, width, height);

@@ -151,8 +151,24 @@ public sealed class KeptFrameWindowTests
         });
     }
 
-    [DisplayFact]
-    public void ALocalChangeRedrawsAroundItselfAndGivesTheWholeDrawsPixels()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALocalChangeRedrawsAroundItselfAndGivesTheWholeDrawsPixels(bool smooth)
+    {
+        var was = RenderSettings.SmoothEdges;
+        RenderSettings.SmoothEdges = smooth;
+        try
+        {
+            LocalChanges();
+        }
+        finally
+        {
+            RenderSettings.SmoothEdges = was;
+        }
+    }
+
+    private static void LocalChanges()
     {
         InWindow((window, _) =>
         {

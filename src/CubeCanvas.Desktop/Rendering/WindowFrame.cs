@@ -78,6 +78,7 @@ public sealed class WindowFrame : IDisposable
         var smooth = RenderSettings.SmoothEdges;
 
         var items = scene.UI.CollectDrawList();
+        _rects.Clear(width, height);
         var cover = UIRenderer.OpaqueCover(items, screenWidth, screenHeight);
         var hidden = cover >= 0 || !scene.Rendering.worldVisible;
         if (hidden)
@@ -88,14 +89,11 @@ public sealed class WindowFrame : IDisposable
         else
         {
             Scene.ReuseStillFrames = KeepFrames;
-            _changes = Scene.Prepare(scene, width, height);
+            _changes = Scene.Prepare(scene, width, height, _rects);
             _changes.Full |= !KeepFrames || _shownHidden != false;
         }
         _shownHidden = hidden;
-        // The 3D's own changes are one rectangle; the numbers' and the UI's are added beside it.
-        _rects.Clear(width, height);
-        var (x3, y3, w3, h3) = _changes.Pixels();
-        if (!_changes.Full && w3 > 0) _rects.Add(x3, y3, x3 + w3, y3 + h3);
+        // The 3D filed its changes in the rectangles; the numbers' and the UI's go beside them.
         var camera = Scene.LastCamera;
         _numbers.Collect(Fonts.Font, camera, screenWidth, screenHeight, hidden, _changes.Full ? null : _addChange);
         var from = Math.Max(cover, 0);

@@ -14,6 +14,7 @@ public static class GameRunner
         // An unusable data folder is a bad command-line value like any other.
         if (!DesktopServices.Install(options, audio)) return 2;
 
+        Log.Info($"Services ready {WindowHost.SinceStart():F0} ms after start");
         var scene = new Scene();
         var refs = GameScene.Build(scene, new GameSceneOptions
         {
@@ -23,6 +24,7 @@ public static class GameRunner
             PrivacyUrl = options.PrivacyUrl,
         });
 
+        Log.Info($"Game scene built {WindowHost.SinceStart():F0} ms after start");
         ScriptedInputSource? scripted = null;
         ScriptedPlayer? player = null;
         if (options.Autoplay || options.Headless)

@@ -12,7 +12,8 @@ public static class WindowHost
     public static readonly Raylib_cs.Color Background = new(236, 232, 226, 255);
 
     /// <summary>Runs until the window closes or options.Frames frames have been drawn; returns the exit code.</summary>
-    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null)
+    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null,
+        Func<bool>? quitRequested = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var rasterizerThreads = SoftwareRasterizerThreads.Apply();
@@ -51,7 +52,7 @@ public static class WindowHost
         var frameStart = TimeSpan.Zero;
         try
         {
-            for (var frame = 0; frame != frames && !Raylib.WindowShouldClose(); frame++)
+            for (var frame = 0; frame != frames && !Raylib.WindowShouldClose() && quitRequested?.Invoke() != true; frame++)
             {
                 // Game time from the clock: a frame that was not swapped did not go through raylib's timing.
                 var now = clock.Elapsed;

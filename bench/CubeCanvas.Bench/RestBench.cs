@@ -131,7 +131,7 @@ internal static class RestBench
             var drawMs = drawTicks * 1000.0 / Stopwatch.Frequency / frames;
             var (empty, copy) = Floors(frames, width, height);
             var frame = GameSceneBench.Percentile(times, 0.5);
-            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P1} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2} {frame - drawMs,6:F2} {drawMs,6:F2}");
+            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P1} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2} {times.Average() - drawMs,6:F2} {drawMs,6:F2}");
             scene.Input.Source = null;
         }
         FloorCores(frames, width, height);

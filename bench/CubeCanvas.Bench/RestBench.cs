@@ -44,7 +44,7 @@ internal static class RestBench
         using var fonts = FontProvider.Load(log: null);
         Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
         Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames (frames with nothing new not swapped, as the window does); frame ms unpaced, every frame swapped (median of {frames}); floors in the same run");
-        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",5} {"empty",6} {"copy",6} {"x copy",6}");
+        Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",6} {"empty",6} {"copy",6} {"x copy",6} {"update",6} {"draw",6}");
         var cases = new (string Name, string Picture, bool Consented, Action<GameSceneRefs> Open)[]
         {
             ("consent panel", "Pictures/level_01", false, _ => { }),
@@ -65,7 +65,13 @@ internal static class RestBench
             var (scene, _, refs) = BenchScene.Build(c.Picture, "cubecanvas-restbench", width, height, c.Consented);
             using var window = new WindowFrame(fonts, WindowHost.Background);
             var hold = false;
-            Action render = () => window.Draw(scene, null, mayHold: hold);
+            var drawTicks = 0L;
+            Action render = () =>
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                window.Draw(scene, null, mayHold: hold);
+                drawTicks += Stopwatch.GetTimestamp() - t0;
+            };
             var frameClock = Stopwatch.StartNew();
             void Step()
             {
@@ -108,6 +114,7 @@ internal static class RestBench
             Raylib.SetTargetFPS(0);
             hold = false;
 
+            drawTicks = 0;
             var times = new List<double>(frames);
             int drew3D = 0, drewUI = 0, kept = 0, partial = 0;
             var area = 0.0;
@@ -121,13 +128,14 @@ internal static class RestBench
                 if (window.Kept) kept++;
                 if (window.RedrawnPixels > 0) { partial++; area += window.RedrawnPixels / (double)(width * height); }
             }
+            var drawMs = drawTicks * 1000.0 / Stopwatch.Frequency / frames;
             var (empty, copy) = Floors(frames, width, height);
             var frame = GameSceneBench.Percentile(times, 0.5);
-            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P0} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2}");
+            Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P1} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2} {times.Average() - drawMs,6:F2} {drawMs,6:F2}");
             scene.Input.Source = null;
         }
         FloorCores(frames, width, height);
-        Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI; kept: frames that were the kept frame copied back whole; area: mean share of the frame redrawn when only part was");
+        Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI; kept: frames that were the kept frame copied back whole; area: mean share of the frame redrawn when only part was; update / draw: mean ms of a frame outside / inside the window's draw");
         Raylib.CloseWindow();
         return 0;
     }

@@ -25,6 +25,7 @@ public static class GameRunner
         if (audio is not null) EngineServices.Audio = audio;
         using var signals = new QuitSignals();
 
+        Log.Info($"Services ready {WindowHost.SinceStart():F0} ms after start");
         var scene = new Scene();
         var refs = GameScene.Build(scene, new GameSceneOptions
         {
@@ -34,6 +35,7 @@ public static class GameRunner
             PrivacyUrl = options.PrivacyUrl,
         });
 
+        Log.Info($"Game scene built {WindowHost.SinceStart():F0} ms after start");
         ScriptedInputSource? scripted = null;
         ScriptedPlayer? player = null;
         if (options.Autoplay || options.Headless)

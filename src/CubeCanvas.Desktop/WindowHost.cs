@@ -22,6 +22,7 @@ public static class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps, out var fps);
+        Log.Info($"Window open {SinceStart():F0} ms after start");
         // A new context: the GL entry points of an earlier window in this process are gone.
         GlNative.Reload();
         var driver = GlNative.RendererName();
@@ -33,6 +34,7 @@ public static class WindowHost
         scene.Input.Source = input;
         var fonts = FontProvider.Load(log: Log.Warning);
         var window = new WindowFrame(fonts, Background);
+        Log.Info($"Fonts and renderer ready {SinceStart():F0} ms after start");
         var frames = options.Frames ?? -1;
         var pause = onPause is null ? null : new AppPauseWatcher(onPause);
         var last = false;
@@ -71,7 +73,7 @@ public static class WindowHost
                 }
                 if (frame == 0)
                 {
-                    Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+                    Log.Info($"First frame shown {SinceStart():F0} ms after start");
                 }
             }
         }
@@ -85,6 +87,8 @@ public static class WindowHost
         }
         return 0;
     }
+
+    internal static double SinceStart() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static void Save(string path)
     {

@@ -151,15 +151,31 @@ public sealed class KeptFrameWindowTests
         });
     }
 
-    [DisplayFact]
-    public void ALocalChangeRedrawsAroundItselfAndGivesTheWholeDrawsPixels()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALocalChangeRedrawsAroundItselfAndGivesTheWholeDrawsPixels(bool smooth)
+    {
+        var was = RenderSettings.SmoothEdges;
+        RenderSettings.SmoothEdges = smooth;
+        try
+        {
+            LocalChanges();
+        }
+        finally
+        {
+            RenderSettings.SmoothEdges = was;
+        }
+    }
+
+    private static void LocalChanges()
     {
         InWindow((window, _) =>
         {
             var stage = Build();
             var cubeColours = new[] { EColor.FromBytes(20, 200, 90), EColor.FromBytes(40, 60, 230) };
             var step = 0;
-            foreach (var change in (string[])["label text", "badge moved", "cube colour", "cube and label"])
+            foreach (var change in (string[])["label text", "badge moved", "cube colour", "cube and label", "label and badge"])
             {
                 Frame(window, stage.Scene);
                 Frame(window, stage.Scene);
@@ -170,6 +186,8 @@ public sealed class KeptFrameWindowTests
                 if (change.Contains("cube")) stage.Cube.material.color = cubeColours[step % 2];
                 var kept = Frame(window, stage.Scene);
                 Assert.True(window.RedrawnPixels > 0 && window.RedrawnPixels < W * H / 2, $"{change}: redrew {window.RedrawnPixels} pixels");
+                // Far apart, the label at the top and the badge at the bottom are redrawn as two small rectangles.
+                if (change == "label and badge") Assert.True(window.RedrawnPixels < W * H / 8, $"{change}: redrew {window.RedrawnPixels} pixels");
                 Assert.True(window.DrewUI);
                 var whole = Whole(window, stage.Scene);
                 var differ = kept.Zip(whole).Count(p => !p.First.Equals(p.Second));

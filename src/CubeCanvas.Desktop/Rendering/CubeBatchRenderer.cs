@@ -160,7 +160,7 @@ public sealed class CubeBatchRenderer : IDisposable
     /// the camera, light, size or layers changed). Follow with <see cref="DrawPrepared"/> or, when the caller
     /// copies the kept frame back instead, with nothing.
     /// </summary>
-    internal DirtyArea Prepare(in RenderCamera camera, int width, int height, bool bound)
+    internal DirtyArea Prepare(in RenderCamera camera, int width, int height, bool bound, ChangedRects? rects = null)
     {
         Rlgl.DrawRenderBatchActive();
         var view = camera.View();
@@ -172,7 +172,7 @@ public sealed class CubeBatchRenderer : IDisposable
         var still = frame == _shownFrame;
         _shownFrame = frame;
         // Drawing whole anyway: no need to bound what changed.
-        var dirty = new DirtyArea(viewProj, width, height) { Full = !bound || !still || _layersChanged };
+        var dirty = new DirtyArea(viewProj, width, height) { Full = !bound || !still || _layersChanged, Rects = rects };
         _layersChanged = false;
 
         var bytes = 0;

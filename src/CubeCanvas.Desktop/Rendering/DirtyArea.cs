@@ -29,6 +29,9 @@ internal struct DirtyArea
     /// <summary>The whole frame must be drawn.</summary>
     public bool Full { get; set; }
 
+    /// <summary>When set, every change is also filed here, so changes far apart can be redrawn apart.</summary>
+    public ChangedRects? Rects { get; init; }
+
     /// <summary>True when some part of the frame changed.</summary>
     public readonly bool Any => Full || _maxX >= _minX;
 
@@ -49,6 +52,7 @@ internal struct DirtyArea
         _minY = MathF.Min(_minY, b.Y);
         _maxX = MathF.Max(_maxX, b.Z);
         _maxY = MathF.Max(_maxY, b.W);
+        Rects?.Add(b.X, b.Y, b.Z, b.W);
     }
 
     /// <summary>
@@ -85,6 +89,7 @@ internal struct DirtyArea
         _minY = MathF.Min(_minY, minY);
         _maxX = MathF.Max(_maxX, maxX);
         _maxY = MathF.Max(_maxY, maxY);
+        Rects?.Add(minX, minY, maxX, maxY);
     }
 
     /// <summary>Adds the screen bounds of a flat four-cornered patch given in world space.</summary>
@@ -94,10 +99,26 @@ internal struct DirtyArea
         {
             return;
         }
-        AddClip(Vector4.Transform(new Vector4(a, 1f), _viewProj));
-        AddClip(Vector4.Transform(new Vector4(b, 1f), _viewProj));
-        AddClip(Vector4.Transform(new Vector4(c, 1f), _viewProj));
-        AddClip(Vector4.Transform(new Vector4(d, 1f), _viewProj));
+        if (Rects is null)
+        {
+            AddClip(Vector4.Transform(new Vector4(a, 1f), _viewProj));
+            AddClip(Vector4.Transform(new Vector4(b, 1f), _viewProj));
+            AddClip(Vector4.Transform(new Vector4(c, 1f), _viewProj));
+            AddClip(Vector4.Transform(new Vector4(d, 1f), _viewProj));
+            return;
+        }
+        // The patch as one rectangle of its own.
+        var patch = new DirtyArea(_viewProj, _width, _height);
+        patch.AddClip(Vector4.Transform(new Vector4(a, 1f), _viewProj));
+        patch.AddClip(Vector4.Transform(new Vector4(b, 1f), _viewProj));
+        patch.AddClip(Vector4.Transform(new Vector4(c, 1f), _viewProj));
+        patch.AddClip(Vector4.Transform(new Vector4(d, 1f), _viewProj));
+        if (patch.Full)
+        {
+            Full = true;
+            return;
+        }
+        AddPixels(patch._minX, patch._minY, patch._maxX, patch._maxY);
     }
 
     /// <summary>The changed pixels as a whole-pixel rectangle inside the frame, a pixel of margin around; empty when nothing on screen changed.</summary>

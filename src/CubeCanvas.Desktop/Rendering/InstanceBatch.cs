@@ -96,6 +96,10 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// Uploads what changed since the last frame and returns the number of bytes sent; adds where the
     /// changed instances were and are now to <paramref name="dirty"/> (a different count dirties the whole frame).
     /// </summary>
+    // The shown instance at one index and the pending one at another look the same.
+    private bool SameInstance(int shown, int pending) =>
+        _shownMatrices[shown] == _pendingMatrices[pending] && SameColor(_shownColors[shown], _pendingColors[pending]);
+
     public int Flush(in Matrix4x4 view, Vector3 cameraPosition, Vector3 cameraForward, ref DirtyArea dirty)
     {
         var count = _pendingCount;
@@ -105,19 +109,31 @@ internal sealed unsafe class InstanceBatch : IDisposable
         var colorsChanged = !sameCount || !SameBytes<Color>(_pendingColors, _shownColors, count);
         if (!sameCount)
         {
-            // Instances came or went: bound all of them before and after, unless there are too many to be worth it.
+            // Instances came or went. What stayed keeps its order: only the run between the unchanged start and
+            // the unchanged end moved, before and after; bound that, unless there is too much to be worth it.
             var before = Math.Max(_shownCount, 0);
-            if (before + count > BoundedChange)
+            var shared = Math.Min(before, count);
+            var head = 0;
+            while (head < shared && SameInstance(head, head))
+            {
+                head++;
+            }
+            var tail = 0;
+            while (tail < shared - head && SameInstance(before - 1 - tail, count - 1 - tail))
+            {
+                tail++;
+            }
+            if (before - head - tail + count - head - tail > BoundedChange)
             {
                 dirty.Full = true;
             }
             else
             {
-                for (var i = 0; i < before && !dirty.Full; i++)
+                for (var i = head; i < before - tail && !dirty.Full; i++)
                 {
                     dirty.AddBox(_shownMatrices[i], _mesh.Min, _mesh.Max);
                 }
-                for (var i = 0; i < count && !dirty.Full; i++)
+                for (var i = head; i < count - tail && !dirty.Full; i++)
                 {
                     dirty.AddBox(_pendingMatrices[i], _mesh.Min, _mesh.Max);
                 }

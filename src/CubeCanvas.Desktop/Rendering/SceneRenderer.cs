@@ -176,10 +176,10 @@ public sealed class SceneRenderer : IDisposable
     /// For a caller that keeps whole frames: submits the scene and returns where its 3D changed since the last
     /// prepared frame (whole when the camera moved or 3D text changed). Draw with <see cref="DrawPrepared"/>.
     /// </summary>
-    internal DirtyArea Prepare(Scene scene, int width, int height)
+    internal DirtyArea Prepare(Scene scene, int width, int height, ChangedRects? rects = null)
     {
         var camera = Submit(scene, height);
-        var dirty = _batch.Prepare(camera, width, height, bound: ReuseStillFrames);
+        var dirty = _batch.Prepare(camera, width, height, bound: ReuseStillFrames, rects);
         dirty.Full |= TextMeshesChanged(scene.Rendering, camera);
         return dirty;
     }

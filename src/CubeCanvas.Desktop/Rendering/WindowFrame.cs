@@ -23,6 +23,7 @@ public sealed class WindowFrame : IDisposable
     private readonly Action<Rectangle> _addChange;
     private readonly FrameCanvas _canvas = new();
     private DirtyArea _changes;
+    private readonly ChangedRects _rects = new();
     private Vector2 _scale;
     private int _renderHeight;
 
@@ -77,6 +78,7 @@ public sealed class WindowFrame : IDisposable
         var smooth = RenderSettings.SmoothEdges;
 
         var items = scene.UI.CollectDrawList();
+        _rects.Clear(width, height);
         var cover = UIRenderer.OpaqueCover(items, screenWidth, screenHeight);
         var hidden = cover >= 0 || !scene.Rendering.worldVisible;
         if (hidden)
@@ -87,10 +89,11 @@ public sealed class WindowFrame : IDisposable
         else
         {
             Scene.ReuseStillFrames = KeepFrames;
-            _changes = Scene.Prepare(scene, width, height);
+            _changes = Scene.Prepare(scene, width, height, _rects);
             _changes.Full |= !KeepFrames || _shownHidden != false;
         }
         _shownHidden = hidden;
+        // The 3D filed its changes in the rectangles; the numbers' and the UI's go beside them.
         var camera = Scene.LastCamera;
         _numbers.Collect(Fonts.Font, camera, screenWidth, screenHeight, hidden, _changes.Full ? null : _addChange);
         var from = Math.Max(cover, 0);
@@ -105,8 +108,7 @@ public sealed class WindowFrame : IDisposable
 
         Kept = false;
         RedrawnPixels = 0;
-        var (x, y, w, h) = _changes.Pixels();
-        var unchanged = KeepFrames && _canvas.HoldsFrame && !_changes.Full && w == 0;
+        var unchanged = KeepFrames && _canvas.HoldsFrame && !_changes.Full && _rects.Count == 0;
         if (unchanged)
         {
             Kept = true;
@@ -131,16 +133,20 @@ public sealed class WindowFrame : IDisposable
         {
             _canvas.Present();
         }
-        else if (KeepFrames && _canvas.HoldsFrame && !_changes.Full && w * (long)h * 2 <= width * (long)height)
+        else if (KeepFrames && _canvas.HoldsFrame && !_changes.Full && _rects.Area * 2 <= width * (long)height)
         {
-            // Only the rectangle around the changes, every layer in it, over the frame the canvas still holds.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
-            DrawLayers(scene, items, from, hidden, (x, y, w, h));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-            RedrawnPixels = w * h;
+            // Only the rectangles around the changes, every layer in each, over the frame the canvas still holds.
+            for (var i = 0; i < _rects.Count; i++)
+            {
+                var r = _rects[i];
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(r.X, r.Y, r.W, r.H);
+                DrawLayers(scene, items, from, hidden, r);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            RedrawnPixels = (int)_rects.Area;
             _canvas.Present();
         }
         else
@@ -178,7 +184,7 @@ public sealed class WindowFrame : IDisposable
     private void AddChange(Rectangle r)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
-        _changes.AddPixels(r.X * _scale.X, _renderHeight - (r.Y + r.Height) * _scale.Y, (r.X + r.Width) * _scale.X, _renderHeight - r.Y * _scale.Y);
+        _rects.Add(r.X * _scale.X, _renderHeight - (r.Y + r.Height) * _scale.Y, (r.X + r.Width) * _scale.X, _renderHeight - r.Y * _scale.Y);
     }
 
     public void Dispose()

@@ -154,7 +154,7 @@ public static class GameScene
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);
         // The five screens together are the library's "game" screen; the library hides them while it shows.
-        refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move });
+        refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move, tool.Pointer });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
         // The level-complete card keeps the finished picture: save it as an image, or replay its painting in place.
         var complete = refs.Library.LevelComplete;

@@ -16,6 +16,10 @@ public static class SettingsTogglesBuilder
         // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
         RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;
 
+        var pointer = SettingsSceneBuilder.AddToggle(screens, "Syringe follows the pointer", PointerPaintSetting.FollowsPointer,
+            on => PointerPaintSetting.FollowsPointer = on, glyph: "+");
+        PointerPaintSetting.Changed += pointer.SetIsOnWithoutNotify;
+
         var ads = refs.Services.AdsSwitch;
         SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds, glyph: "AD");
     }

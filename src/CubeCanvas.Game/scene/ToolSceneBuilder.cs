@@ -65,8 +65,11 @@ public static class ToolSceneBuilder
         mount.transform.localPosition = new Vector3(0f, ToolValues.TipLocalY, 0f);
         mount.transform.localEulerAngles = ToolValues.SyringeTiltEuler;
         mount.transform.localScale = new Vector3(ToolValues.SyringeScale);
-        mount.AddComponent(new SyringeLean
+        var lean = mount.AddComponent(new SyringeLean
         {
+            reach = ToolValues.PointerReach,
+            reachTilt = ToolValues.PointerTiltEuler,
+            reachScale = ToolValues.PointerSyringeScale,
             tilt = ToolValues.SyringeTiltEuler,
             length = CapAt(1f).Y + CapScale.Y * 0.5f,
             radius = CapScale.X * 0.5f,
@@ -79,8 +82,8 @@ public static class ToolSceneBuilder
         var empty = new Material(ShaderKind.Transparent, Color.Clear, "SyringeEmpty");
         var filled = new Material(ShaderKind.Opaque, Color.White, "SyringeFilled");
 
-        Part(syringe, "Needle", MeshKind.SyringeNeedle, new Material(ShaderKind.Opaque, ToolValues.NeedleColor, "SyringeNeedle"),
-            new Vector3(0f, 0.3f, 0f), new Vector3(0.06f, 0.6f, 0.06f));
+        lean.needle = Part(syringe, "Needle", MeshKind.SyringeNeedle, new Material(ShaderKind.Opaque, ToolValues.NeedleColor, "SyringeNeedle"),
+            new Vector3(0f, 0.3f, 0f), new Vector3(0.06f, 0.6f, 0.06f)).transform;
         Part(syringe, "Barrel", MeshKind.SyringeBody, glass, new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 1.8f, 0.5f));
         var liquid = Part(syringe, "Liquid", MeshKind.SyringeBody, empty, LiquidAt(1f), LiquidScale(1f));
         Part(syringe, "Plunger", MeshKind.SyringePlunger, new Material(ShaderKind.Opaque, ToolValues.PlungerColor, "SyringePlunger"),
@@ -100,6 +103,16 @@ public static class ToolSceneBuilder
             animator = syringeAnimator,
         });
 
+        var pointer = tube.AddComponent(new PointerPaint
+        {
+            move = move,
+            fill = fill,
+            lean = lean,
+            cellSpacing = cellSpacing,
+            tipDrop = -ToolValues.TipLocalY,
+            cubeTop = cellSpacing * 0.5f,
+        });
+
         var painterObject = new GameObject("Painter");
         var painter = painterObject.AddComponent(new HolesPainter());
 
@@ -113,6 +126,8 @@ public static class ToolSceneBuilder
             Tube = tube,
             Move = move,
             Fill = fill,
+            Pointer = pointer,
+            Lean = lean,
             ToolAnimator = toolAnimator,
             ToolController = toolController,
             Syringe = syringeColor,

@@ -155,7 +155,11 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                 foreach (var p in pics.EnumerateArray())
                 {
                     if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
+                    {
                         category.pictureFiles.Add(r.GetString()!);
+                        if (p.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(title.GetString()))
+                            category.titles[r.GetString()!] = title.GetString()!.Trim();
+                    }
                     else
                         Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
                 }
@@ -193,6 +197,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             {
                 string resource = path;
                 var record = new PictureRecord(() => EngineServices.Resources.Load(resource), PictureCategory.NameOf(resource));
+                if (category.titles.TryGetValue(resource, out var title)) record.Title = title;
                 category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
             }
         }

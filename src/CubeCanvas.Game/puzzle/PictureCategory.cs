@@ -14,6 +14,9 @@ public sealed class PictureCategory
     /// <summary>Text resource paths ("Pictures/level_01") or, for player pictures, file paths. Set in the scene.</summary>
     public List<string> pictureFiles;
 
+    /// <summary>Titles from the manifest, by picture file.</summary>
+    public Dictionary<string, string> titles = new(StringComparer.Ordinal);
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 

@@ -186,7 +186,7 @@ public static class ServicesSceneBuilder
             textures = textures,
             saveStore = saveStore,
             closeDelay = ServicesValues.AdCloseDelay,
-            bannerRotation = ServicesValues.BannerRotation,
+            pressDelay = ServicesValues.AdPressDelay,
             bannerBottom = ServicesValues.BannerBottom,
             bannerShift = ServicesValues.StripShift,
             bannerTopMargin = ServicesValues.BannerTopMargin,

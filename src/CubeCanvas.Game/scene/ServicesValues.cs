@@ -19,7 +19,8 @@ public static class ServicesValues
     // House-ad widgets
     /// <summary>Real seconds before a full-screen ad can be closed: long enough to be seen, short enough not to annoy.</summary>
     public const float AdCloseDelay = 3f;
-    public const float BannerRotation = 20f;
+    /// <summary>Seconds an ad is on screen before a press on it counts: a tap already on its way was meant for the game.</summary>
+    public const float AdPressDelay = 0.4f;
     /// <summary>The banner sits just above the colour row (which ends 320 units up), never on it.</summary>
     public const float BannerBottom = 335f;
     public const float BannerHeight = 120f;

@@ -156,6 +156,12 @@ public static class GameScene
         // The five screens together are the library's "game" screen; the library hides them while it shows.
         refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move, tool.Pointer });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
+        var library = refs.Library;
+        refs.Screens.UI.openLibraryAt = category =>
+        {
+            library.PictureList.SetCategory(category);
+            library.Navigator.ShowSubScreen(ScreenNavigator.MainScreenId, PictureList.SubScreenId);
+        };
         // The level-complete card keeps the finished picture: save it as an image, or replay its painting in place.
         var complete = refs.Library.LevelComplete;
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
@@ -268,6 +274,7 @@ public static class GameScene
     private static Template PieceBaseTemplate()
     {
         var material = new Material(ShaderKind.Opaque, SceneValues.PieceBaseColor, "PieceBase");
+        var frameMaterial = new Material(ShaderKind.Opaque, SceneValues.PieceFrameColor, "PieceFrame");
         return new Template("PieceBase", () =>
         {
             // Sweeping the old floor at the next load is done per piece (one listener, not one per cube).
@@ -276,6 +283,11 @@ public static class GameScene
             slab.transform.localPosition = SceneValues.PieceBasePosition;
             slab.transform.localScale = SceneValues.PieceBaseSize;
             slab.AddComponent(new MeshRenderer(MeshKind.Cube, material));
+            var frame = new GameObject("Frame", root.transform);
+            frame.transform.localPosition = SceneValues.PieceFramePosition;
+            frame.transform.localScale = SceneValues.PieceFrameSize;
+            frame.AddComponent(new MeshRenderer(MeshKind.Cube, frameMaterial));
+            root.AddComponent(new PieceOutline { frame = frame });
             return root;
         });
     }

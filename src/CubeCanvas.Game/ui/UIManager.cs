@@ -229,12 +229,30 @@ public sealed class UIManager : Behaviour
         else EnableScreen("SettingsScreen", false);
     }
 
+    /// <summary>Shows the library's list of a category; set by the scene.</summary>
+    public Action<PictureCategory>? openLibraryAt;
+
     public void BtnReturnToMenu()
     {
         var gm = GameManager.Instance;
         if (!gm.Exists() || gm!.DisablePieceSelection) return;
         if (gm.CurrentPiece.Exists()) EventsManager.OnGoBack();
+        else if (LibraryCategoryInPlay(gm) is { } category && openLibraryAt is not null)
+        {
+            // A picture opened from the library goes back there with its progress; restarting would load the level list's picture instead.
+            gm.saveManager?.Save();
+            Log.Info("Back to the library: " + category.displayName);
+            openLibraryAt(category);
+        }
         else BtnRestart();
+    }
+
+    /// <summary>The library category of the picture in play; null for a numbered level.</summary>
+    private static PictureCategory? LibraryCategoryInPlay(GameManager gm)
+    {
+        if (GameData.pictureInfo is not { } record || gm.gameController is not { } catalog || catalog.categories.Count == 0) return null;
+        var (category, _) = PictureTitles.Find(record, catalog);
+        return category is null || ReferenceEquals(category, catalog.categories[0]) ? null : category;
     }
 
     public void BtnRestart()

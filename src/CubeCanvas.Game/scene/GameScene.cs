@@ -120,6 +120,8 @@ public static class GameScene
             bands.notice = services.ConnectionPopup;
             bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
             tutorial.Caption.bands = bands;
+            tutorial.PieceHint.bands = bands;
+            tutorial.SelectionPlacement.bands = bands;
         }
 
         var refs = new GameSceneRefs
@@ -153,6 +155,7 @@ public static class GameScene
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);
+        tutorial.Limiter.ui = refs.Screens.UI;
         // The five screens together are the library's "game" screen; the library hides them while it shows.
         refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move, tool.Pointer });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;

@@ -16,4 +16,6 @@ public sealed class CreateTabRefs
     public required Button ProcessButton;
     public required Button ResumeCameraButton;
     public required PathField PathField;
+    public required Button GreyPreviewButton;
+    public required Button ColourPreviewButton;
 }

@@ -14,7 +14,12 @@ public static class ServicesValues
     public const float ProbeTimeout = 5f;
 
     // GDPR
-    public const string PrivacyUrl = "https://example.com/";
+    /// <summary>No address: the policy ships with the game and shows in its own card; --privacy-url names one to open instead.</summary>
+    public const string PrivacyUrl = "";
+    public const float PolicyFontSize = 34f;
+    /// <summary>Characters a line of the policy holds at that size in its 800-unit column.</summary>
+    public const int PolicyLineChars = 44;
+    public const float PolicyScrollSensitivity = 90f;
 
     // House-ad widgets
     /// <summary>Real seconds before a full-screen ad can be closed: long enough to be seen, short enough not to annoy.</summary>

@@ -215,11 +215,23 @@ public sealed class PaintingFlowTests
         static float DistanceTo(Rect r, Vector2 p) =>
             new Vector2(MathF.Max(0f, MathF.Max(r.xMin - p.X, p.X - r.xMax)), MathF.Max(0f, MathF.Max(r.yMin - p.Y, p.Y - r.yMax))).Length();
 
-        foreach (var cube in piece.CubesInPiece.ToList())
+        // Where the raised piece brings it, and then wherever a press puts it.
+        foreach (var cube in new ImageCube?[] { null }.Concat(piece.CubesInPiece).ToList())
         {
+            if (cube is null)
+            {
+                var at = tool.Tip.transform.position;
+                AssertClear(piece.CubesInPiece.MinBy(c => Vector2.Distance(new Vector2(c.transform.position.X, c.transform.position.Z), new Vector2(at.X, at.Z)))!);
+                continue;
+            }
             f.Host.PressAt(TopOf(f, cube.transform.position));
             f.Host.Release();
             f.Host.StepSeconds(0.5f); // any swing to the other side is over
+            AssertClear(cube);
+        }
+
+        void AssertClear(ImageCube cube)
+        {
             var syringe = tool.Syringe.transform;
             float scale = syringe.lossyScale.Y;
             var barrelFrom = syringe.TransformPoint(new Vector3(0f, 0.6f, 0f));
@@ -227,6 +239,12 @@ public sealed class PaintingFlowTests
             var near = piece.CubesInPiece.Where(c => Math.Abs(c.XCell - cube.XCell) <= 1 && Math.Abs(c.YCell - cube.YCell) <= 1).Select(Face).ToList();
             var captionRect = caption.rectTransform!.GetWorldRect();
             var tipFrom = tool.Tip.transform.position;
+            // Nothing of it runs to the window's side: the cap's rim keeps the margin.
+            var cap = Screen(capTo);
+            float rim = (Screen(capTo + new Vector3(0.3f * scale, 0f, 0f)) - cap).Length();
+            float margin = ToolValues.SyringeEdgeMargin;
+            Assert.True(cap.X - rim >= margin && cap.X + rim <= width - margin, $"at cube ({cube.XCell}, {cube.YCell}) the cap {cap} reaches the window's side");
+            Assert.InRange(cap.Y, 0f, height);
             for (int i = 0; i <= 40; i++)
             {
                 var w = Vector3.Lerp(barrelFrom, capTo, i / 40f);

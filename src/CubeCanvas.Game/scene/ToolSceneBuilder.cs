@@ -12,7 +12,8 @@ public static class ToolSceneBuilder
     // Syringe geometry along its own axis, from the needle tip (0) up. The meshes are unit-sized, centred.
     private const float LiquidBottom = 0.65f;
     private const float LiquidTravel = 1.6f;
-    private const float RodLength = 1.8f;
+    // Short and stout: a long thin rod read as a stray line running off the syringe.
+    private const float RodLength = 1.0f;
 
     /// <summary>
     /// Adds the tool and the painter to the scene. With a manager, the tool becomes its <c>tube</c>. The tool
@@ -87,7 +88,7 @@ public static class ToolSceneBuilder
         Part(syringe, "Barrel", MeshKind.SyringeBody, glass, new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 1.8f, 0.5f));
         var liquid = Part(syringe, "Liquid", MeshKind.SyringeBody, empty, LiquidAt(1f), LiquidScale(1f));
         Part(syringe, "Plunger", MeshKind.SyringePlunger, new Material(ShaderKind.Opaque, ToolValues.PlungerColor, "SyringePlunger"),
-            PlungerAt(1f), new Vector3(0.36f, RodLength, 0.36f));
+            PlungerAt(1f), new Vector3(0.5f, RodLength, 0.5f));
         var capRenderer = Part(syringe, "Cap", MeshKind.SyringeCap, new Material(ShaderKind.Opaque, ToolValues.CapColor, "SyringeCap"),
             CapAt(1f), CapScale);
         var cap = capRenderer.gameObject;

@@ -49,7 +49,7 @@ public sealed class ChoicePopup : Popup
         Place(noButton, yes && no ? -buttonOffset : 0f);
     }
 
-    private const int TitleFullSizeChars = 20;
+    private const int TitleFullSizeChars = 17;
     private float _titleSize;
 
     /// <summary>How far each of two buttons sits from the card's middle.</summary>

@@ -17,6 +17,12 @@ public sealed class PictureCategory
     /// <summary>Titles from the manifest, by picture file.</summary>
     public Dictionary<string, string> titles = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Ids the manifest lists for its resources (resource path → id), so the catalogue can be built without
+    /// reading the picture files; a resource not listed here is read for its id.
+    /// </summary>
+    public Dictionary<string, string> listedIds = new(StringComparer.Ordinal);
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 

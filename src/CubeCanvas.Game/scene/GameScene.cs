@@ -124,6 +124,8 @@ public static class GameScene
             tutorial.SelectionPlacement.bands = bands;
         }
 
+        var saveNotice = SaveNoticeSceneBuilder.Build(scene, saveStore);
+
         var refs = new GameSceneRefs
         {
             GameManager = manager,
@@ -152,6 +154,7 @@ public static class GameScene
             Services = services,
             Tutorial = tutorial,
             Keepsake = keepsake,
+            SaveNotice = saveNotice,
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);

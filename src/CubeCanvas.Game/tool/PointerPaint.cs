@@ -110,9 +110,12 @@ public sealed class PointerPaint : Behaviour
             var cube = cubes[i];
             if (!cube.Exists() || cube.isSolved || cube.PixelColor != color) continue;
             var c = cube.transform.position;
-            if (Enters(a, b, new Vector2(c.X, c.Z), half, out float t)) _crossed.Add((t, cube));
+            if (!Enters(a, b, new Vector2(c.X, c.Z), half, out float t)) continue;
+            // In path order as they come: a handful a frame, so an insertion costs nothing and allocates nothing.
+            int at = _crossed.Count;
+            while (at > 0 && _crossed[at - 1].T > t) at--;
+            _crossed.Insert(at, (t, cube));
         }
-        if (_crossed.Count > 1) _crossed.Sort(static (l, r) => l.T.CompareTo(r.T));
         for (int i = 0; i < _crossed.Count; i++) fill.FillUnderPointer(_crossed[i].Cube);
     }
 

@@ -51,7 +51,7 @@ public static class SceneValues
     public static readonly Vector3 PieceBaseSize = new(9.8f, 4.8f, 0.3f);
     public static readonly Vector3 PieceFrameSize = new(10f, 5f, 0.3f);
     public static readonly Vector3 PieceFramePosition = new(0f, 0f, -0.68f);
-    public static readonly Color PieceFrameColor = new(0.74f, 0.74f, 0.82f, 1f);
+    public static readonly Color PieceFrameColor = new(0.6f, 0.6f, 0.72f, 1f);
     public static readonly Vector3 PieceBasePosition = new(0f, 0f, -0.65f);
     public static readonly Color PieceBaseColor = new(0.93f, 0.93f, 0.95f, 1f);
 

@@ -54,4 +54,28 @@ public sealed class HintHandTests
         Assert.True(framesWithHand > 0);
         Assert.Contains("PieceHintCanvas", kinds); // the hand that shows which piece to tap
     }
+
+    [Fact]
+    public void No_hand_shows_over_settings_the_library_or_a_popup()
+    {
+        var f = new LevelFixture();
+        f.StartAndSettle();
+        static int Drawn() => HintHandMotion.Shown.Count(h => h.Exists() && h.isActiveAndEnabled && h.gameObject.GetComponent<Graphic>() is { enabled: true });
+        Assert.True(f.Host.StepUntil(() => Drawn() == 1, 600), "the hand that shows which piece to tap");
+
+        var ui = f.Refs.Screens!.UI;
+        ui.BtnSettings();
+        f.Host.Step();
+        Assert.Equal(0, Drawn());
+        ui.BtnSettings();
+        f.Host.Step();
+        Assert.Equal(1, Drawn());
+
+        f.Host.PressKey(Key.L);
+        f.Host.Step();
+        Assert.Equal(0, Drawn());
+        f.Host.PressKey(Key.Escape);
+        f.Host.Step(30);
+        Assert.Equal(1, Drawn());
+    }
 }

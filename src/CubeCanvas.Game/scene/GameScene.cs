@@ -159,6 +159,9 @@ public static class GameScene
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);
         tutorial.Limiter.ui = refs.Screens.UI;
+        var consent = services.Consent;
+        var houseAds = services.HouseAds;
+        tutorial.Limiter.covers.Add(() => consent.PanelOpen || houseAds.CardShown);
         // The five screens together are the library's "game" screen; the library hides them while it shows.
         refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move, tool.Pointer });
         refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
@@ -173,6 +176,10 @@ public static class GameScene
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
         complete.keepsake = keepsake.Panel;
         refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
+        var navigator = refs.Library.Navigator;
+        var popups = refs.Library.Popups;
+        var controls = extras.Controls;
+        tutorial.Limiter.covers.Add(() => navigator.IsLibraryShown || popups.AnyShown || controls.Shown);
         // The start screen's invitation sits where the banner goes.
         services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });
         refs.Screens.UI.gameObject.AddComponent(new StartScreenKey { ui = refs.Screens.UI, consent = services.Consent, houseAds = services.HouseAds });

@@ -19,6 +19,13 @@ public static class SettingsTogglesBuilder
         var pointer = SettingsSceneBuilder.AddToggle(screens, "Syringe follows the pointer", PointerPaintSetting.FollowsPointer,
             on => PointerPaintSetting.FollowsPointer = on, glyph: "+");
         PointerPaintSetting.Changed += pointer.SetIsOnWithoutNotify;
+        // The longest label: on two lines, a little smaller, clear of its switch.
+        foreach (var label in pointer.transform.parent!.gameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            if (label.text == "Syringe follows the pointer")
+            {
+                label.text = "Syringe follows\nthe pointer";
+                label.fontSize *= 0.82f;
+            }
 
         var ads = refs.Services.AdsSwitch;
         SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds, glyph: "AD");

@@ -4,16 +4,27 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// One hint hand at a time: of the hands in view, only the one that came last is drawn (the step it shows is the
-/// current one), and none while the start screen covers the game.
+/// current one), and none while the start screen, settings, the library, a popup, an ad or the consent panel
+/// covers the game.
 /// </summary>
 public sealed class HintHandLimiter : Behaviour
 {
     public UIManager? ui;
+    /// <summary>Whatever else covers the game while it shows; set by the scene.</summary>
+    public List<Func<bool>> covers = new();
+
+    private bool Covered()
+    {
+        if (ui.Exists() && (ui!.IsScreenActive("StartScreen") || ui.IsScreenActive("SettingsScreen"))) return true;
+        for (int i = 0; i < covers.Count; i++)
+            if (covers[i]()) return true;
+        return false;
+    }
 
     protected override void LateUpdate()
     {
         var hands = HintHandMotion.Shown;
-        bool start = ui.Exists() && ui!.IsScreenActive("StartScreen");
+        bool start = Covered();
         HintHandMotion? speaker = null;
         if (!start)
         {

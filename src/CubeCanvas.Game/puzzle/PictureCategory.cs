@@ -23,6 +23,9 @@ public sealed class PictureCategory
     /// </summary>
     public Dictionary<string, string> listedIds = new(StringComparer.Ordinal);
 
+    /// <summary>Difficulty labels the manifest lists (resource path → label), worked out by the content build.</summary>
+    public Dictionary<string, Difficulty> listedDifficulties = new(StringComparer.Ordinal);
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 

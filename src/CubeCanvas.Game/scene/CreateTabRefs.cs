@@ -18,4 +18,6 @@ public sealed class CreateTabRefs
     public required PathField PathField;
     public required Button GreyPreviewButton;
     public required Button ColourPreviewButton;
+    /// <summary>The path field and its Open button; shown only where no file dialog can be had.</summary>
+    public required GameObject PathRow;
 }

@@ -13,7 +13,7 @@ public static class PointerPaintSetting
     /// <summary>Raised after the setting changes, with its new value.</summary>
     public static event Action<bool>? Changed;
 
-    static PointerPaintSetting() => ProcessState.RegisterReset(() => Changed = null);
+    internal static void Reset() => Changed = null;
 
     public static bool FollowsPointer
     {

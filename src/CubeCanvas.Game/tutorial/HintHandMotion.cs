@@ -25,7 +25,7 @@ public sealed class HintHandMotion : Behaviour
 
     // Hint hands showing now, oldest first: the newest is the one that speaks (see HintHandLimiter).
     private static readonly List<HintHandMotion> ShownHands = new();
-    static HintHandMotion() => ProcessState.RegisterReset(ShownHands.Clear);
+    internal static void Reset() => ShownHands.Clear();
 
     /// <summary>Hint hands in view now, in the order they came.</summary>
     public static IReadOnlyList<HintHandMotion> Shown => ShownHands;

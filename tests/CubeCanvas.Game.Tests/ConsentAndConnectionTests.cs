@@ -129,6 +129,7 @@ public class ConsentAndConnectionTests
         EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, new Launcher(browserOpens));
         f.StartAndSettle();
         var consent = f.Refs.Services.Consent;
+        consent.privacyUrl = "https://example.com/privacy"; // as --privacy-url gives one
         f.Host.Tap(CentreOf(consent.policyButton!));
         f.Host.Step();
         var note = consent.policyNote!;
@@ -210,4 +211,41 @@ public class ConsentAndConnectionTests
     }
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void WithNoAddressThePolicyButtonShowsTheShippedPolicyInACardThatScrollsAndCloses()
+    {
+        var launcher = new RecordingUrlLauncher();
+        var f = new LevelFixture(consentGiven: false);
+        EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, launcher);
+        f.StartAndSettle();
+        var consent = f.Refs.Services.Consent;
+        var card = consent.policyCard!;
+        Assert.False(card.Shown);
+        f.Host.Tap(CentreOf(consent.policyButton!));
+        f.Host.Step();
+        Assert.True(card.Shown);
+        Assert.Empty(launcher.Requested);
+
+        // Read as one text, whatever the lines' breaks.
+        var text = string.Join(" ", card.scroll!.content!.gameObject.GetComponentsInChildren<Text>().Select(t => t.text)).Replace('\n', ' ');
+        Assert.Contains("Nothing is sent", text);
+        Assert.Contains("prefs.json", text);
+        Assert.Contains(".local/share/CubeCanvas", text);
+        // Longer than its window: the wheel moves it.
+        Assert.True(card.scroll.content.rect.height > card.scroll.viewport!.rect.height);
+        var view = card.scroll.viewport.GetWorldRect().center;
+        float top = card.scroll.verticalNormalizedPosition;
+        f.Host.InputSource.PointerPosition = view;
+        f.Host.InputSource.Wheel = -3f;
+        f.Host.Step();
+        f.Host.InputSource.Wheel = 0f;
+        f.Host.Step(10);
+        Assert.True(card.scroll.verticalNormalizedPosition < top);
+
+        f.Host.Tap(CentreOf(card.closeButton!));
+        f.Host.Step();
+        Assert.False(card.Shown);
+        Assert.True(consent.PanelOpen); // still to be answered
+    }
 }

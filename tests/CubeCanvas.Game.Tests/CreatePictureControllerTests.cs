@@ -259,7 +259,7 @@ public class CreatePictureControllerTests
     {
         using var f = new CreateTabFixture();
         Assert.False(f.Controller.HasCamera);
-        Assert.StartsWith("No camera found", f.Message);
+        Assert.StartsWith("No camera here", f.Message);
         Assert.True(f.Controller.previewContainer!.activeSelf);
         Assert.False(f.Controller.capturingContainer!.activeSelf);
         Assert.False(f.Tab.ResumeCameraButton.gameObject.activeSelf);

@@ -67,4 +67,55 @@ public class CreatePictureFlowTests
         Assert.Equal("custom_1", kept.Id);
         Assert.True(kept.completed);
     }
+
+    [Fact]
+    public void Without_a_camera_the_tab_notes_it_calmly_offers_the_image_first_and_shows_its_real_state_when_reopened()
+    {
+        var (test, refs, root) = Game();
+        EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
+        test.Step();
+        var host = refs.CreateTab;
+        var tab = refs.CreateTabScreen;
+        var controller = tab.Controller;
+        host.Open();
+        test.Step(3);
+        Assert.Equal(CreatePictureController.State.Previewing, CreateState(tab));
+        Assert.StartsWith("No camera here.", controller.messageLabel!.text);
+        Assert.Equal(controller.noteColor, controller.messageLabel.color); // a note, not a fault
+        Assert.False(tab.ProcessButton.interactable);
+        Assert.False(tab.CameraProcessButton.interactable);
+        Assert.Equal(CreateValues.Accent, tab.GalleryButton.targetGraphic!.color);
+
+        string image = Path.Combine(root, "photo.png");
+        File.WriteAllBytes(image, TestImages.Png(32, 32, (x, y) => ((byte)(x * 8), 40, (byte)(y * 8))));
+        host.OpenFile(image);
+        test.Step(2);
+        Assert.True(tab.ProcessButton.interactable);
+        Assert.Equal(CreateValues.Accent, tab.ProcessButton.targetGraphic!.color);
+        var grey = controller.DisplayTexture!.RawPixels.ToArray();
+        Assert.True(Enumerable.Range(0, grey.Length / 4).All(i => grey[i * 4] == grey[i * 4 + 1] && grey[i * 4 + 1] == grey[i * 4 + 2]));
+        tab.ColourPreviewButton.onClick.Invoke();
+        test.Step(2);
+        var colour = controller.DisplayTexture!.RawPixels.ToArray();
+        Assert.Contains(Enumerable.Range(0, colour.Length / 4), i => colour[i * 4] != colour[i * 4 + 2]);
+
+        controller.minSize = 20;
+        controller.maxSize = 20;
+        tab.ProcessButton.onClick.Invoke();
+        Assert.True(test.Host.StepUntil(() => ReferenceEquals(GameData.pictureInfo, refs.LevelCatalog.PlayerPictures!.PictureInfos.LastOrDefault()), 600));
+        Assert.False(host.IsOpen);
+        host.Open();
+        test.Step(3);
+        // Back on the image it was made from, not on the long-finished "Making your picture…".
+        Assert.Equal(CreatePictureController.State.Previewing, CreateState(tab));
+    }
+
+    // Which of the tab's control sets is on screen.
+    private static CreatePictureController.State CreateState(CreateTabRefs tab)
+    {
+        var c = tab.Controller;
+        if (c.processingContainer!.activeSelf) return CreatePictureController.State.Processing;
+        if (c.capturingContainer!.activeSelf) return CreatePictureController.State.Capturing;
+        return c.previewContainer!.activeSelf ? CreatePictureController.State.Previewing : CreatePictureController.State.None;
+    }
 }

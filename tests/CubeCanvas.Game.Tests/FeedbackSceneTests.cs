@@ -12,6 +12,7 @@ public sealed class FeedbackSceneTests
     public void Raising_and_painting_a_piece_glows_and_sounds_each_cube_a_step_higher_from_the_first()
     {
         var f = new LevelFixture();
+        PointerPaintSetting.FollowsPointer = false; // fills by placing the tool over each cube
         f.StartAndSettle();
         var piece = f.Raise("Piece 1");
         Assert.Equal(HapticType.MediumImpact, Haptics.Played[^1]); // the piece chosen

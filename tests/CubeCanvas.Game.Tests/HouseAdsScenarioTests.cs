@@ -137,7 +137,7 @@ public class HouseAdsScenarioTests
     }
 
     [Fact]
-    public void ClickingTheAdOpensTheAdvertisedPictureAfterReportingTheClick()
+    public void ClickingTheAdAsksToOpenTheAdvertisedPictureAfterReportingTheClick()
     {
         var run = new Run();
         Assert.True(run.PlayUntil(() => run.Ads.CardShown, 60 * 120));
@@ -146,9 +146,15 @@ public class HouseAdsScenarioTests
         Assert.NotSame(advertised, GameData.pictureInfo);
 
         var body = run.Ads.cardButton!.gameObject.GetComponent<RectTransform>()!.GetWorldRect().center;
+        run.Test.Host.StepSeconds(0.5f); // a press counts once the card has been up a moment
         run.Test.Host.Tap(body);
         run.Test.Step(4);
         Assert.False(run.Ads.CardShown);
+        var choice = run.Refs.Library.Choice;
+        Assert.True(choice.gameObject.activeInHierarchy);
+        Assert.NotSame(advertised, GameData.pictureInfo);
+        run.Test.Host.Tap(choice.yesButton!.gameObject.GetComponent<RectTransform>()!.GetWorldRect().center);
+        run.Test.Step(4);
         Assert.Same(advertised, GameData.pictureInfo);
         Assert.Equal(1f, run.Test.Scene.Time.timeScale);
         var results = run.Sink.Events.Where(e => e.Name == "video_ads_watched").Select(e => e.Parameters[2].Value);

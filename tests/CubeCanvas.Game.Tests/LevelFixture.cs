@@ -9,7 +9,7 @@ public sealed class LevelFixture
 {
     /// <param name="prepareData">Called with the fresh data folder before the scene is built (to plant saves or preferences).</param>
     public LevelFixture(int pictures = 3, int side = 20, Func<int, string>? picture = null, bool startScreen = false, float frameTime = 1f / 60f,
-        Action<string>? prepareData = null, bool consentGiven = true)
+        Action<string>? prepareData = null, bool consentGiven = true, int libraryPictures = 0)
     {
         Test = new GameTestHost(frameTime: frameTime);
         // A fresh data folder and picture folder per test; the XML tables come from the game's own resources.
@@ -29,7 +29,21 @@ public sealed class LevelFixture
             File.WriteAllText(Path.Combine(Root, "res", "Pictures", name + ".csv"), picture?.Invoke(i) ?? Picture($"pic{i}", side));
             category.pictureFiles.Add("Pictures/" + name);
         }
-        Refs = GameScene.Build(Test.Scene, new GameSceneOptions { Categories = new List<PictureCategory> { category }, StartScreenAtLaunch = startScreen });
+        var categories = new List<PictureCategory> { category };
+        if (libraryPictures > 0)
+        {
+            // A library category beside the levels, with titles as the manifest gives them.
+            var library = new PictureCategory("Animals");
+            for (int i = 0; i < libraryPictures; i++)
+            {
+                string name = $"animal_{i + 1:00}";
+                File.WriteAllText(Path.Combine(Root, "res", "Pictures", name + ".csv"), Picture($"animal{i}", side));
+                library.pictureFiles.Add("Pictures/" + name);
+                library.titles["Pictures/" + name] = $"Animal {i + 1}";
+            }
+            categories.Add(library);
+        }
+        Refs = GameScene.Build(Test.Scene, new GameSceneOptions { Categories = categories, StartScreenAtLaunch = startScreen });
     }
 
     public GameTestHost Test { get; }

@@ -12,9 +12,11 @@ public sealed class ToolFixture
     public static readonly Color Red = new(0.9f, 0.1f, 0.1f, 1f);
     public static readonly Color Blue = new(0.1f, 0.2f, 0.9f, 1f);
 
-    public ToolFixture(bool withTool = true)
+    /// <param name="followsPointer">Off by default: these fixtures test the relative drag and the fill on contact.</param>
+    public ToolFixture(bool withTool = true, bool followsPointer = false)
     {
         Host = new GameTestHost(new Vector2(540, 960));
+        PointerPaintSetting.FollowsPointer = followsPointer;
         Manager = Host.Spawn<GameManager>("GameManager");
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };

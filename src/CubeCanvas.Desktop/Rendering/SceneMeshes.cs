@@ -14,11 +14,12 @@ public static class SceneMeshes
         (MeshFactory.Cylinder(0.5f, 0.05f, 20), Matrix4x4.CreateScale(1f, 1f, 0.55f) * Matrix4x4.CreateTranslation(0f, 0.44f, 0f)),
         (MeshFactory.Cylinder(0.1f, 0.1f, 12), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)));
 
-    /// <summary>Thumb disc, rod and rubber stopper.</summary>
+    /// <summary>Thumb disc, rod and rubber stopper. The rod is a stout cross so that, seen from above, it never reads as
+    /// a stray line leading off the syringe.</summary>
     public static MeshData SyringePlunger() => Merge(
         (MeshFactory.Cylinder(0.32f, 0.06f, 20), Matrix4x4.CreateTranslation(0f, 0.47f, 0f)),
-        (MeshFactory.Box(new Vector3(0.12f, 0.9f, 0.12f)), Matrix4x4.Identity),
-        (MeshFactory.Box(new Vector3(0.04f, 0.9f, 0.2f)), Matrix4x4.Identity),
+        (MeshFactory.Box(new Vector3(0.5f, 0.9f, 0.14f)), Matrix4x4.Identity),
+        (MeshFactory.Box(new Vector3(0.14f, 0.9f, 0.5f)), Matrix4x4.Identity),
         (MeshFactory.Cylinder(0.28f, 0.1f, 20), Matrix4x4.CreateTranslation(0f, -0.45f, 0f)));
 
     /// <summary>A thin needle on a hub.</summary>

@@ -107,20 +107,47 @@ internal struct UIShapes
 
     private readonly void Hand()
     {
-        // Index finger up, other fingers folded on the palm, thumb to the side.
-        var outline = Shade(Color, 0.55f);
-        Polyline(0.2f, outline, (-0.08f, 0.38f), (-0.08f, 0.0f));
-        Quad((-0.22f, -0.42f), (0.26f, -0.42f), (0.26f, 0.04f), (-0.22f, 0.04f), outline);
-        Polyline(0.15f, Color, (-0.08f, 0.38f), (-0.08f, 0.0f));
-        Quad((-0.19f, -0.39f), (0.23f, -0.39f), (0.23f, 0.01f), (-0.19f, 0.01f), Color);
-        for (var i = 0; i < 3; i++)
+        // A soft shadow first: the silhouette's blobs, low and to the right, in widening, fading rings.
+        for (var i = 3; i >= 1; i--)
         {
-            var x = 0.05f + i * 0.085f;
-            Raylib.DrawCircleV(P(x, 0.02f), Side * 0.055f, Color);
-            Polyline(0.015f, outline, (x - 0.04f, -0.05f), (x - 0.04f, -0.17f), round: false);
+            var shadow = new RColor((byte)30, (byte)25, (byte)40, (byte)(Color.A * 0.1f));
+            HandShape(0.035f, -0.045f, 0.012f * i, shadow);
         }
-        Polyline(0.11f, outline, (-0.2f, -0.2f), (-0.36f, -0.02f));
-        Polyline(0.075f, Color, (-0.2f, -0.2f), (-0.36f, -0.02f));
+        // A darker rim, then the filled hand over it.
+        HandShape(0f, 0f, 0.022f, Shade(Color, 0.62f));
+        HandShape(0f, 0f, 0f, Color);
+        // The folded fingers' creases and the index finger's nail, drawn lightly.
+        var crease = Shade(Color, 0.8f);
+        for (var i = 0; i < 2; i++)
+        {
+            var x = 0.085f + i * 0.09f;
+            Polyline(0.018f, crease, (x, 0.08f), (x, -0.06f));
+        }
+        Raylib.DrawCircleV(P(-0.08f, 0.37f), Side * 0.035f, Shade(Color, 0.9f));
+    }
+
+    /// <summary>The hand's silhouette, moved by (dx, dy) and grown by <paramref name="grow"/> on every side.</summary>
+    private readonly void HandShape(float dx, float dy, float grow, RColor color)
+    {
+        // Index finger up, its tip at (−0.08, 0.46).
+        Polyline(0.16f + 2f * grow, color, (-0.08f + dx, 0.38f + dy), (-0.08f + dx, -0.02f + dy));
+        // Palm: a rounded block.
+        RoundBlock(-0.2f + dx, -0.42f + dy, 0.27f + dx, 0.04f + dy, 0.09f, grow, color);
+        // Three folded fingers as knuckles along the palm's top.
+        for (var i = 0; i < 3; i++) Raylib.DrawCircleV(P(0.04f + i * 0.09f + dx, 0.05f + dy), Side * (0.062f + grow), color);
+        // Thumb along the side.
+        Polyline(0.11f + 2f * grow, color, (-0.17f + dx, -0.2f + dy), (-0.33f + dx, -0.03f + dy));
+    }
+
+    private readonly void RoundBlock(float x0, float y0, float x1, float y1, float r, float grow, RColor color)
+    {
+        float rr = r + grow;
+        Quad((x0 + r, y0 - grow), (x1 - r, y0 - grow), (x1 - r, y1 + grow), (x0 + r, y1 + grow), color);
+        Quad((x0 - grow, y0 + r), (x1 + grow, y0 + r), (x1 + grow, y1 - r), (x0 - grow, y1 - r), color);
+        Raylib.DrawCircleV(P(x0 + r, y0 + r), Side * rr, color);
+        Raylib.DrawCircleV(P(x1 - r, y0 + r), Side * rr, color);
+        Raylib.DrawCircleV(P(x1 - r, y1 - r), Side * rr, color);
+        Raylib.DrawCircleV(P(x0 + r, y1 - r), Side * rr, color);
     }
 
     private readonly void Star(float outer, float inner, RColor color)

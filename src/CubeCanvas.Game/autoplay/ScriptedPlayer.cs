@@ -278,6 +278,11 @@ public sealed class ScriptedPlayer
         var move = tube?.GetComponent<PlayerMove>();
         var cam = MainCamera;
         if (tube is null || move is null || cam is null) return;
+        if (tube.GetComponent<PointerPaint>() is { Active: true })
+        {
+            PaintUnderPointer(tube, cam);
+            return;
+        }
 
         if (!_target.Exists() || _target!.isSolved)
         {
@@ -343,6 +348,43 @@ public sealed class ScriptedPlayer
         if (StuckFor() > StuckSeconds * 4)
         {
             _target = null;
+            _stuckSince = -1f;
+        }
+    }
+
+    /// <summary>The syringe follows the pointer: press on the nearest matching cube and glide to the next one held down.</summary>
+    private void PaintUnderPointer(GameObject tube, Camera cam)
+    {
+        var t = tube.transform.position;
+        if (!_target.Exists() || _target!.isSolved)
+        {
+            _target = NextTarget(t);
+            _stuckSince = -1f;
+        }
+        if (_target is null)
+        {
+            _input.PointerHeld = false;
+            return;
+        }
+        var goal = _target.transform.position;
+        float top = goal.Y + 0.5f;
+        if (!_input.PointerHeld)
+        {
+            var at = cam.WorldToScreenPoint(new Vector3(goal.X, top, goal.Z));
+            _input.PointerPosition = new Vector2(at.X, at.Y);
+            _input.PointerHeld = true;
+            _stuckSince = -1f;
+            return;
+        }
+        var d = new Vector2(goal.X - t.X, goal.Z - t.Z);
+        var maxStep = MaxToolSpeed * _scene.Time.deltaTime;
+        if (d.Length() > maxStep) d = Vector2.Normalize(d) * maxStep;
+        var next = cam.WorldToScreenPoint(new Vector3(t.X + d.X, top, t.Z + d.Y));
+        _input.PointerPosition = new Vector2(next.X, next.Y);
+        if (StuckFor() > StuckSeconds)
+        {
+            // Lift and press again on the cube itself.
+            _input.PointerHeld = false;
             _stuckSince = -1f;
         }
     }

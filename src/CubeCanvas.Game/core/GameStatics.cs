@@ -34,6 +34,8 @@ public static class GameStatics
         ProcessState.RegisterReset(PlayerDataManager.ResetInstance);
         ProcessState.RegisterReset(CubeNumbers.ResetInstance);
         ProcessState.RegisterReset(CubeNumberSettings.Reset);
+        ProcessState.RegisterReset(PointerPaintSetting.Reset);
+        ProcessState.RegisterReset(HintHandMotion.Reset);
         ProcessState.RegisterReset(XMLLoader.Reset);
     }
 }

@@ -42,6 +42,11 @@ public sealed class CreatePictureController : Behaviour
     public int messageLineChars;
     /// <summary>Shown over the preview area until there is an image; set in the scene.</summary>
     public GameObject? emptyPreview;
+    /// <summary>The message's colour for a fault, and for a calm note (no camera here); set in the scene.</summary>
+    public Color errorColor = new(0.78f, 0.22f, 0.22f, 1f);
+    public Color noteColor = new(0.42f, 0.4f, 0.5f, 1f);
+    /// <summary>The preview in the picture's own colours instead of grey.</summary>
+    public bool colourPreview;
 
     private ICameraCapture? _camera;
     private byte[] _frame = Array.Empty<byte>();
@@ -117,12 +122,9 @@ public sealed class CreatePictureController : Behaviour
         switchCameraButton?.SetActive(capture.devices.Count > 1);
         if (_camera is null)
         {
-            // No camera: the image file is the only way in, and the tab says so.
-            if (!HasImage)
-            {
-                Message("No camera found. Pick an image file, or drop one on the window.");
-                ShowContainers(State.Previewing);
-            }
+            // No camera: the image file is the way in, and the tab says so calmly; an image already there stays.
+            if (!HasImage) Note("No camera here. Open an image file, or drop one on the window.");
+            ShowContainers(State.Previewing);
             return;
         }
         if (!_camera.isPlaying)
@@ -187,6 +189,14 @@ public sealed class CreatePictureController : Behaviour
             _camera.Stop();
             SetState(State.Previewing);
         }
+    }
+
+    /// <summary>Shows the preview in colour or in grey.</summary>
+    public void SetColourPreview(bool colour)
+    {
+        if (colourPreview == colour) return;
+        colourPreview = colour;
+        updateDisplayTexture = true;
     }
 
     /// <summary>The gallery's answer: "ERROR..." a failure, empty nothing picked, otherwise the image's path.</summary>
@@ -286,9 +296,14 @@ public sealed class CreatePictureController : Behaviour
                 for (int i = 0; i < size; i++)
                 {
                     var c = Sample(textureColors, textureSize, size, i, j);
-                    byte grey = (byte)Math.Clamp((int)MathF.Round((0.299f * c.r + 0.587f * c.g + 0.114f * c.b) * 255f), 0, 255);
                     int k = (i + j * size) * 4;
-                    pixels[k] = pixels[k + 1] = pixels[k + 2] = grey;
+                    if (colourPreview)
+                    {
+                        pixels[k] = Byte(c.r);
+                        pixels[k + 1] = Byte(c.g);
+                        pixels[k + 2] = Byte(c.b);
+                    }
+                    else pixels[k] = pixels[k + 1] = pixels[k + 2] = Byte(0.299f * c.r + 0.587f * c.g + 0.114f * c.b);
                     pixels[k + 3] = 255;
                 }
             displayTexture.Apply();
@@ -308,11 +323,15 @@ public sealed class CreatePictureController : Behaviour
         }
     }
 
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
     private void FinishProcessing()
     {
         var done = worker!;
         worker = null;
         state = State.None;
+        // Whatever comes of it, the tab shows the image again next time, not a finished piece of work.
+        ShowContainers(State.Previewing);
         if (done.Failure is not null)
         {
             Log.Error(LogPrefix + "The palette could not be made: " + done.Failure);
@@ -492,8 +511,14 @@ public sealed class CreatePictureController : Behaviour
         sizeLabel.text = string.Format(CultureInfo.InvariantCulture, "{0} × {0}  ·  {1:N0} cubes", p, p * p);
     }
 
-    private void Message(string text)
+    private void Message(string text) => Say(text, errorColor);
+
+    private void Note(string text) => Say(text, noteColor);
+
+    private void Say(string text, Color color)
     {
-        if (messageLabel is not null) messageLabel.text = TextWrap.Words(text, messageLineChars);
+        if (messageLabel is null) return;
+        messageLabel.text = TextWrap.Words(text, messageLineChars);
+        messageLabel.color = color;
     }
 }

@@ -34,7 +34,13 @@ public sealed class ChoicePopup : Popup
             // The frame around the picture goes with it.
             (picture.transform.parent ?? picture.transform).gameObject.SetActive(texture is not null);
         }
-        if (title is not null) title.text = Item(data, 1) as string ?? "";
+        if (title is not null)
+        {
+            title.text = Item(data, 1) as string ?? "";
+            // A long title (a picture's name in it) shrinks to stay on the card's one line.
+            if (_titleSize <= 0f) _titleSize = title.fontSize;
+            title.fontSize = title.text.Length <= TitleFullSizeChars ? _titleSize : _titleSize * TitleFullSizeChars / title.text.Length;
+        }
         if (message is not null) message.text = Item(data, 2) as string ?? "";
         bool yes = Label(yesButton, yesLabel, Item(data, 3) as string);
         bool no = Label(noButton, noLabel, Item(data, 4) as string);
@@ -42,6 +48,9 @@ public sealed class ChoicePopup : Popup
         Place(yesButton, yes && no ? buttonOffset : 0f);
         Place(noButton, yes && no ? -buttonOffset : 0f);
     }
+
+    private const int TitleFullSizeChars = 17;
+    private float _titleSize;
 
     /// <summary>How far each of two buttons sits from the card's middle.</summary>
     public float buttonOffset = 195f;

@@ -48,10 +48,13 @@ public sealed class LevelCompletePopup : Popup
 
     protected override void OnShowing(object[] data)
     {
-        if (nameLabel is not null) nameLabel.text = GameData.CurrentImageCategory ?? "";
+        // The picture's own name, as the header, the library and the saved image give it.
+        var gm = GameManager.Instance;
+        string title = PictureTitles.TitleOf(GameData.pictureInfo, gm.Exists() ? gm!.gameController : null);
+        if (nameLabel is not null) nameLabel.text = title.Length > 0 ? title : GameData.CurrentImageCategory ?? "";
         if (praiseLabel is not null) praiseLabel.text = praise?.Invoke() ?? LevelCompleteWords.ReturnRandomWord();
-        if (titleLabel is not null) titleLabel.text = GameData.pictureInfo is { } record ? HouseAdPresenter.TitleOf(record) : "";
-        keepsake?.Show(GameData.pictureInfo);
+        if (titleLabel is not null) titleLabel.text = title;
+        keepsake?.Show(GameData.pictureInfo, title);
         // After the keepsake panel, which shares this view: the picture shown is the one the caller gave.
         if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;
     }

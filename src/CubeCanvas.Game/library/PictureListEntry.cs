@@ -17,6 +17,7 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
     public Text? progressLabel;
     public GameObject? hintHand;
     public Button? button;
+    public Text? titleLabel;
 
     public PictureList? list;
 
@@ -30,6 +31,7 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
     {
         Record = record;
         if (thumbnail is not null) thumbnail.texture = texture;
+        if (titleLabel is not null) titleLabel.text = PictureTitles.TitleOf(record, list?.catalog);
         doneMark?.SetActive(finished);
         lockBadge?.SetActive(locked);
         if (locked && priceLabel is not null && record.UnlockAmount != _shownPrice)

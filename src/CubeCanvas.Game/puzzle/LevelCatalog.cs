@@ -157,6 +157,8 @@ public sealed class LevelCatalog : Behaviour, ISaver
                     if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
                     {
                         category.pictureFiles.Add(r.GetString()!);
+                        if (p.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(title.GetString()))
+                            category.titles[r.GetString()!] = title.GetString()!.Trim();
                         // The content build writes each picture's id as its "name".
                         if (p.TryGetProperty("name", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
                             category.listedIds[r.GetString()!] = id.GetString()!;
@@ -205,6 +207,7 @@ public sealed class LevelCatalog : Behaviour, ISaver
                 var record = category.listedIds.TryGetValue(resource, out var listed)
                     ? new PictureRecord(() => EngineServices.Resources.Load(resource), name, listed)
                     : new PictureRecord(() => EngineServices.Resources.Load(resource), name);
+                if (category.titles.TryGetValue(resource, out var title)) record.Title = title;
                 category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
             }
         }

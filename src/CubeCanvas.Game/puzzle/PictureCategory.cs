@@ -14,6 +14,9 @@ public sealed class PictureCategory
     /// <summary>Text resource paths ("Pictures/level_01") or, for player pictures, file paths. Set in the scene.</summary>
     public List<string> pictureFiles;
 
+    /// <summary>Titles from the manifest, by picture file.</summary>
+    public Dictionary<string, string> titles = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Ids the manifest lists for its resources (resource path → id), so the catalogue can be built without
     /// reading the picture files; a resource not listed here is read for its id.

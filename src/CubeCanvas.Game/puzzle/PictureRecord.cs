@@ -29,6 +29,9 @@ public sealed class PictureRecord
     /// <summary>Whether the picture has been finished.</summary>
     public bool completed;
 
+    /// <summary>The picture's title from the manifest, when it has one.</summary>
+    public string? Title;
+
     /// <summary>Set when the grayscale texture must be rebuilt; the texture service clears it.</summary>
     public bool ReloadGrayscale;
 

@@ -149,6 +149,36 @@ public sealed class Piece : Behaviour
         if (manager.Exists()) manager!.DisablePieceSelection = false;
     }
 
+    /// <summary>Seconds and height of the hop a tap on a finished piece gets.</summary>
+    public const float NudgeSeconds = 0.32f;
+    public const float NudgeHeight = 0.35f;
+
+    /// <summary>A short hop of a piece at rest, with a soft sound: the answer to a tap on a finished piece.</summary>
+    public void Nudge()
+    {
+        if (selected || transform.position.Y > RestHeight + 1e-3f) return;
+        StopAllCoroutines();
+        StartCoroutine(Co_Nudge());
+        EventsManager.OnSendSound("Put");
+        EventsManager.OnSendHaptic("Light");
+    }
+
+    private IEnumerator Co_Nudge()
+    {
+        float t = 0f;
+        var rest = transform.position;
+        while (t < NudgeSeconds)
+        {
+            t += Time.deltaTime;
+            float u = Math.Min(1f, t / NudgeSeconds);
+            // Two bounces, the second smaller, ending exactly at rest.
+            float y = NudgeHeight * MathF.Abs(MathF.Sin(2f * MathF.PI * u)) * (1f - u);
+            transform.position = new Vector3(rest.X, rest.Y + y, rest.Z);
+            yield return null;
+        }
+        transform.position = rest;
+    }
+
     private IEnumerator Co_Descent()
     {
         while (!MathX.Approximately(transform.rotation, _initialRotation))

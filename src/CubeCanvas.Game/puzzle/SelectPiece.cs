@@ -38,7 +38,9 @@ public sealed class SelectPiece : Behaviour
                 break;
             }
         }
-        if (!hasUnpainted) return;
-        cubeInPiece.root.gameObject.GetComponent<Piece>()?.Rise();
+        var piece = cubeInPiece.root.gameObject.GetComponent<Piece>();
+        // A finished piece answers with a little hop and a soft tock, so the tap is never lost without a sign.
+        if (!hasUnpainted) piece?.Nudge();
+        else piece?.Rise();
     }
 }

@@ -29,6 +29,10 @@ public static class CreateTabBuilder
         var cameraImage = AddRawImage(At(previewParent.transform, "Preview", new Vector2(0.5f), new Vector2(740f, 740f), Vector2.Zero));
         var empty = Node(previewParent.transform, "EmptyPreview", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-80f, 0f), Vector2.Zero);
         AddText(empty, "Your picture appears here.\nPick an image file\nor drop one on the window.", 40f, CreateValues.SoftInk);
+        // Grey as it will be painted, or in colour as it will end.
+        var modes = Rect(previewColumn, "PreviewMode", new Vector2(380f, 76f), new Vector2(0f, -CreateValues.PreviewColumnHeight + 58f)).gameObject;
+        var greyMode = SmallButton(modes.transform, "Grey", "Grey", new Vector2(-95f, 0f));
+        var colourMode = SmallButton(modes.transform, "Colour", "Colour", new Vector2(95f, 0f));
 
         var sizeLabel = Label(controlsColumn, "SizeLabel", "", 50f, new Vector2(0f, 0f), 1000f, CreateValues.Ink, bold: true);
         var slider = BuildSlider(controlsColumn, new Vector2(0f, -110f));
@@ -41,7 +45,7 @@ public static class CreateTabBuilder
 
         var preview = Rect(controlsColumn, "PreviewControls", new Vector2(1000f, 130f), new Vector2(0f, -200f)).gameObject;
         var resume = Button(preview.transform, "Camera", "Camera", new Vector2(-340f, 0f), 280f);
-        var gallery = Button(preview.transform, "Gallery", "Open image", new Vector2(0f, 0f), 320f);
+        var gallery = Button(preview.transform, "Gallery", "Open image", new Vector2(0f, 0f), 320f, accent: true);
         var process = Button(preview.transform, "Process", "Make puzzle", new Vector2(340f, 0f), 300f, accent: true);
 
         Row(capturing);
@@ -94,6 +98,8 @@ public static class CreateTabBuilder
             messageLabel = message,
             messageLineChars = CreateValues.MessageLineChars,
             emptyPreview = empty,
+            errorColor = CreateValues.Error,
+            noteColor = CreateValues.SoftInk,
         });
         root.AddComponent(new CreateTabVisibility
         {
@@ -101,6 +107,14 @@ public static class CreateTabBuilder
             pathRow = pathRow,
             resumeCameraButton = resume.gameObject,
             pathField = pathField,
+            processButtons = { process, cameraProcess },
+            galleryButton = gallery,
+            previewMakeButton = process,
+            greyButton = greyMode,
+            colourButton = colourMode,
+            accent = CreateValues.Accent,
+            face = CreateValues.ButtonFace,
+            ink = CreateValues.Ink,
         });
 
         switchCamera.onClick.AddListener(controller.SwitchCamera);
@@ -128,6 +142,8 @@ public static class CreateTabBuilder
             ProcessButton = process,
             ResumeCameraButton = resume,
             PathField = pathField,
+            GreyPreviewButton = greyMode,
+            ColourPreviewButton = colourMode,
             PathRow = pathRow,
         };
     }
@@ -154,6 +170,9 @@ public static class CreateTabBuilder
     private static Button Button(Transform parent, string name, string text, Vector2 position, float width, bool accent = false)
         => TextButton(At(parent, name, new Vector2(0.5f), new Vector2(width, 110f), position), Rounded(0.35f),
             accent ? CreateValues.Accent : CreateValues.ButtonFace, "Label", text, 40f, accent ? Color.White : CreateValues.Ink).Button;
+
+    private static Button SmallButton(Transform parent, string name, string text, Vector2 position)
+        => TextButton(At(parent, name, new Vector2(0.5f), new Vector2(180f, 70f), position), Rounded(0.45f), CreateValues.ButtonFace, "Label", text, 34f, CreateValues.Ink).Button;
 
     private static Slider BuildSlider(Transform parent, Vector2 position)
     {

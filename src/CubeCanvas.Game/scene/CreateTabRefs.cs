@@ -16,6 +16,8 @@ public sealed class CreateTabRefs
     public required Button ProcessButton;
     public required Button ResumeCameraButton;
     public required PathField PathField;
+    public required Button GreyPreviewButton;
+    public required Button ColourPreviewButton;
     /// <summary>The path field and its Open button; shown only where no file dialog can be had.</summary>
     public required GameObject PathRow;
 }

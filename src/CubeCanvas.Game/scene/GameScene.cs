@@ -202,7 +202,7 @@ public static class GameScene
     private static (LibraryRefs, KeepsakeRefs, CreateTabHost, CreateTabRefs) BuildLibrary(Scene scene, PlayRefs play, ScreensRefs screens)
     {
         // The five screens together are the library's "game" screen; the library hides them while it shows.
-        var library = LibrarySceneBuilder.Build(scene, screens.Root, play.LevelCatalog, play.TextureService, new Behaviour[] { play.SelectPiece, play.Tool.Move });
+        var library = LibrarySceneBuilder.Build(scene, screens.Root, play.LevelCatalog, play.TextureService, new Behaviour[] { play.SelectPiece, play.Tool.Move, play.Tool.Pointer });
         // The level-complete card keeps the finished picture: save it as an image, or replay its painting in place.
         var complete = library.LevelComplete;
         var panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, play.TextureService, play.TimeLapse, complete.picture);
@@ -227,6 +227,25 @@ public static class GameScene
         bands.caption = play.Tutorial.Caption.gameObject;
         screens.UI.controls = play.Extras.Controls;
         play.Extras.Controls.ui = screens.UI;
+        play.Tutorial.PieceHint.bands = bands;
+        play.Tutorial.SelectionPlacement.bands = bands;
+
+        // One hint hand at a time, and none while something covers the game.
+        var limiter = play.Tutorial.Limiter;
+        limiter.ui = screens.UI;
+        var consent = services.Consent;
+        var houseAds = services.HouseAds;
+        var navigator = library.Navigator;
+        var popups = library.Popups;
+        var controls = play.Extras.Controls;
+        limiter.covers.Add(() => consent.PanelOpen || houseAds.CardShown || navigator.IsLibraryShown || popups.AnyShown || controls.Shown);
+
+        // Escape or the back arrow in a picture opened from the library goes back to its category there.
+        screens.UI.openLibraryAt = category =>
+        {
+            library.PictureList.SetCategory(category);
+            library.Navigator.ShowSubScreen(ScreenNavigator.MainScreenId, PictureList.SubScreenId);
+        };
 
         screens.CompleteImagePop.popupNavigator = library.Popups;
         var complete = library.LevelComplete;
@@ -355,6 +374,7 @@ public static class GameScene
     private static Template PieceBaseTemplate()
     {
         var material = new Material(ShaderKind.Opaque, SceneValues.PieceBaseColor, "PieceBase");
+        var frameMaterial = new Material(ShaderKind.Opaque, SceneValues.PieceFrameColor, "PieceFrame");
         return new Template("PieceBase", () =>
         {
             // Sweeping the old floor at the next load is done per piece (one listener, not one per cube).
@@ -363,6 +383,11 @@ public static class GameScene
             slab.transform.localPosition = SceneValues.PieceBasePosition;
             slab.transform.localScale = SceneValues.PieceBaseSize;
             slab.AddComponent(new MeshRenderer(MeshKind.Cube, material));
+            var frame = new GameObject("Frame", root.transform);
+            frame.transform.localPosition = SceneValues.PieceFramePosition;
+            frame.transform.localScale = SceneValues.PieceFrameSize;
+            frame.AddComponent(new MeshRenderer(MeshKind.Cube, frameMaterial));
+            root.AddComponent(new PieceOutline { frame = frame });
             return root;
         });
     }

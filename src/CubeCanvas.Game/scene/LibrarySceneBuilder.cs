@@ -316,7 +316,12 @@ public static class LibrarySceneBuilder
 
         var thumbnail = Raw(go.transform, "Thumbnail", 0.07f);
 
-        var progress = At(go.transform, "Progress", new Vector2(0.05f, 0.05f), new Vector2(130f, 56f), Vector2.Zero, Vector2.Zero);
+        // The picture's name on a strip along the tile's foot, clear of the badges.
+        var strip = At(go.transform, "TitleStrip", new Vector2(0.5f, 0f), new Vector2(LibraryValues.MinPictureCell - 24f, 50f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
+        AddImage(strip, Pill, new Color(1f, 1f, 1f, 0.82f));
+        var title = Label(strip.transform, "Title", "", 30f, UIValues.Ink, TextAnchor.MiddleCenter, bold: true);
+
+        var progress = At(go.transform, "Progress", new Vector2(0.05f, 0.05f), new Vector2(130f, 56f), new Vector2(0f, 56f), Vector2.Zero);
         AddImage(progress, Pill, LibraryValues.Accent);
         var percent = Label(progress.transform, "Percent", "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
         progress.SetActive(false);
@@ -348,6 +353,7 @@ public static class LibrarySceneBuilder
             progressLabel = percent,
             hintHand = hand,
             button = button,
+            titleLabel = title,
         });
     }
 

@@ -48,7 +48,12 @@ public static class SceneValues
     public const float BaseAlpha = 0.85f;
 
     // Piece base, in the piece's frame (+z up, +y towards world −z)
-    public static readonly Vector3 PieceBaseSize = new(10.3f, 5.3f, 0.3f);
+    /// <summary>The light slab under a piece stops short of its edge, and a darker frame exactly the piece's size lies
+    /// under it: the channel between cubes at a piece's edge reads as a faint outline, the others stay light.</summary>
+    public static readonly Vector3 PieceBaseSize = new(9.8f, 4.8f, 0.3f);
+    public static readonly Vector3 PieceFrameSize = new(10f, 5f, 0.3f);
+    public static readonly Vector3 PieceFramePosition = new(0f, 0f, -0.68f);
+    public static readonly Color PieceFrameColor = new(0.6f, 0.6f, 0.72f, 1f);
     public static readonly Vector3 PieceBasePosition = new(0f, 0f, -0.65f);
     public static readonly Color PieceBaseColor = new(0.93f, 0.93f, 0.95f, 1f);
 

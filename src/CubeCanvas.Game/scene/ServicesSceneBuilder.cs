@@ -54,8 +54,10 @@ public static class ServicesSceneBuilder
         var adsSwitch = root.AddComponent(new AdsSwitch { velaAds = vela, adsManager = ads });
 
         var (consentScreen, accept, policy, policyNote) = BuildConsentPanel(root.transform);
+        var policyCard = BuildPolicyCard(consentScreen.transform);
         var consent = root.AddComponent(new GDPR
         {
+            policyCard = policyCard,
             GDPRScreen = consentScreen,
             mainScreen = mainScreen,
             privacyUrl = options.PrivacyUrl ?? ServicesValues.PrivacyUrl,
@@ -118,6 +120,55 @@ public static class ServicesSceneBuilder
         note.text = "";
         screen.SetActive(false);
         return (screen, accept, policy, note);
+    }
+
+    /// <summary>The shipped policy in a card over the consent panel: paragraphs in a list that scrolls, and a close button.</summary>
+    private static PrivacyPolicyCard BuildPolicyCard(Transform consent)
+    {
+        var layer = new GameObject("PolicyCard", consent);
+        Stretch(layer.AddComponent<RectTransform>());
+        Backdrop(layer.transform, new Color(0.05f, 0.04f, 0.12f, 0.5f));
+        var card = Panel("Card", layer.transform, Centre, new Vector2(900f, 1300f), Vector2.Zero, ServicesValues.Paper);
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
+        Label("Title", card.transform, "Privacy policy", 60f, new Vector2(0f, -80f), ServicesValues.Ink, 820f, bold: true, anchor: Top);
+
+        // The text's window: between the title and the close button, clipped to itself.
+        var view = new GameObject("View", card.transform);
+        var viewRect = view.AddComponent<RectTransform>();
+        viewRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        viewRect.offsetMin = new Vector2(50f, 190f);
+        viewRect.offsetMax = new Vector2(-50f, -150f);
+        view.AddComponent(new Image { color = Color.Clear, raycastTarget = true });
+        view.AddComponent<RectMask2D>();
+        var content = new GameObject("Content", view.transform);
+        var contentRect = content.AddComponent<RectTransform>();
+
+        float y = 0f;
+        const float size = ServicesValues.PolicyFontSize;
+        foreach (var paragraph in PrivacyPolicyCard.Paragraphs())
+        {
+            string text = TextWrap.Words(paragraph, ServicesValues.PolicyLineChars);
+            int lines = 1 + text.Count(static c => c == '\n');
+            // As the window's text painter lays lines out: a line and 0.15 of one between lines.
+            float height = size + size * 1.15f * (lines - 1);
+            var label = UIWidgets.LabelAt(content.transform, "Paragraph", text, size, ServicesValues.SoftInk, new Vector2(0.5f, 1f),
+                new Vector2(800f, height), new Vector2(0f, -y), alignment: TextAnchor.UpperLeft, pivot: new Vector2(0.5f, 1f));
+            label.raycastTarget = false;
+            y += height + size * 0.8f;
+        }
+        contentRect.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, y), Vector2.Zero);
+
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.content = contentRect;
+        scroll.viewport = viewRect;
+        scroll.scrollSensitivity = ServicesValues.PolicyScrollSensitivity;
+
+        var close = Button("CloseButton", card.transform, "Close", Bottom, new Vector2(420f, 110f), new Vector2(0f, 95f),
+            ServicesValues.Accent, Color.White, 46f);
+        var behaviour = layer.AddComponent(new PrivacyPolicyCard { card = layer, scroll = scroll, closeButton = close });
+        return behaviour;
     }
 
     private static Transform BannerBand(string name, Transform canvas)
@@ -186,7 +237,7 @@ public static class ServicesSceneBuilder
             textures = textures,
             saveStore = saveStore,
             closeDelay = ServicesValues.AdCloseDelay,
-            bannerRotation = ServicesValues.BannerRotation,
+            pressDelay = ServicesValues.AdPressDelay,
             bannerBottom = ServicesValues.BannerBottom,
             bannerShift = ServicesValues.StripShift,
             bannerTopMargin = ServicesValues.BannerTopMargin,

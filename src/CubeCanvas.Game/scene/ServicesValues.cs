@@ -14,14 +14,20 @@ public static class ServicesValues
     public const float ProbeTimeout = 5f;
 
     // GDPR
-    public const string PrivacyUrl = "https://example.com/";
+    /// <summary>No address: the policy ships with the game and shows in its own card; --privacy-url names one to open instead.</summary>
+    public const string PrivacyUrl = "";
+    public const float PolicyFontSize = 34f;
+    /// <summary>Characters a line of the policy holds at that size in its 800-unit column.</summary>
+    public const int PolicyLineChars = 44;
+    public const float PolicyScrollSensitivity = 90f;
 
     // House-ad widgets
     /// <summary>Real seconds before a full-screen ad can be closed: long enough to be seen, short enough not to annoy.</summary>
     public const float AdCloseDelay = 3f;
-    public const float BannerRotation = 20f;
     /// <summary>The banner sits fully above the colour row's tray (its top edge is the tray's height), never on it.</summary>
     public const float BannerBottom = PaletteSceneBuilder.DimHeight + 15f;
+    /// <summary>Seconds an ad is on screen before a press on it counts: a tap already on its way was meant for the game.</summary>
+    public const float AdPressDelay = 0.4f;
     public const float BannerHeight = 120f;
     /// <summary>
     /// The banner and the connection notice run from the left margin and stop short of the hint button in the

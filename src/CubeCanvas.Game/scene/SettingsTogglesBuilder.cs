@@ -15,6 +15,17 @@ public static class SettingsTogglesBuilder
         // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
         RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;
 
+        var pointer = SettingsSceneBuilder.AddToggle(screens, "Syringe follows the pointer", PointerPaintSetting.FollowsPointer,
+            on => PointerPaintSetting.FollowsPointer = on, glyph: "+");
+        PointerPaintSetting.Changed += pointer.SetIsOnWithoutNotify;
+        // The longest label: on two lines, a little smaller, clear of its switch.
+        foreach (var label in pointer.transform.parent!.gameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            if (label.text == "Syringe follows the pointer")
+            {
+                label.text = "Syringe follows\nthe pointer";
+                label.fontSize *= 0.82f;
+            }
+
         var ads = services.AdsSwitch;
         SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds, glyph: "AD");
     }

@@ -8,6 +8,8 @@ public sealed class ToolRefs
     public required GameObject Tube { get; init; }
     public required PlayerMove Move { get; init; }
     public required PlayerFillCube Fill { get; init; }
+    public required PointerPaint Pointer { get; init; }
+    public required SyringeLean Lean { get; init; }
     public required Animator ToolAnimator { get; init; }
     public required AnimatorController ToolController { get; init; }
     public required SyringeColor Syringe { get; init; }

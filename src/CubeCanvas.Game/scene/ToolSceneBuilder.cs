@@ -12,7 +12,8 @@ public static class ToolSceneBuilder
     // Syringe geometry along its own axis, from the needle tip (0) up. The meshes are unit-sized, centred.
     private const float LiquidBottom = 0.65f;
     private const float LiquidTravel = 1.6f;
-    private const float RodLength = 1.8f;
+    // Short and stout: a long thin rod read as a stray line running off the syringe.
+    private const float RodLength = 1.0f;
 
     /// <summary>
     /// Adds the tool and the painter to the scene. With a manager, the tool becomes its <c>tube</c>. The tool
@@ -65,8 +66,11 @@ public static class ToolSceneBuilder
         mount.transform.localPosition = new Vector3(0f, ToolValues.TipLocalY, 0f);
         mount.transform.localEulerAngles = ToolValues.SyringeTiltEuler;
         mount.transform.localScale = new Vector3(ToolValues.SyringeScale);
-        mount.AddComponent(new SyringeLean
+        var lean = mount.AddComponent(new SyringeLean
         {
+            reach = ToolValues.PointerReach,
+            reachTilt = ToolValues.PointerTiltEuler,
+            reachScale = ToolValues.PointerSyringeScale,
             tilt = ToolValues.SyringeTiltEuler,
             length = CapAt(1f).Y + CapScale.Y * 0.5f,
             radius = CapScale.X * 0.5f,
@@ -79,12 +83,12 @@ public static class ToolSceneBuilder
         var empty = new Material(ShaderKind.Transparent, Color.Clear, "SyringeEmpty");
         var filled = new Material(ShaderKind.Opaque, Color.White, "SyringeFilled");
 
-        Part(syringe, "Needle", MeshKind.SyringeNeedle, new Material(ShaderKind.Opaque, ToolValues.NeedleColor, "SyringeNeedle"),
-            new Vector3(0f, 0.3f, 0f), new Vector3(0.06f, 0.6f, 0.06f));
+        lean.needle = Part(syringe, "Needle", MeshKind.SyringeNeedle, new Material(ShaderKind.Opaque, ToolValues.NeedleColor, "SyringeNeedle"),
+            new Vector3(0f, 0.3f, 0f), new Vector3(0.06f, 0.6f, 0.06f)).transform;
         Part(syringe, "Barrel", MeshKind.SyringeBody, glass, new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 1.8f, 0.5f));
         var liquid = Part(syringe, "Liquid", MeshKind.SyringeBody, empty, LiquidAt(1f), LiquidScale(1f));
         Part(syringe, "Plunger", MeshKind.SyringePlunger, new Material(ShaderKind.Opaque, ToolValues.PlungerColor, "SyringePlunger"),
-            PlungerAt(1f), new Vector3(0.36f, RodLength, 0.36f));
+            PlungerAt(1f), new Vector3(0.5f, RodLength, 0.5f));
         var capRenderer = Part(syringe, "Cap", MeshKind.SyringeCap, new Material(ShaderKind.Opaque, ToolValues.CapColor, "SyringeCap"),
             CapAt(1f), CapScale);
         var cap = capRenderer.gameObject;
@@ -100,6 +104,16 @@ public static class ToolSceneBuilder
             animator = syringeAnimator,
         });
 
+        var pointer = tube.AddComponent(new PointerPaint
+        {
+            move = move,
+            fill = fill,
+            lean = lean,
+            cellSpacing = cellSpacing,
+            tipDrop = -ToolValues.TipLocalY,
+            cubeTop = cellSpacing * 0.5f,
+        });
+
         var painterObject = new GameObject("Painter");
         var painter = painterObject.AddComponent(new HolesPainter());
 
@@ -113,6 +127,8 @@ public static class ToolSceneBuilder
             Tube = tube,
             Move = move,
             Fill = fill,
+            Pointer = pointer,
+            Lean = lean,
             ToolAnimator = toolAnimator,
             ToolController = toolController,
             Syringe = syringeColor,

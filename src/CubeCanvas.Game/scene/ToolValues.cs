@@ -45,6 +45,11 @@ public static class ToolValues
     /// <summary>The syringe leans so it reads as a syringe, not a disc, from a camera looking down.</summary>
     public static readonly Vector3 SyringeTiltEuler = new(-58f, 0f, 0f);
     public const float SyringeScale = 1.45f;
+    /// <summary>While the tip paints under the pointer, the body stands this far (syringe units) back along its axis, so
+    /// only the needle crosses the cube being filled and the barrel starts beyond its neighbours.</summary>
+    public const float PointerReach = 1.9f;
+    public static readonly Vector3 PointerTiltEuler = new(-35f, 0f, 0f);
+    public const float PointerSyringeScale = 1.3f;
     /// <summary>Pixels between the syringe and the window's sides before it swings over to lean the other way.</summary>
     public const float SyringeEdgeMargin = 8f;
 

@@ -11,6 +11,9 @@ public sealed class TutorialRefs
     public required GameObject PieceHand { get; init; }
     public required GameObject SelectionHand { get; init; }
     public required HintCaptionPlacement Caption { get; init; }
+    public required HintHandLimiter Limiter { get; init; }
+    public required HintHandPlacement PieceHint { get; init; }
+    public required HintHandPlacement SelectionPlacement { get; init; }
     public required Template HandTemplate { get; init; }
     public VideoCursor? VideoCursor { get; init; }
 }

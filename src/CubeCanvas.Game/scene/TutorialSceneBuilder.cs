@@ -29,6 +29,19 @@ public static class TutorialSceneBuilder
         var pieceHand = PieceHand(root.transform);
         var oneTime = root.AddComponent(new OneTimeTutorial { pieceCanvas = pieceHand });
         manager.tutorial = oneTime;
+        var limiter = root.AddComponent(new HintHandLimiter());
+
+        // The hand that shows which piece to tap: drawn in screen space beside the piece the marker is on, at one size.
+        var pieceHintCanvas = Canvas("PieceHintCanvas", TutorialValues.SelectionSortingOrder, root.transform);
+        var pieceHintImage = HandImage(pieceHintCanvas.transform, Vector2.Zero, 0f);
+        pieceHintImage.gameObject.SetActive(false);
+        var pieceHintPlacement = pieceHintCanvas.AddComponent(new HintHandPlacement
+        {
+            hand = pieceHintImage.gameObject.GetComponent<HintHandMotion>(),
+            anchor = pieceHand,
+            size = TutorialValues.HandSize,
+            gapUnits = TutorialValues.HintHandGap,
+        });
 
         // The painting hint: its group is present only on tutorial levels; the behaviour decides when it shows.
         var hintCanvas = Canvas("SelectionHintCanvas", TutorialValues.SelectionSortingOrder, root.transform);
@@ -42,6 +55,16 @@ public static class TutorialSceneBuilder
         caption.outlineWidth = 3f;
         // The bands are the camera rig's, wired by the scene once the banner exists.
         var captionPlacement = caption.gameObject.AddComponent(new HintCaptionPlacement { gapUnits = TutorialValues.CaptionGapUnits });
+        // Beside the raised piece, not over its cubes and their numbers; the caption keeps its own place.
+        var selectionPlacement = selectionHand.AddComponent(new HintHandPlacement
+        {
+            hand = handImage.gameObject.GetComponent<HintHandMotion>(),
+            avoid = caption.rectTransform,
+            size = TutorialValues.HandSize,
+            gapUnits = TutorialValues.HintHandGap,
+            // Left first: the syringe leans to the right.
+            sides = new[] { -90f, 90f, 0f, 180f },
+        });
         selectionHand.SetActive(false);
         var selectionHint = hintCanvas.AddComponent(new TutorialhandEnable { hand = selectionHand });
         hintCanvas.AddComponent(new TutorialLevelGate { target = group, tutorialManager = tutorialManager });
@@ -68,6 +91,9 @@ public static class TutorialSceneBuilder
             PieceHand = pieceHand,
             SelectionHand = selectionHand,
             Caption = captionPlacement,
+            Limiter = limiter,
+            PieceHint = pieceHintPlacement,
+            SelectionPlacement = selectionPlacement,
             HandTemplate = handTemplate,
             VideoCursor = cursor,
         };
@@ -107,7 +133,7 @@ public static class TutorialSceneBuilder
         // Lies flat, facing the camera above, with its fingertip towards the piece (world −x is down the screen).
         hand.transform.rotation = Transform.LookRotation(-Vector3.UnitY, -Vector3.UnitX);
         hand.transform.localScale = new Vector3(TutorialValues.PieceHandScale);
-        HandImage(hand.transform, Vector2.Zero, 0f);
+        // Only the marker of where the tutorial points: the hand itself is drawn in screen space.
         hand.SetActive(false);
         return hand;
     }

@@ -16,10 +16,13 @@ public static class TutorialValues
     public const float TapPeriod = 1.2f;
     public const float TapDepth = 16f;
     public const float TapSqueeze = 0.1f;
+    /// <summary>Canvas units between a hint hand's fingertip and the piece it points at: more than a tap's travel.</summary>
+    public const float HintHandGap = 28f;
 
-    /// <summary>The colour hand sits below and right of the button's centre, its fingertip on the swatch.</summary>
-    public static readonly Vector2 ColorHandOffset = new(40f, -95f);
-    public const float ColorHandTilt = 20f;
+    /// <summary>The colour hand hangs above the button, pointing down at its rim: the number stays readable and the
+    /// hand never reaches the window's lower edge.</summary>
+    public static readonly Vector2 ColorHandOffset = new(14f, 186f);
+    public const float ColorHandTilt = 160f;
 
     /// <summary>The painting hint: over the raised piece, sweeping sideways as a drag would.</summary>
     public static readonly Vector2 SelectionHandPosition = new(0f, 60f);
@@ -28,7 +31,7 @@ public static class TutorialValues
     /// <summary>Canvas units between the painting hint's caption and the raised piece or a band.</summary>
     public const float CaptionGapUnits = 16f;
 
-    /// <summary>World units per canvas unit of the hand over a piece (170 units ≈ 3.7 cells).</summary>
+    /// <summary>World units per canvas unit of the tutorial's marker over a piece (the hand is drawn in screen space).</summary>
     public const float PieceHandScale = 0.022f;
 
     public const int CursorSortingOrder = 300;

@@ -14,6 +14,8 @@ public sealed class GDPR : Behaviour
     public Button? policyButton;
     /// <summary>Tells the player where the policy is when no browser could be opened.</summary>
     public Text? policyNote;
+    /// <summary>The policy shipped with the game; shown unless an address was given to open instead.</summary>
+    public PrivacyPolicyCard? policyCard;
 
     public static bool Accepted => EngineServices.Preferences.HasKey(AppData.GDPRAccepted);
 
@@ -64,12 +66,19 @@ public sealed class GDPR : Behaviour
         CloseGDPRPanel();
     }
 
-    /// <summary>Opens the policy in the browser; only http(s) addresses are ever handed to the launcher.</summary>
+    /// <summary>Shows the policy that ships with the game, or opens the address given for it in the browser; only
+    /// http(s) addresses are ever handed to the launcher, and when none opens the shipped text shows.</summary>
     public void PolicyButton()
     {
+        if (string.IsNullOrWhiteSpace(privacyUrl) && policyCard is not null)
+        {
+            policyCard.Show();
+            return;
+        }
         bool opened = EngineServices.App.OpenURL(privacyUrl);
         if (!opened) Log.Warning("The privacy policy could not be opened");
         if (policyNote is not null) policyNote.text = opened ? "" : "No browser could be opened. The policy is at\n" + privacyUrl;
+        if (!opened) policyCard?.Show();
     }
 
     private static void SetActive(GameObject? target, bool active)

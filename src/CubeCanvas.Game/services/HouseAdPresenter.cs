@@ -6,8 +6,9 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// Draws the house-ad service's ads with the game's own widgets: a full-screen card for interstitial and
 /// rewarded ads, whose close control appears after a short countdown, and a banner strip. Each ad
-/// advertises a picture of the catalogue; clicking it opens that picture. Full-screen ads wait for the
-/// pointer to be up, so an ad never cuts into a stroke.
+/// advertises a picture of the catalogue; clicking it asks whether to paint that picture now. Full-screen ads
+/// wait for a break (no piece raised, the pointer up), so an ad never cuts into a stroke, and an ad takes only
+/// a press it saw begin on itself, a moment after it was shown, so a tap meant for the game never opens it.
 /// </summary>
 public sealed class HouseAdPresenter : Behaviour
 {
@@ -34,8 +35,11 @@ public sealed class HouseAdPresenter : Behaviour
 
     /// <summary>Seconds, of real time, before a full-screen ad can be closed.</summary>
     public float closeDelay = 3f;
-    /// <summary>Seconds, of real time, each banner picture stays before the next one is advertised.</summary>
-    public float bannerRotation = 20f;
+    /// <summary>Seconds, of real time, an ad must have been on screen before a press on it can count.</summary>
+    public float pressDelay = 0.4f;
+    /// <summary>Asks before the advertised picture replaces the one in play.</summary>
+    public PopupNavigator? popups;
+    public string choicePopupId = PictureList.ChoicePopupId;
     /// <summary>Where a bottom banner's lower edge sits (above the colour row) and a top banner's upper edge (below the top bar).</summary>
     public float bannerBottom = 335f;
     public float bannerTopMargin = 330f;
@@ -54,7 +58,10 @@ public sealed class HouseAdPresenter : Behaviour
     private PictureRecord? _bannerRecord;
     private PictureRecord? _openAfterClose;
     private float _closeIn;
-    private float _bannerShownFor;
+    private float _clock;
+    private float _cardShownAt;
+    private float _bannerShownAt;
+    private float _pressAt = float.NegativeInfinity;
     private int _closeAfterClickFrame = -1;
     private int _pick;
     private int _lastSecond = -1;
@@ -75,7 +82,7 @@ public sealed class HouseAdPresenter : Behaviour
         if (_sdk is not null)
         {
             var input = Input;
-            _sdk.HoldShows = () => input.PointerHeld;
+            _sdk.HoldShows = () => input.PointerHeld || PieceRaised();
         }
         closeButton?.onClick.AddListener(Close);
         cardButton?.onClick.AddListener(ClickCard);
@@ -89,10 +96,29 @@ public sealed class HouseAdPresenter : Behaviour
         if (_sdk is not null) _sdk.HoldShows = null;
     }
 
+    protected override void OnEnable() => EventsManager.LevelStartEvent.Subscribe(LevelStart);
+    protected override void OnDisable() => EventsManager.LevelStartEvent.Unsubscribe(LevelStart);
+
+    private static bool PieceRaised()
+    {
+        var manager = GameManager.Instance;
+        return manager.Exists() && manager!.CurrentPiece.Exists();
+    }
+
+    // The banner changes with the level, never under the player's eyes, and never shows the picture in play.
+    private void LevelStart()
+    {
+        _bannerRecord = NextPicture();
+        _bannerShownAt = _clock;
+        ShowPicture(_bannerRecord, bannerTitle, bannerPicture);
+    }
+
     protected override void Update()
     {
         if (_sdk is null) return;
         float dt = Time.unscaledDeltaTime;
+        _clock += dt;
+        if (Input.PointerDown) _pressAt = _clock;
         UpdateCard(dt);
         UpdateBanner(dt);
     }
@@ -139,6 +165,7 @@ public sealed class HouseAdPresenter : Behaviour
         SetActive(closeButton?.gameObject, closeDelay <= 0f);
         if (countdownLabel is not null) countdownLabel.text = "";
         SetActive(card, true);
+        _cardShownAt = _clock;
     }
 
     private void CardClosed()
@@ -147,7 +174,7 @@ public sealed class HouseAdPresenter : Behaviour
         _closeAfterClickFrame = -1;
         var open = _openAfterClose;
         _openAfterClose = null;
-        if (open is not null) OpenPicture(open);
+        if (open is not null) Ask(open);
     }
 
     private void UpdateBanner(float dt)
@@ -155,16 +182,23 @@ public sealed class HouseAdPresenter : Behaviour
         bool visible = _sdk!.BannerVisible && !ScreenUnderBannerShown() && !hideBanner;
         if (visible != BannerShown || (visible && _placedBeside != bannerBeside))
         {
-            if (visible) PlaceBanner(_sdk.BannerPosition);
+            if (visible)
+            {
+                PlaceBanner(_sdk.BannerPosition);
+                _bannerShownAt = _clock;
+                // Its first picture; later ones come with each level start.
+                if (_bannerRecord is null || ReferenceEquals(_bannerRecord, GameData.pictureInfo))
+                {
+                    _bannerRecord = NextPicture();
+                    ShowPicture(_bannerRecord, bannerTitle, bannerPicture);
+                }
+            }
             SetActive(banner, visible);
         }
-        if (!visible) return;
-        _bannerShownFor -= dt;
-        if (_bannerRecord is not null && _bannerShownFor > 0f) return;
-        _bannerRecord = NextPicture();
-        _bannerShownFor = bannerRotation;
-        ShowPicture(_bannerRecord, bannerTitle, bannerPicture);
     }
+
+    /// <summary>True when the press now ending began on an ad that had been shown since <paramref name="shownAt"/> for a moment.</summary>
+    private bool PressSeenBegin(float shownAt) => _pressAt >= shownAt + pressDelay;
 
     // Full-screen cards of the game (the win and lose screens) put their own buttons where the banner goes.
     private bool ScreenUnderBannerShown()
@@ -207,6 +241,11 @@ public sealed class HouseAdPresenter : Behaviour
     private void ClickCard()
     {
         if (_sdk?.ActiveAd is null) return;
+        if (!PressSeenBegin(_cardShownAt))
+        {
+            Log.Info("House ad ignores a press that began before it was shown");
+            return;
+        }
         _sdk.Click();
         _openAfterClose = _cardRecord;
         _closeAfterClickFrame = Time.frameCount + 1;
@@ -214,8 +253,30 @@ public sealed class HouseAdPresenter : Behaviour
 
     private void ClickBanner()
     {
-        if (_bannerRecord is not null) OpenPicture(_bannerRecord);
+        if (_bannerRecord is null) return;
+        if (!PressSeenBegin(_bannerShownAt))
+        {
+            Log.Info("House ad ignores a press that began before it was shown");
+            return;
+        }
+        Ask(_bannerRecord);
     }
+
+    /// <summary>Asks before the advertised picture replaces the one in play; the one in play keeps its progress either way.</summary>
+    private void Ask(PictureRecord record)
+    {
+        var navigator = popups ?? PopupNavigator.Instance;
+        if (navigator is null)
+        {
+            Log.Warning($"House ad has nowhere to ask about picture {record.Id}; it stays where it is");
+            return;
+        }
+        var texture = textures.Exists() ? textures!.LoadCompletedTexture(record) : null;
+        navigator.Show(choicePopupId, new object?[] { texture, $"Paint {Title(record)} now?", "Your progress here is kept.", "Paint now", "Not now" }!,
+            (yes, _) => { if (yes) OpenPicture(record); });
+    }
+
+    private string Title(PictureRecord record) => PictureTitles.TitleOf(record, catalog.Exists() ? catalog : null);
 
     /// <summary>Starts the advertised picture, as a tap on it in the library would; the current one is saved first.</summary>
     private void OpenPicture(PictureRecord record)
@@ -249,18 +310,10 @@ public sealed class HouseAdPresenter : Behaviour
 
     private void ShowPicture(PictureRecord? record, Text? title, RawImage? picture)
     {
-        if (title is not null) title.text = record is null ? "CubeCanvas: more pictures soon" : Headline + TitleOf(record);
+        if (title is not null) title.text = record is null ? "CubeCanvas: more pictures soon" : Headline + Title(record);
         if (picture is null) return;
         picture.texture = record is not null && textures.Exists() ? textures!.LoadCompletedTexture(record) : null;
         picture.enabled = picture.texture is not null;
-    }
-
-    /// <summary>"animals_frog" → "Animals Frog".</summary>
-    public static string TitleOf(PictureRecord record)
-    {
-        var words = record.Id.Split(['_', ' ', '-'], StringSplitOptions.RemoveEmptyEntries);
-        for (int i = 0; i < words.Length; i++) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
-        return string.Join(' ', words);
     }
 
     private static void SetActive(GameObject? target, bool active)

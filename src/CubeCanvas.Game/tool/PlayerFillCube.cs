@@ -13,6 +13,8 @@ public sealed class PlayerFillCube : Behaviour
     public Animator? animator;
 
     public int fillIndex;
+    /// <summary>Off while <see cref="PointerPaint"/> decides which cubes the pointer's path fills.</summary>
+    public bool fillOnContact = true;
     private Color _currentColor;
     private PlayerMove? _move;
     // Cubes the tip overlaps now; a handful at most.
@@ -61,7 +63,7 @@ public sealed class PlayerFillCube : Behaviour
         var cube = other.gameObject.GetComponent<ImageCube>();
         if (cube is null) return;
         if (!_touching.Contains(cube)) _touching.Add(cube);
-        if (!Input.GetMouseButton(0)) return;
+        if (!fillOnContact || !Input.GetMouseButton(0)) return;
         TryFill(cube);
     }
 
@@ -74,7 +76,7 @@ public sealed class PlayerFillCube : Behaviour
     protected override void Update()
     {
         // A press on the colour row picks a colour; it is not a stroke of the brush.
-        if (_touching.Count == 0 || !Input.GetMouseButtonDown(0) || Scene!.UI.IsPointerOverUI()) return;
+        if (!fillOnContact || _touching.Count == 0 || !Input.GetMouseButtonDown(0) || Scene!.UI.IsPointerOverUI()) return;
         ImageCube? nearest = null;
         float best = float.MaxValue;
         var t = transform.position;
@@ -108,7 +110,20 @@ public sealed class PlayerFillCube : Behaviour
         var t = transform.position;
         var c = cube.transform.position;
         transform.position = new System.Numerics.Vector3(c.X, t.Y, c.Z);
+        Fill(cube);
+    }
 
+    /// <summary>Fills a cube the pointer pressed or crossed, when it is unsolved and of the carried colour. The
+    /// tool neither snaps nor holds: its tip stays under the pointer.</summary>
+    public bool FillUnderPointer(ImageCube cube)
+    {
+        if (!cube.Exists() || cube.PixelColor != _currentColor || cube.isSolved) return false;
+        Fill(cube);
+        return true;
+    }
+
+    private void Fill(ImageCube cube)
+    {
         cube.Fill();
         fillIndex++;
         if (animator is not null)

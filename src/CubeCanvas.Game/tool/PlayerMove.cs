@@ -18,6 +18,8 @@ public sealed class PlayerMove : Behaviour
     public int inputLayer;
     public float lastMouseXPoint;
     public float lastMouseYPoint;
+    /// <summary>Off while <see cref="PointerPaint"/> puts the tool under the pointer instead.</summary>
+    public bool relative = true;
 
     private bool AnchorUnset => lastMouseXPoint < -100f;
 
@@ -37,7 +39,7 @@ public sealed class PlayerMove : Behaviour
 
     protected override void Update()
     {
-        if (canMove) playermovement();
+        if (canMove && relative) playermovement();
     }
 
     private void playermovement()

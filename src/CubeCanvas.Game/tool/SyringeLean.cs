@@ -23,11 +23,57 @@ public sealed class SyringeLean : Behaviour
     public float backMargin = 40f;
     /// <summary>Degrees of swing a second.</summary>
     public float turnSpeed = 540f;
+    /// <summary>How far, in the syringe's own units, the body stands off from the tip while the tip paints under the
+    /// pointer: the cube being filled and its neighbours stay in view, with only the needle over them.</summary>
+    public float reach;
+    /// <summary>The tilt while the body stands off: steeper, so the longer syringe covers no more of the piece.</summary>
+    public Vector3 reachTilt;
+    /// <summary>The mount's scale while the body stands off: a pointer needs less tool than a finger does.</summary>
+    public float reachScale = 1f;
+    /// <summary>The needle, lengthened by <see cref="reach"/> so it still ends at the tip.</summary>
+    public Transform? needle;
 
     private float _yaw;
     private bool _other;
+    private float _reachNow;
+    private Vector3 _scale;
+    private Vector3 Tilt => _reachNow > 0f ? reachTilt : tilt;
+    private Vector3 Scale => _reachNow > 0f ? new Vector3(reachScale) : _scale;
+    private Vector3 _base;
+    private Vector3 _needleAt, _needleSize;
+    private bool _awake;
 
     public float Yaw => _yaw;
+
+    protected override void Awake()
+    {
+        _base = transform.localPosition;
+        _scale = transform.localScale;
+        if (needle is not null)
+        {
+            _needleAt = needle.localPosition;
+            _needleSize = needle.localScale;
+        }
+        _awake = true;
+        ApplyReach();
+    }
+
+    /// <summary>Stands the body off from the tip (on) or back at it (off).</summary>
+    public void Reach(bool on)
+    {
+        _reachNow = on ? reach : 0f;
+        if (_awake) ApplyReach();
+    }
+
+    private void ApplyReach()
+    {
+        if (needle is null) return;
+        // The needle's base stays on the barrel; its point moves down to the tip.
+        float top = _needleAt.Y + _needleSize.Y * 0.5f, bottom = _needleAt.Y - _needleSize.Y * 0.5f - _reachNow;
+        needle.localPosition = new Vector3(_needleAt.X, (top + bottom) * 0.5f, _needleAt.Z);
+        needle.localScale = new Vector3(_needleSize.X, top - bottom, _needleSize.Z);
+        Apply();
+    }
 
     protected override void OnEnable()
     {
@@ -45,7 +91,16 @@ public sealed class SyringeLean : Behaviour
         Apply();
     }
 
-    private void Apply() => transform.localEulerAngles = new Vector3(tilt.X, tilt.Y + _yaw, tilt.Z);
+    private void Apply()
+    {
+        var tilt = Tilt;
+        if (_awake) transform.localScale = Scale;
+        transform.localEulerAngles = new Vector3(tilt.X, tilt.Y + _yaw, tilt.Z);
+        transform.localPosition = MountAt(MathX.Euler(tilt.X, tilt.Y + _yaw, tilt.Z));
+    }
+
+    // The mount's pivot is the needle's point; with a reach the body slides back along its own axis.
+    private Vector3 MountAt(Quaternion turn) => _base + Vector3.Transform(new Vector3(0f, _reachNow * Scale.Y, 0f), turn);
 
     private void Decide()
     {
@@ -76,8 +131,9 @@ public sealed class SyringeLean : Behaviour
     private (float Min, float Max) Span(Camera cam, float yaw)
     {
         var parent = transform.parent;
+        var tilt = Tilt;
         var turn = MathX.Euler(tilt.X, tilt.Y + yaw, tilt.Z);
-        var scale = transform.localScale;
+        var scale = Scale;
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 5; i++)
         {
@@ -89,7 +145,7 @@ public sealed class SyringeLean : Behaviour
                 3 => new Vector3(0f, length, radius),
                 _ => new Vector3(0f, length, -radius),
             };
-            var inParent = transform.localPosition + Vector3.Transform(local * scale, turn);
+            var inParent = MountAt(turn) + Vector3.Transform(local * scale, turn);
             var world = parent is null ? inParent : parent.TransformPoint(inParent);
             float x = cam.WorldToScreenPoint(world).X;
             min = MathF.Min(min, x);

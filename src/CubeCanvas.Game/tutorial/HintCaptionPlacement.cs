@@ -58,7 +58,7 @@ public sealed class HintCaptionPlacement : Behaviour
     }
 
     /// <summary>The screen rectangle the piece's cubes cover, half a cube around each centre.</summary>
-    private static bool PieceRect(Camera cam, List<ImageCube> cubes, out Rect rect)
+    internal static bool PieceRect(Camera cam, List<ImageCube> cubes, out Rect rect)
     {
         rect = default;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

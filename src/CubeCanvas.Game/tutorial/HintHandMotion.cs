@@ -21,14 +21,41 @@ public sealed class HintHandMotion : Behaviour
     private Vector3 _rest;
     private Vector3 _restScale;
     private float _phase;
+    private bool _awake;
+
+    // Hint hands showing now, oldest first: the newest is the one that speaks (see HintHandLimiter).
+    private static readonly List<HintHandMotion> ShownHands = new();
+    internal static void Reset() => ShownHands.Clear();
+
+    /// <summary>Hint hands in view now, in the order they came.</summary>
+    public static IReadOnlyList<HintHandMotion> Shown => ShownHands;
+
+    /// <summary>Where the hand rests between taps, in its parent's units; a placement may move it each frame.</summary>
+    public Vector3 Rest
+    {
+        get => _awake ? _rest : transform.localPosition;
+        set
+        {
+            _rest = value;
+            if (!_awake) transform.localPosition = value;
+        }
+    }
 
     protected override void Awake()
     {
-        _rest = transform.localPosition;
+        if (!_awake) _rest = transform.localPosition;
         _restScale = transform.localScale;
+        _awake = true;
     }
 
-    protected override void OnEnable() => _phase = 0f;
+    protected override void OnEnable()
+    {
+        _phase = 0f;
+        ShownHands.Remove(this);
+        ShownHands.Add(this);
+    }
+
+    protected override void OnDisable() => ShownHands.Remove(this);
 
     protected override void Update()
     {

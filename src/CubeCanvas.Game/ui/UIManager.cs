@@ -117,6 +117,9 @@ public sealed class UIManager : Behaviour
         return false;
     }
 
+    private const int HeaderFullSizeChars = 16;
+    private float _headerSize;
+
     // ---- bus handlers ----
 
     private void Reset()
@@ -130,20 +133,30 @@ public sealed class UIManager : Behaviour
     private void SetTextFields()
     {
         if (version is not null) version.text = "v" + EngineServices.App.version;
-        if (levelNumber is not null) levelNumber.text = "LEVEL " + LevelLabelNumber();
+        if (levelNumber is not null) levelNumber.text = Header();
         if (progressBar is not null) progressBar.fillAmount = 0f;
         if (levelProgress is not null) levelProgress.text = "0%";
     }
 
-    private static string LevelLabelNumber()
+    /// <summary>"LEVEL n" over a numbered level; over any other picture its title, so the player knows which is in play.</summary>
+    private static string Header()
     {
         var gm = GameManager.Instance;
-        return gm.Exists() ? (gm!.LevelIndex + 1).ToString(CultureInfo.InvariantCulture) : "1";
+        if (GameData.pictureInfo is null) return "LEVEL " + (gm.Exists() ? (gm!.LevelIndex + 1).ToString(CultureInfo.InvariantCulture) : "1");
+        return PictureTitles.HeaderOf(GameData.pictureInfo, gm.Exists() ? gm!.gameController : null);
     }
 
     private void LevelPostLoad()
     {
-        if (levelProgress is not null) levelProgress.text = "LEVEL " + LevelLabelNumber();
+        if (levelProgress is not null)
+        {
+            string header = Header();
+            levelProgress.text = header;
+            // A long title shrinks to stay on the card's one line.
+            if (_headerSize <= 0f) _headerSize = levelProgress.fontSize;
+            levelProgress.fontSize = header.Length <= HeaderFullSizeChars ? _headerSize : MathF.Max(_headerSize * 0.55f, _headerSize * HeaderFullSizeChars / header.Length);
+        }
+        if (levelNumber is not null) levelNumber.text = Header();
         tutorialHandPieceSelected?.SetActive(false);
     }
 
@@ -223,12 +236,30 @@ public sealed class UIManager : Behaviour
         }
     }
 
+    /// <summary>Shows the library's list of a category; set by the scene.</summary>
+    public Action<PictureCategory>? openLibraryAt;
+
     public void BtnReturnToMenu()
     {
         var gm = GameManager.Instance;
         if (!gm.Exists() || gm!.DisablePieceSelection) return;
         if (gm.CurrentPiece.Exists()) EventsManager.OnGoBack();
+        else if (LibraryCategoryInPlay(gm) is { } category && openLibraryAt is not null)
+        {
+            // A picture opened from the library goes back there with its progress; restarting would load the level list's picture instead.
+            gm.saveManager?.Save();
+            Log.Info("Back to the library: " + category.displayName);
+            openLibraryAt(category);
+        }
         else BtnRestart();
+    }
+
+    /// <summary>The library category of the picture in play; null for a numbered level.</summary>
+    private static PictureCategory? LibraryCategoryInPlay(GameManager gm)
+    {
+        if (GameData.pictureInfo is not { } record || gm.gameController is not { } catalog || catalog.categories.Count == 0) return null;
+        var (category, _) = PictureTitles.Find(record, catalog);
+        return category is null || ReferenceEquals(category, catalog.categories[0]) ? null : category;
     }
 
     public void BtnRestart()

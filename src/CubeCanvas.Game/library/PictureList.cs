@@ -5,9 +5,11 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// The pictures of one category in rows (sub-screen "pictures"). The content object's child 0 is a spacer
-/// and child 1 the first row, whose first child is the first picture entry; rows and entries are kept and
-/// reused. A tap starts the picture, after a question where the picture is started, finished or locked.
+/// The pictures of one category in rows (sub-screen "pictures"): a catalogue category, the player's
+/// favourites or the results of a search. The content object's child 0 is a spacer and child 1 the first
+/// row, whose first child is the first picture entry; rows and entries are kept and reused, and only
+/// entries near the view hold a thumbnail, made when they scroll near. A tap starts the picture, after a
+/// question where the picture is started, finished or locked.
 /// </summary>
 public sealed class PictureList : ScreenPanel
 {
@@ -25,6 +27,12 @@ public sealed class PictureList : ScreenPanel
     public Text? emptyLabel;
     /// <summary>Brought back to the top when the filter changes.</summary>
     public ScrollRect? scroll;
+    /// <summary>Titles, home categories and difficulties; set in the scene.</summary>
+    public PictureIndex? index;
+    /// <summary>Hearts and "New" marks; set in the scene.</summary>
+    public PictureMarks? marks;
+    /// <summary>Rows beyond the view, above and below, whose entries get their thumbnails ahead of a scroll.</summary>
+    public int rowsAhead = 1;
 
     // Layout, in canvas units.
     public float minCellSize = 300f;
@@ -38,9 +46,23 @@ public sealed class PictureList : ScreenPanel
     private readonly List<PictureListEntry> _entries = new();
     private readonly List<PictureRecord> _shown = new();
     private PictureFilter? _filter;
+    private bool _difficultyRead;
+    private Difficulty? _difficulty;
     private PictureCategory? _category;
     private float _laidOutWidth = -1f;
     private int _laidOutCount = -1;
+    private int _columns = 1;
+    private float _cell = 1f;
+    private float _thumbnailsAt = float.NaN;
+    private int _marksVersion = -1;
+    private string _query = "";
+
+    /// <summary>The player's hearted pictures, newest first, as a category of its own.</summary>
+    public readonly PictureCategory Favourites = new("Favourites");
+    /// <summary>The pictures the search field found.</summary>
+    public readonly PictureCategory SearchResults = new("Search");
+
+    public string Query => _query;
 
     public PictureCategory? Category => _category;
     public IReadOnlyList<PictureListEntry> Entries => _entries;
@@ -64,11 +86,52 @@ public sealed class PictureList : ScreenPanel
         _filter = value;
         PictureFilterSetting.Store(value);
         Refresh();
-        if (scroll is not null)
+        ToTop();
+    }
+
+    /// <summary>Which difficulty is listed (null: every one): the player's last choice, read when first needed.</summary>
+    public Difficulty? DifficultyFilter
+    {
+        get
         {
-            scroll.StopMovement();
-            scroll.verticalNormalizedPosition = 1f;
+            if (!_difficultyRead)
+            {
+                _difficulty = DifficultyFilterSetting.Load();
+                _difficultyRead = true;
+            }
+            return _difficulty;
         }
+    }
+
+    public void SetDifficulty(Difficulty? value)
+    {
+        if (value == DifficultyFilter) return;
+        _difficulty = value;
+        DifficultyFilterSetting.Store(value);
+        Refresh();
+        ToTop();
+    }
+
+    /// <summary>Lists the pictures whose title or category matches the query, across the catalogue.</summary>
+    public void SetSearch(string query)
+    {
+        _query = query ?? "";
+        _category = SearchResults;
+        SearchResults.displayName = "Results for \u201c" + _query.Trim() + "\u201d";
+        Refresh();
+        ToTop();
+    }
+
+    public void ShowFavourites() => SetCategory(Favourites);
+
+    public bool ShowsSearch => ReferenceEquals(_category, SearchResults);
+
+    private void ToTop()
+    {
+        if (scroll is null) return;
+        scroll.StopMovement();
+        scroll.verticalNormalizedPosition = 1f;
+        _thumbnailsAt = float.NaN;
     }
 
     protected internal override void OnShowing(bool back, object[]? data)
@@ -82,17 +145,54 @@ public sealed class PictureList : ScreenPanel
         base.Update();
         // Relaid only when the window's width changes what fits in a row.
         if (content is not null && _category is not null && content.rect.width != _laidOutWidth) Layout();
+        if (marks is not null && marks.Version != _marksVersion && _category is not null)
+        {
+            // A heart in the favourites list takes the picture out of it at once; elsewhere only the marks change.
+            if (ReferenceEquals(_category, Favourites)) Refresh();
+            else RefreshMarks();
+        }
+        if (content is not null && content.anchoredPosition.Y != _thumbnailsAt) ShowNearThumbnails();
+    }
+
+    /// <summary>Fills the virtual categories from the marks and the search.</summary>
+    private void Collect()
+    {
+        if (ReferenceEquals(_category, Favourites)) FillFavourites();
+        else if (ReferenceEquals(_category, SearchResults))
+            index?.Search(_query, SearchResults.PictureInfos);
+    }
+
+    /// <summary>Brings the favourites category up to date with the hearts, newest first; hearts on pictures no longer in the catalogue are skipped.</summary>
+    public void FillFavourites()
+    {
+        Favourites.PictureInfos.Clear();
+        if (marks is null || index is null) return;
+        foreach (var id in marks.Favourites)
+            if (index.Find(id) is { } record) Favourites.PictureInfos.Add(record);
+    }
+
+    private bool Passes(PictureRecord record) =>
+        PictureFilterSetting.Shows(Filter, record)
+        && (DifficultyFilter is not { } d || index is null || index.DifficultyOf(record) == d);
+
+    private void RefreshMarks()
+    {
+        _marksVersion = marks?.Version ?? -1;
+        for (int i = 0; i < _shown.Count && i < _entries.Count; i++)
+            if (_entries[i].Record is { } r) _entries[i].SetMarks(marks?.IsFavourite(r) == true, marks?.IsNew(r) == true);
     }
 
     /// <summary>Brings every entry up to date with its picture and lays the rows out.</summary>
     public void Refresh()
     {
         if (_category is null || content is null) return;
+        Collect();
         _shown.Clear();
         var all = _category.PictureInfos;
         for (int i = 0; i < all.Count; i++)
-            if (PictureFilterSetting.Shows(Filter, all[i])) _shown.Add(all[i]);
+            if (Passes(all[i])) _shown.Add(all[i]);
         var records = _shown;
+        _marksVersion = marks?.Version ?? -1;
         for (int i = 0; i < records.Count; i++)
         {
             var entry = EntryAt(i);
@@ -100,19 +200,59 @@ public sealed class PictureList : ScreenPanel
             var record = records[i];
             bool finished = LibraryThumbnails.IsFinished(record);
             bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
-            var (painted, total) = PictureProgress.Count(record);
+            // An untouched picture needs no parse to say it is at 0%.
+            var (painted, total) = record.AnyCellPainted ? PictureProgress.Count(record) : (0, 0);
             int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
             // A hand shown over a picture stays until that entry shows another picture.
             if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
-            entry.Set(record, thumbnails?.For(record), finished, locked, percent);
+            entry.Set(record, finished, locked, percent);
+            entry.SetDetails(index?.DifficultyOf(record), marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
         }
         _laidOutCount = records.Count;
         if (emptyLabel is not null)
         {
             emptyLabel.gameObject.SetActive(records.Count == 0);
-            if (records.Count == 0) emptyLabel.text = PictureFilterSetting.EmptyText(Filter);
+            if (records.Count == 0) emptyLabel.text = EmptyText();
         }
         Layout();
+        ShowNearThumbnails();
+    }
+
+    private string EmptyText()
+    {
+        if (ReferenceEquals(_category, SearchResults) && SearchResults.PictureInfos.Count == 0)
+            return _query.Trim().Length == 0 ? "Type to find a picture" : "No pictures match \u201c" + _query.Trim() + "\u201d";
+        if (ReferenceEquals(_category, Favourites) && Favourites.PictureInfos.Count == 0)
+            return "Tap the heart on a picture\nto keep it here";
+        if (DifficultyFilter is { } d && Filter == PictureFilter.All) return "No " + PictureDifficulty.Label(d) + " pictures here";
+        return PictureFilterSetting.EmptyText(Filter);
+    }
+
+    /// <summary>
+    /// Gives the entries in and near the view their thumbnails and takes them from entries far from it, so
+    /// a long list makes thumbnails only as they scroll near and holds only a few screens of them.
+    /// </summary>
+    private void ShowNearThumbnails()
+    {
+        if (content is null) return;
+        float scrolled = content.anchoredPosition.Y;
+        _thumbnailsAt = scrolled;
+        var view = scroll?.viewport ?? scroll?.gameObject.rectTransform;
+        float viewHeight = view is null ? float.MaxValue / 4f : view.rect.height;
+        float pitch = _cell + cellGap;
+        int first = (int)MathF.Floor((scrolled - spacerHeight) / pitch) - rowsAhead;
+        int last = (int)MathF.Floor((scrolled + viewHeight - spacerHeight) / pitch) + rowsAhead;
+        int count = Math.Min(_laidOutCount, _entries.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var entry = _entries[i];
+            int row = i / _columns;
+            if (row >= first && row <= last)
+            {
+                if (entry.Record is { } record && entry.NeedsThumbnail) entry.SetThumbnail(thumbnails?.For(record));
+            }
+            else if (row < first - rowsAhead || row > last + rowsAhead) entry.SetThumbnail(null);
+        }
     }
 
     private void Layout()
@@ -125,6 +265,9 @@ public sealed class PictureList : ScreenPanel
         int cols = Math.Max(minColumns, (int)MathF.Floor((inner + cellGap) / (minCellSize + cellGap)));
         float cell = MathF.Max(1f, (inner - (cols - 1) * cellGap) / cols);
         int rows = (count + cols - 1) / cols;
+        _columns = cols;
+        _cell = cell;
+        _thumbnailsAt = float.NaN;
 
         EnsureSpacer();
         while (_rows.Count < rows) _rows.Add(NewRow(_rows.Count));
@@ -281,9 +424,10 @@ public sealed class PictureList : ScreenPanel
             Log.Error("PictureList has no level catalogue; picture not started");
             return;
         }
-        // Pictures outside the level sequence keep the category they were opened from, so the
-        // next-picture button after a win stays in it.
-        if (_category is not null) GameData.CurrentImageCategory = _category.displayName;
+        // Pictures outside the level sequence keep their category (also when opened from the favourites
+        // or a search), so the next-picture button after a win stays in it.
+        var home = index?.HomeCategory(record) ?? _category;
+        if (home is not null) GameData.CurrentImageCategory = home.displayName;
         catalog.StartLevel(record);
         (navigator ?? ScreenNavigator.Instance)?.Show(ScreenNavigator.GameScreenId);
     }

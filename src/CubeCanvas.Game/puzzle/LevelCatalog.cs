@@ -155,7 +155,10 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                 foreach (var p in pics.EnumerateArray())
                 {
                     if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
+                    {
                         category.pictureFiles.Add(r.GetString()!);
+                        category.pictureTitles.Add(p.TryGetProperty("title", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "");
+                    }
                     else
                         Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
                 }

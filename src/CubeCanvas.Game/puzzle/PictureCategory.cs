@@ -14,12 +14,29 @@ public sealed class PictureCategory
     /// <summary>Text resource paths ("Pictures/level_01") or, for player pictures, file paths. Set in the scene.</summary>
     public List<string> pictureFiles;
 
+    /// <summary>The pictures' titles as the manifest gives them, same order as <see cref="pictureFiles"/>; may be shorter.</summary>
+    public List<string> pictureTitles = new();
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 
     /// <summary>The name of picture file i: its file name without folder or extension ("level_01").</summary>
     public string PictureName(int index) =>
         index >= 0 && index < pictureFiles.Count ? NameOf(pictureFiles[index]) : "";
+
+    /// <summary>The title of picture i: the manifest's, else one made from its file name ("animals_frog" → "Animals Frog").</summary>
+    public string PictureTitle(int index)
+    {
+        if (index >= 0 && index < pictureTitles.Count && !string.IsNullOrWhiteSpace(pictureTitles[index])) return pictureTitles[index];
+        return TitleFromName(PictureName(index));
+    }
+
+    public static string TitleFromName(string name)
+    {
+        var words = name.Split(['_', ' ', '-'], StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < words.Length; i++) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return string.Join(' ', words);
+    }
 
     public static string NameOf(string path)
     {

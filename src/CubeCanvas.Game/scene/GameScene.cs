@@ -161,6 +161,10 @@ public static class GameScene
         keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
         complete.keepsake = keepsake.Panel;
         refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
+        refs.LibraryFind = LibraryFindSceneBuilder.Build(refs.Library, catalog, options.Today);
+        refs.StartDaily = DailySceneBuilder.BuildStartBlock(refs);
+        refs.Credits = CreditsSceneBuilder.Build(refs.Screens);
+        if (managerObject.GetComponent<BackKey>() is { } backKey) backKey.credits = refs.Credits;
         // The start screen's invitation sits where the banner goes.
         services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });
         refs.Screens.UI.gameObject.AddComponent(new StartScreenKey { ui = refs.Screens.UI, consent = services.Consent, houseAds = services.HouseAds });

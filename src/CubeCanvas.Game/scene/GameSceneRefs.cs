@@ -36,4 +36,9 @@ public sealed class GameSceneRefs
     public required KeepsakeRefs Keepsake { get; init; }
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
     public CreateTabHost CreateTab { get; set; } = null!;
+    /// <summary>Search, difficulty, hearts and the picture of the day in the library.</summary>
+    public LibraryFindRefs LibraryFind { get; set; } = null!;
+    /// <summary>The picture of the day on the start screen.</summary>
+    public DailyCard StartDaily { get; set; } = null!;
+    public CreditsCard Credits { get; set; } = null!;
 }

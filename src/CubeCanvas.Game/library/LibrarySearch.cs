@@ -19,6 +19,8 @@ public sealed class LibrarySearch : Behaviour
     /// <summary>The bar's title, shown where the field is not.</summary>
     public GameObject? title;
     public Text? label;
+    /// <summary>The picture list's heading, which names the search while its results show.</summary>
+    public LibraryTextChanger? header;
     public Button? focusButton;
     public GameObject? clearButton;
     public string placeholder = "Search pictures";
@@ -64,6 +66,7 @@ public sealed class LibrarySearch : Behaviour
             return;
         }
         list.SetSearch(text);
+        header?.ChangeText(list.SearchResults.displayName);
         if (!OnPictures) group.ShowSubScreen(PictureList.SubScreenId);
     }
 

@@ -33,6 +33,8 @@ public sealed class PictureList : ScreenPanel
     public PictureMarks? marks;
     /// <summary>Rows beyond the view, above and below, whose entries get their thumbnails ahead of a scroll.</summary>
     public int rowsAhead = 1;
+    /// <summary>Thumbnails made per frame while scrolling, so a fast fling spreads the work over frames; a refresh makes all it shows.</summary>
+    public int thumbnailsPerFrame = 3;
 
     // Layout, in canvas units.
     public float minCellSize = 300f;
@@ -151,7 +153,7 @@ public sealed class PictureList : ScreenPanel
             if (ReferenceEquals(_category, Favourites)) Refresh();
             else RefreshMarks();
         }
-        if (content is not null && content.anchoredPosition.Y != _thumbnailsAt) ShowNearThumbnails();
+        if (content is not null && content.anchoredPosition.Y != _thumbnailsAt) ShowNearThumbnails(thumbnailsPerFrame);
     }
 
     /// <summary>Fills the virtual categories from the marks and the search.</summary>
@@ -215,7 +217,7 @@ public sealed class PictureList : ScreenPanel
             if (records.Count == 0) emptyLabel.text = EmptyText();
         }
         Layout();
-        ShowNearThumbnails();
+        ShowNearThumbnails(int.MaxValue);
     }
 
     private string EmptyText()
@@ -232,7 +234,7 @@ public sealed class PictureList : ScreenPanel
     /// Gives the entries in and near the view their thumbnails and takes them from entries far from it, so
     /// a long list makes thumbnails only as they scroll near and holds only a few screens of them.
     /// </summary>
-    private void ShowNearThumbnails()
+    private void ShowNearThumbnails(int budget)
     {
         if (content is null) return;
         float scrolled = content.anchoredPosition.Y;
@@ -249,7 +251,14 @@ public sealed class PictureList : ScreenPanel
             int row = i / _columns;
             if (row >= first && row <= last)
             {
-                if (entry.Record is { } record && entry.NeedsThumbnail) entry.SetThumbnail(thumbnails?.For(record));
+                if (entry.Record is not { } record || !entry.NeedsThumbnail) continue;
+                if (budget-- <= 0)
+                {
+                    // The rest next frame.
+                    _thumbnailsAt = float.NaN;
+                    continue;
+                }
+                entry.SetThumbnail(thumbnails?.For(record));
             }
             else if (row < first - rowsAhead || row > last + rowsAhead) entry.SetThumbnail(null);
         }

@@ -18,7 +18,8 @@ public static class CreditsSceneBuilder
         outside.transition = SelectableTransition.None;
 
         var card = At(panel.transform, "CreditsCard", new Vector2(0.5f), CreditsValues.CardSize, Vector2.Zero);
-        AddImage(card, UIWidgets.Card, UIValues.CardColor, raycast: true);
+        // Opaque: the settings card lies right beneath it.
+        AddImage(card, UIWidgets.Card, UIValues.CardColor.WithAlpha(1f), raycast: true);
         card.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var title = Label(card.transform, "CreditsTitle", "Credits", 80f, UIValues.Ink, TextAnchor.MiddleLeft, bold: true);
         title.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-100f, 150f), new Vector2(0f, -20f));

@@ -76,6 +76,7 @@ public static class LibraryFindSceneBuilder
             field = field,
             title = library.TopBarTitle,
             label = text,
+            header = library.PictureHeader,
             focusButton = focus,
             clearButton = clear,
             textColor = LibraryValues.Ink,

@@ -119,7 +119,7 @@ public sealed class PictureList : ScreenPanel
     {
         _query = query ?? "";
         _category = SearchResults;
-        SearchResults.displayName = "Results for \u201c" + _query.Trim() + "\u201d";
+        SearchResults.displayName = "Results for \"" + _query.Trim() + "\"";
         Refresh();
         ToTop();
     }
@@ -223,7 +223,7 @@ public sealed class PictureList : ScreenPanel
     private string EmptyText()
     {
         if (ReferenceEquals(_category, SearchResults) && SearchResults.PictureInfos.Count == 0)
-            return _query.Trim().Length == 0 ? "Type to find a picture" : "No pictures match \u201c" + _query.Trim() + "\u201d";
+            return _query.Trim().Length == 0 ? "Type to find a picture" : "No pictures match \"" + _query.Trim() + "\"";
         if (ReferenceEquals(_category, Favourites) && Favourites.PictureInfos.Count == 0)
             return "Tap the heart on a picture\nto keep it here";
         if (DifficultyFilter is { } d && Filter == PictureFilter.All) return "No " + PictureDifficulty.Label(d) + " pictures here";

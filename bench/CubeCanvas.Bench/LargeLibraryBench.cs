@@ -25,7 +25,9 @@ internal static class LargeLibraryBench
 
     public static int Run(string[] args)
     {
-        int rounds = args.Length > 0 ? int.Parse(args[0]) : 5;
+        int rounds = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
+        // The first of the two cold cases makes the list's entries; the other finds them made.
+        bool categoryFirst = args.Contains("--category-first");
         Log.EchoToStderr = false;
         string root = Path.Combine(Path.GetTempPath(), "cubecanvas-largelibrary-" + Guid.NewGuid().ToString("N"));
         var categories = WriteCatalogue(root, 6, 40);
@@ -73,8 +75,27 @@ internal static class LargeLibraryBench
         double coldLibrary = Timed(ToCategories);
         Frames(20);
         var big = refs.LevelCatalog.categories[1];
-        double coldCategory = Timed(() => { library.CategoryList.OpenCategory(big); });
-        Frames(20);
+        var search = refs.LibraryFind.Search;
+        double coldSearch = 0, coldCategory = 0;
+        int found = 0;
+        void SearchAll()
+        {
+            // Every title matches: the whole catalogue listed from the search.
+            coldSearch = Timed(() => search.Search("picture"));
+            found = library.PictureList.Shown.Count;
+            Frames(20);
+            search.Clear();
+            Frames(20);
+        }
+        void OpenBig()
+        {
+            library.Main.ShowSubScreen(ScreenNavigator.CategorySubScreenId, true);
+            Frames(5);
+            coldCategory = Timed(() => library.CategoryList.OpenCategory(big));
+            Frames(20);
+        }
+        if (categoryFirst) { OpenBig(); SearchAll(); }
+        else { SearchAll(); OpenBig(); }
 
         var warmLibrary = new List<double>();
         var warmCategory = new List<double>();
@@ -121,7 +142,9 @@ internal static class LargeLibraryBench
         Console.WriteLine($"Library with {categories.Sum(c => c.pictureFiles.Count)} pictures in a {Width}x{Height} window, ms to the end of the first frame that shows it:");
         Console.WriteLine($"{"case",-44} | {"ms",8}");
         Console.WriteLine($"{"library, cold (first open of the run)",-44} | {coldLibrary,8:0.0}");
-        Console.WriteLine($"{"category of 40, cold",-44} | {coldCategory,8:0.0}");
+        const string makes = ", makes entries", finds = ", entries made";
+        Console.WriteLine($"{"search listing all " + found + ", cold" + (categoryFirst ? finds : makes),-44} | {coldSearch,8:0.0}");
+        Console.WriteLine($"{"category of 40, cold" + (categoryFirst ? makes : finds),-44} | {coldCategory,8:0.0}");
         Console.WriteLine($"{"library, warm (median of " + rounds + ")",-44} | {Median(warmLibrary),8:0.0}");
         Console.WriteLine($"{"category of 40, warm (median)",-44} | {Median(warmCategory),8:0.0}");
         Console.WriteLine($"{"another category of 40, first open (median)",-44} | {Median(otherCategory),8:0.0}  (max {otherCategory.Max():0.0})");

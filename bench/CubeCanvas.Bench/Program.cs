@@ -20,7 +20,7 @@ public static class Program
             case "palette": PaletteBench.Run(); return 0;
             case "alloc": return AllocBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | library-large [rounds] | keepsake | palette | alloc [--frames N]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | library-large [rounds] [--category-first] | keepsake | palette | alloc [--frames N]");
         return 2;
     }
 }

@@ -78,8 +78,8 @@ public sealed class LibraryCatalogueFixture
         Assert.True(Library.Navigator.IsLibraryShown);
     }
 
-    public List<PictureRecord> Listed() =>
-        Library.PictureList.Entries.Where(e => e.gameObject.activeInHierarchy).Select(e => e.Record!).ToList();
+    /// <summary>The pictures the list holds, in order (entries exist only for the rows near the view).</summary>
+    public List<PictureRecord> Listed() => Library.PictureList.Shown.ToList();
 
     public void Type(string text)
     {

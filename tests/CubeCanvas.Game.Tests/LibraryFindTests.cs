@@ -152,13 +152,17 @@ public class LibraryFindTests
     [Fact]
     public void TheDifficultyChipsFilterEveryListAndTheChoiceIsKept()
     {
-        var f = Started();
+        string? data = null;
+        var f = Started(d => data = d);
         OpenCategory(f, "Food");
         var chips = f.Refs.LibraryFind.DifficultyFilter;
         var index = f.Refs.LibraryFind.Index;
         var all = f.Listed();
         Assert.Equal(20, all.Count);
-        Assert.All(f.Library.PictureList.Entries.Take(20), e => Assert.Equal(PictureDifficulty.Label(index.DifficultyOf(e.Record!)), e.difficultyLabel!.text));
+        // Labels come with the thumbnails, near the view; further down they wait for a scroll.
+        var near = f.Library.PictureList.Entries.ToList();
+        Assert.InRange(near.Count, 6, 19);
+        Assert.All(near, e => Assert.Equal(PictureDifficulty.Label(index.DifficultyOf(e.Record!)), e.difficultyLabel!.text));
 
         foreach (var d in Enum.GetValues<Difficulty>())
         {
@@ -166,8 +170,10 @@ public class LibraryFindTests
             Assert.Equal(d, f.Library.PictureList.DifficultyFilter);
             Assert.Equal(all.Where(r => index.DifficultyOf(r) == d), f.Listed());
         }
-        Assert.Equal((int)Difficulty.Expert, EngineServices.Preferences.GetInt(DifficultyFilterSetting.PrefsKey));
         Assert.Equal(chips.selectedPlates[4], chips.plates[4].color);
+        var expert = f.Listed().Select(r => r.Id).ToList();
+
+        var stored = File.ReadAllText(Path.Combine(data!, Preferences.FileName));
 
         // The chips and the progress filter combine: nothing expert is finished yet.
         f.TapOn(f.Library.PictureFilter.segments[(int)PictureFilter.Finished].gameObject);
@@ -175,6 +181,13 @@ public class LibraryFindTests
         f.TapOn(chips.segments[0].gameObject);
         f.TapOn(f.Library.PictureFilter.segments[(int)PictureFilter.All].gameObject);
         Assert.Equal(all, f.Listed());
+
+        // Another run on the preferences as they stood with Expert chosen lists the same choice.
+        var g = new LibraryCatalogueFixture(prepareData: d => File.WriteAllText(Path.Combine(d, Preferences.FileName), stored));
+        g.StartAndSettle();
+        OpenCategory(g, "Food");
+        Assert.Equal(Difficulty.Expert, g.Library.PictureList.DifficultyFilter);
+        Assert.Equal(expert, g.Listed().Select(r => r.Id));
     }
 
     [Fact]
@@ -188,21 +201,27 @@ public class LibraryFindTests
         OpenCategory(f, "Animals");
         var entries = f.Library.PictureList.Entries;
         Assert.Equal(45, f.Listed().Count);
+        // Entries too are made only for the rows near the view.
+        Assert.InRange(entries.Count, 6, 21);
+        Assert.All(entries, e => Assert.True(e.gameObject.activeInHierarchy));
         int withPicture = entries.Count(e => e.thumbnail!.texture is not null);
         Assert.InRange(withPicture, 6, 21);
         Assert.NotNull(entries[0].thumbnail!.texture);
-        Assert.Null(entries[44].thumbnail!.texture);
 
-        // Scrolled to the end, the last ones get theirs and the first ones let theirs go.
+        // Scrolled to the end, the last ones get theirs (a few a frame) and the first ones let theirs go.
         f.Library.PictureScroll.verticalNormalizedPosition = 0f;
-        f.Host.Step(3);
+        f.Host.Step(1);
+        Assert.True(entries.Count(e => e.thumbnail!.texture is not null) <= withPicture + f.Library.PictureList.thumbnailsPerFrame);
+        f.Host.Step(10);
+        Assert.Equal(45, entries.Count);
+        Assert.Same(f.Listed()[44], entries[44].Record);
         Assert.NotNull(entries[44].thumbnail!.texture);
         Assert.Null(entries[0].thumbnail!.texture);
         Assert.True(thumbnails.KeptBytes <= thumbnails.budgetBytes, $"{thumbnails.KeptBytes} bytes kept");
 
         // Back at the top, the first thumbnail is made again.
         f.Library.PictureScroll.verticalNormalizedPosition = 1f;
-        f.Host.Step(3);
+        f.Host.Step(10);
         Assert.NotNull(entries[0].thumbnail!.texture);
     }
 }

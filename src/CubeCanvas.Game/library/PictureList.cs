@@ -35,6 +35,8 @@ public sealed class PictureList : ScreenPanel
     public int rowsAhead = 1;
     /// <summary>Thumbnails made per frame while scrolling, so a fast fling spreads the work over frames; a refresh makes all it shows.</summary>
     public int thumbnailsPerFrame = 3;
+    /// <summary>Rows of entries made per frame when a scroll reaches rows that have none yet.</summary>
+    public int entriesPerFrame = 2;
 
     // Layout, in canvas units.
     public float minCellSize = 300f;
@@ -54,6 +56,8 @@ public sealed class PictureList : ScreenPanel
     private float _laidOutWidth = -1f;
     private int _laidOutCount = -1;
     private int _columns = 1;
+    // Entries bound to the pictures listed now; the ones after them wait for a scroll.
+    private int _synced;
     private float _cell = 1f;
     private float _thumbnailsAt = float.NaN;
     private int _marksVersion = -1;
@@ -184,7 +188,10 @@ public sealed class PictureList : ScreenPanel
             if (_entries[i].Record is { } r) _entries[i].SetMarks(marks?.IsFavourite(r) == true, marks?.IsNew(r) == true);
     }
 
-    /// <summary>Brings every entry up to date with its picture and lays the rows out.</summary>
+    /// <summary>
+    /// Brings the entries up to date with the pictures and lays the rows out. Entries are made only for
+    /// the rows in and near the view (the rest as they scroll near); ones made before are all kept up to date.
+    /// </summary>
     public void Refresh()
     {
         if (_category is null || content is null) return;
@@ -195,22 +202,12 @@ public sealed class PictureList : ScreenPanel
             if (Passes(all[i])) _shown.Add(all[i]);
         var records = _shown;
         _marksVersion = marks?.Version ?? -1;
-        for (int i = 0; i < records.Count; i++)
-        {
-            var entry = EntryAt(i);
-            if (entry is null) return;
-            var record = records[i];
-            bool finished = LibraryThumbnails.IsFinished(record);
-            bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
-            // An untouched picture needs no parse to say it is at 0%.
-            var (painted, total) = record.AnyCellPainted ? PictureProgress.Count(record) : (0, 0);
-            int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
-            // A hand shown over a picture stays until that entry shows another picture.
-            if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
-            entry.Set(record, finished, locked, percent);
-            entry.SetDetails(index?.DifficultyOf(record), marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
-        }
         _laidOutCount = records.Count;
+        Measure();
+        int bind = Math.Max(Math.Min(records.Count, _entries.Count), Needed());
+        _synced = 0;
+        for (int i = 0; i < bind; i++)
+            if (!Bind(i)) break;
         if (emptyLabel is not null)
         {
             emptyLabel.gameObject.SetActive(records.Count == 0);
@@ -219,6 +216,41 @@ public sealed class PictureList : ScreenPanel
         Layout();
         ShowNearThumbnails(int.MaxValue);
     }
+
+    /// <summary>Shows picture i in entry i, making the entry if there is none yet.</summary>
+    private bool Bind(int i)
+    {
+        var entry = EntryAt(i);
+        if (entry is null) return false;
+        var record = _shown[i];
+        bool finished = LibraryThumbnails.IsFinished(record);
+        bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
+        // An untouched picture needs no parse to say it is at 0%.
+        var (painted, total) = record.AnyCellPainted ? PictureProgress.Count(record) : (0, 0);
+        int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
+        // A hand shown over a picture stays until that entry shows another picture.
+        if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
+        entry.Set(record, finished, locked, percent);
+        // The label needs the picture parsed: made with the thumbnail, near the view, unless the filter needs them all now.
+        entry.SetDetails(DifficultyFilter is not null ? index?.DifficultyOf(record) : null, marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
+        _synced = i + 1;
+        return true;
+    }
+
+    /// <summary>Rows of the list in or near the view, by the scroll position.</summary>
+    private (int First, int Last) NearRows()
+    {
+        float scrolled = content is null ? 0f : content.anchoredPosition.Y;
+        var view = scroll?.viewport ?? scroll?.gameObject.rectTransform;
+        float viewHeight = view is null ? float.MaxValue / 4f : view.rect.height;
+        float pitch = _cell + cellGap;
+        int first = (int)MathF.Floor((scrolled - spacerHeight) / pitch) - rowsAhead;
+        int last = (int)MathF.Min(int.MaxValue / 4, MathF.Floor((scrolled + viewHeight - spacerHeight) / pitch) + rowsAhead);
+        return (first, last);
+    }
+
+    /// <summary>How many entries the rows near the view need.</summary>
+    private int Needed() => (int)Math.Min(_laidOutCount, ((long)NearRows().Last + 1) * _columns);
 
     private string EmptyText()
     {
@@ -237,14 +269,20 @@ public sealed class PictureList : ScreenPanel
     private void ShowNearThumbnails(int budget)
     {
         if (content is null) return;
-        float scrolled = content.anchoredPosition.Y;
-        _thumbnailsAt = scrolled;
-        var view = scroll?.viewport ?? scroll?.gameObject.rectTransform;
-        float viewHeight = view is null ? float.MaxValue / 4f : view.rect.height;
-        float pitch = _cell + cellGap;
-        int first = (int)MathF.Floor((scrolled - spacerHeight) / pitch) - rowsAhead;
-        int last = (int)MathF.Floor((scrolled + viewHeight - spacerHeight) / pitch) + rowsAhead;
-        int count = Math.Min(_laidOutCount, _entries.Count);
+        _thumbnailsAt = content.anchoredPosition.Y;
+        int needed = Needed();
+        if (needed > _synced)
+        {
+            // Rows scrolled near that have no entries yet: a few rows a frame, so a fling spreads the work.
+            int upTo = Math.Min(needed, budget == int.MaxValue ? needed : _synced + entriesPerFrame * _columns);
+            for (int i = _synced; i < upTo; i++)
+                if (!Bind(i)) break;
+            if (upTo < needed) _thumbnailsAt = float.NaN;
+            Layout();
+            _thumbnailsAt = upTo < needed ? float.NaN : content.anchoredPosition.Y;
+        }
+        var (first, last) = NearRows();
+        int count = Math.Min(_synced, _entries.Count);
         for (int i = 0; i < count; i++)
         {
             var entry = _entries[i];
@@ -259,23 +297,31 @@ public sealed class PictureList : ScreenPanel
                     continue;
                 }
                 entry.SetThumbnail(thumbnails?.For(record));
+                if (index is not null) entry.SetDifficulty(index.DifficultyOf(record));
             }
             else if (row < first - rowsAhead || row > last + rowsAhead) entry.SetThumbnail(null);
         }
     }
 
-    private void Layout()
+    /// <summary>Columns and cell size for the content's width.</summary>
+    private void Measure()
     {
         if (content is null) return;
         float width = content.rect.width;
-        _laidOutWidth = width;
-        int count = Math.Max(0, _laidOutCount);
         float inner = MathF.Max(1f, width - 2f * sidePadding);
-        int cols = Math.Max(minColumns, (int)MathF.Floor((inner + cellGap) / (minCellSize + cellGap)));
-        float cell = MathF.Max(1f, (inner - (cols - 1) * cellGap) / cols);
+        _columns = Math.Max(minColumns, (int)MathF.Floor((inner + cellGap) / (minCellSize + cellGap)));
+        _cell = MathF.Max(1f, (inner - (_columns - 1) * cellGap) / _columns);
+    }
+
+    private void Layout()
+    {
+        if (content is null) return;
+        _laidOutWidth = content.rect.width;
+        Measure();
+        int count = Math.Max(0, _laidOutCount);
+        int cols = _columns;
+        float cell = _cell;
         int rows = (count + cols - 1) / cols;
-        _columns = cols;
-        _cell = cell;
         _thumbnailsAt = float.NaN;
 
         EnsureSpacer();
@@ -292,7 +338,7 @@ public sealed class PictureList : ScreenPanel
         for (int i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
-            bool used = i < count;
+            bool used = i < count && i < _synced;
             if (!used)
             {
                 entry.gameObject.SetActive(false);

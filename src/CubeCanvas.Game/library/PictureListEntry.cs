@@ -77,7 +77,14 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
         NeedsThumbnail = texture is null;
     }
 
+    /// <summary>Difficulty (null: not known yet, the badge waits), heart and "New".</summary>
     public void SetDetails(Difficulty? difficulty, bool favourite, bool isNew)
+    {
+        SetDifficulty(difficulty);
+        SetMarks(favourite, isNew);
+    }
+
+    public void SetDifficulty(Difficulty? difficulty)
     {
         difficultyBadge?.SetActive(difficulty is not null);
         if (difficulty is { } d && d != _shownDifficulty)
@@ -86,7 +93,6 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
             if (difficultyLabel is not null) difficultyLabel.text = PictureDifficulty.Label(d);
             if (difficultyPlate is not null && (int)d < difficultyColors.Length) difficultyPlate.color = difficultyColors[(int)d];
         }
-        SetMarks(favourite, isNew);
     }
 
     public void SetMarks(bool favourite, bool isNew)

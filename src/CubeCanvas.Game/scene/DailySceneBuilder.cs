@@ -24,7 +24,8 @@ public static class DailySceneBuilder
         // Just above the start screen: the other screens and the settings card draw over it.
         block.transform.SetSiblingIndex(start.transform.GetSiblingIndex() + 1);
         block.SetActive(start.activeInHierarchy);
-        screens.Root.AddComponent(new ShowWhileActive { source = start, target = block });
+        var daily = find.Daily;
+        screens.Root.AddComponent(new ShowWhileActive { source = start, target = block, when = () => daily.Current is not null });
         card.open = record =>
         {
             find.Daily.MakeFree(record);

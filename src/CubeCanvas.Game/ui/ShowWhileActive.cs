@@ -10,11 +10,13 @@ public sealed class ShowWhileActive : Behaviour
 {
     public GameObject? source;
     public GameObject? target;
+    /// <summary>A further condition (the block has something to show); null for none.</summary>
+    public Func<bool>? when;
 
     protected override void LateUpdate()
     {
         if (!source.Exists() || !target.Exists()) return;
-        bool show = source!.activeInHierarchy;
+        bool show = source!.activeInHierarchy && (when?.Invoke() ?? true);
         if (target!.activeSelf != show) target.SetActive(show);
     }
 }

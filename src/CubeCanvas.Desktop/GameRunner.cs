@@ -10,9 +10,20 @@ public static class GameRunner
 {
     public static int Run(CommandLineOptions options)
     {
-        using var audio = options.Headless ? null : new RaylibAudioBackend();
+        // A second copy on the same data folder would overwrite the first one's saves: it says so and leaves
+        // everything as it is.
+        int installed = DesktopServices.Install(options, null, lockFolder: true, out var folderLock, out var folderPath);
+        if (installed == DesktopServices.AlreadyRunningExitCode)
+        {
+            if (!options.Headless) ShowAlreadyRunning(folderPath, options);
+            return installed;
+        }
         // An unusable data folder is a bad command-line value like any other.
-        if (!DesktopServices.Install(options, audio)) return 2;
+        if (installed != 0) return installed;
+        using var heldLock = folderLock;
+        using var audio = options.Headless ? null : new RaylibAudioBackend();
+        if (audio is not null) EngineServices.Audio = audio;
+        using var signals = new QuitSignals();
 
         var scene = new Scene();
         var refs = GameScene.Build(scene, new GameSceneOptions
@@ -53,12 +64,12 @@ public static class GameRunner
             if (options.Headless)
             {
                 scene.Input.Source = scripted;
-                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame);
+                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame, () => signals.QuitRequested);
             }
             else
             {
                 // Losing focus or minimising is the desktop's pause: progress is saved then.
-                code = WindowHost.Run(scene, options, beforeFrame, scripted, refs.SaveStore.OnApplicationPause);
+                code = WindowHost.Run(scene, options, beforeFrame, scripted, refs.SaveStore.OnApplicationPause, () => signals.QuitRequested);
             }
         }
         catch (Exception e)
@@ -73,10 +84,24 @@ public static class GameRunner
             createPlayer?.Detach();
             // A camera left running would keep its device busy after the window has gone.
             (EngineServices.Camera as IDisposable)?.Dispose();
-            // Progress made since the last colour is kept when the window closes.
+            // Progress made since the last colour is kept when the window closes or a signal ends the game.
             refs.SaveStore.OnApplicationQuit();
+            if (signals.Received is { } signal)
+                Log.Info($"Quit on {signal}; progress saved");
             Log.CloseFile();
         }
         return code;
+    }
+
+    private static void ShowAlreadyRunning(string folder, CommandLineOptions options)
+    {
+        try
+        {
+            AlreadyRunningWindow.Show(folder, options);
+        }
+        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            // No display to show it on: stderr has said it already.
+        }
     }
 }

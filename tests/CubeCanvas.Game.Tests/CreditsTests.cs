@@ -33,11 +33,14 @@ public class CreditsTests
     [Fact]
     public void NoticesAreReadByHeadingWithinBoundsAndAMissingFileGivesNone()
     {
+        string longLine = new('y', 400);
         var entries = ThirdPartyNotices.Parse(
-            "# Notices\nintro\n## **Pack** one\n- Licence: MIT\n\n```\nMIT text\n```\n* Copyright (c) A\n1\n2\n3\n4\n5\n## Two\n`x`\n# Other\nnot an entry\n");
+            "# Notices\nintro\n## **Pack** one\nA paragraph that\nruns on.\n\n```\nMIT text\n```\n- Licence: MIT\n* Copyright (c) A\n- Source: s\n- Extra\n"
+            + "## Two\n`x`\n\n" + longLine + "\n# Other\nnot an entry\n");
         Assert.Equal(new[] { "Pack one", "Two" }, entries.Select(e => e.Name));
-        Assert.Equal(new[] { "Licence: MIT", "Copyright (c) A", "1", "2", "3 …" }, entries[0].Lines);
-        Assert.Equal(new[] { "x" }, entries[1].Lines);
+        // Paragraphs run on into one line, bullets stand alone, and past four the rest is an ellipsis.
+        Assert.Equal(new[] { "A paragraph that runs on.", "Licence: MIT", "Copyright (c) A", "Source: s …" }, entries[0].Lines);
+        Assert.Equal(new[] { "x", longLine[..ThirdPartyNotices.MaxLineChars] + " …" }, entries[1].Lines);
 
         Log.EchoToStderr = false;
         string dir = Path.Combine(Path.GetTempPath(), "cubecanvas-notices-" + Guid.NewGuid().ToString("N"));

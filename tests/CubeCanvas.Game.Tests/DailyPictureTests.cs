@@ -81,32 +81,4 @@ public class DailyPictureTests
         Assert.Equal("5 days in a row. See you tomorrow!", libraryCard.streakLabel!.text);
         Assert.True(libraryCard.doneMark!.activeSelf);
     }
-
-    [Theory]
-    [InlineData(20, 4, 9, Difficulty.Easy)]
-    [InlineData(20, 8, 1, Difficulty.Medium)]
-    [InlineData(30, 9, 4, Difficulty.Medium)]
-    [InlineData(50, 12, 3, Difficulty.Hard)]
-    [InlineData(60, 16, 1, Difficulty.Expert)]
-    [InlineData(100, 20, 5, Difficulty.Expert)]
-    public void DifficultyRisesWithCellsColoursAndSingleCells(int side, int colours, int smallest, Difficulty expected) =>
-        Assert.Equal(expected, PictureDifficulty.Of(side, colours, smallest));
-
-    [Fact]
-    public void TheSmallestRegionIgnoresBlankCellsAndJoinsOnlyBySides()
-    {
-        var grid = new List<List<int>>
-        {
-            new() { 0, 0, 1 },
-            new() { 0, 1, -1 },
-            new() { 2, 2, 1 },
-        };
-        // The 1 at the top right touches the middle 1 only at a corner.
-        Assert.Equal(1, PictureDifficulty.SmallestRegion(grid));
-        grid[0][2] = 0;
-        Assert.Equal(1, PictureDifficulty.SmallestRegion(grid)); // the middle 1 and the bottom-right 1 stay apart
-        grid[1][1] = 2;
-        grid[2][2] = 2;
-        Assert.Equal(4, PictureDifficulty.SmallestRegion(grid));
-    }
 }

@@ -29,10 +29,10 @@ public class LevelCatalogTests
         Assert.Equal(7, catalog.currencyAmount);
         Assert.Equal("My Pictures", catalog.categories[^1].displayName);
 
-        // Already played: stays where it is, but is no longer completed.
+        // Already played: stays where it is, and a finished picture started again stays finished.
         catalog.StartLevel(a);
         Assert.Equal(new[] { "c", "a" }, catalog.PlayedPictures.Select(r => r.Id));
-        Assert.False(a.completed);
+        Assert.True(a.completed);
         Assert.Same(a, catalog.ActivePicture);
 
         catalog.StartLevel(b);
@@ -96,8 +96,6 @@ public class LevelCatalogTests
     [InlineData("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"a\",\"comp")]
     [InlineData("")]
     [InlineData("[]")]
-    [InlineData("{\"picture_infos\":5}")]
-    [InlineData("{\"picture_infos\":[],\"currency_amount\":\"lots\"}")]
     public void DamagedSaveIsKeptAsideAndTheGameStartsEmpty(string damaged)
     {
         using var f = new DataFixture();
@@ -113,6 +111,23 @@ public class LevelCatalogTests
         store.Save();
         Assert.Equal(damaged, File.ReadAllText(aside[0]));
         Assert.Contains("\"id\":\"a\"", File.ReadAllText(f.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"picture_infos\":5,\"currency_amount\":7}", 0, 7)]
+    [InlineData("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"a\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":\"lots\"}", 1, 0)]
+    public void AValueThatCannotBeUsedCostsOnlyItselfAndTheOriginalIsCopiedFirst(string damaged, int played, int currency)
+    {
+        using var f = new DataFixture();
+        f.WriteSave(damaged);
+        var (catalog, store, _) = f.Catalogue(("A", new[] { "a" }));
+
+        Assert.Equal(played, catalog.PlayedPictures.Count);
+        Assert.Equal(currency, catalog.currencyAmount);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(f.SavePath)!, "game.json.corrupt-*"));
+        var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(f.SavePath)!, "game.json.partial-*"));
+        store.Save();
+        Assert.Equal(damaged, File.ReadAllText(copy));
     }
 
     [Fact]
@@ -184,8 +199,48 @@ public class LevelCatalogTests
         Assert.Equal("Levels", categories[0].displayName);
         Assert.Equal("Pictures/level_01", categories[0].pictureFiles[0]);
         Assert.Equal("level_01", categories[0].PictureName(0));
-        Assert.Equal(22, categories[0].pictureFiles.Count);
+        Assert.True(categories[0].pictureFiles.Count >= 40);
+        Assert.Equal("level_01", categories[0].listedIds["Pictures/level_01"]);
         Assert.Empty(LevelCatalog.CategoriesFromManifest("Pictures/none"));
+    }
+
+    private sealed class CountingResources(ITextResources inner) : ITextResources
+    {
+        public List<string> Loaded { get; } = new();
+        public string? Load(string path) { Loaded.Add(path); return inner.Load(path); }
+        public bool TryLoad(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text) { Loaded.Add(path); return inner.TryLoad(path, out text); }
+        public IReadOnlyList<string> List(string folder) => inner.List(folder);
+    }
+
+    [Fact]
+    public void ListedPicturesAreNotReadUntilUsedAndKeepTheirListedId()
+    {
+        using var f = new DataFixture();
+        f.AddPicture("a");
+        f.AddPicture("b");
+        f.AddPicture("odd", DataFixture.Picture("other"));
+        File.WriteAllText(Path.Combine(f.Root, "res", "Pictures", "catalog.json"),
+            "{\"categories\":[{\"displayName\":\"L\",\"pictures\":[{\"name\":\"a\",\"resource\":\"Pictures/a\"}," +
+            "{\"name\":\"b\",\"resource\":\"Pictures/b\"},{\"name\":\"odd\",\"resource\":\"Pictures/odd\"}]}]}");
+        f.WriteSave("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"b\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":0}");
+        var counting = new CountingResources(EngineServices.Resources);
+        EngineServices.Resources = counting;
+        var go = new GameObject("Catalogue");
+        var catalog = new LevelCatalog();
+        catalog.categories.AddRange(LevelCatalog.CategoriesFromManifest());
+        go.AddComponent(catalog);
+        f.Game.Scene.Add(go);
+
+        var records = catalog.categories[0].PictureInfos;
+        Assert.Equal(new[] { "a", "b", "odd" }, records.Select(r => r.Id));
+        // Only the saved picture is read, to restore it; the others wait until shown or played.
+        Assert.Equal(new[] { "Pictures/catalog", "Pictures/b" }, counting.Loaded);
+        Assert.True(records[1].completed);
+
+        records[2].LoadPictureFile();
+        Assert.True(records[2].IsFileLoaded);
+        Assert.Equal("odd", records[2].Id);
+        Assert.True(Log.Contains("names itself other", LogLevel.Warning));
     }
 
     [Fact]

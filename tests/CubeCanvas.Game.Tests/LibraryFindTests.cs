@@ -162,7 +162,7 @@ public class LibraryFindTests
         // Labels come with the thumbnails, near the view; further down they wait for a scroll.
         var near = f.Library.PictureList.Entries.ToList();
         Assert.InRange(near.Count, 6, 19);
-        Assert.All(near, e => Assert.Equal(PictureDifficulty.Label(index.DifficultyOf(e.Record!)), e.difficultyLabel!.text));
+        Assert.All(near, e => Assert.Equal(index.DifficultyOf(e.Record!).ToString(), e.difficultyLabel!.text));
 
         foreach (var d in Enum.GetValues<Difficulty>())
         {

@@ -69,7 +69,7 @@ public static class PictureConverter
             {
                 id,
                 displayName = parts[2].Trim(),
-                pictures = pictures.Select(p => new { name = p.Name, resource = "Pictures/" + p.Name, title = p.Title, size = p.Side, colors = p.Legend.Count }),
+                pictures = pictures.Select(p => new { name = p.Name, resource = "Pictures/" + p.Name, title = p.Title, size = p.Side, colors = p.Legend.Count, difficulty = DifficultyOf(picturesDir, p.Name).ToString() }),
             });
             Console.WriteLine($"category {id} {parts[2].Trim()}: {pictures.Count} pictures");
         }
@@ -120,6 +120,9 @@ public static class PictureConverter
         }
         Console.WriteLine($"wrote {all.Count} pictures to {resourcesDir}");
     }
+
+    private static Difficulty DifficultyOf(string picturesDir, string name) =>
+        PictureDifficulty.Of(new PictureRecord(File.ReadAllText(Path.Join(picturesDir, name + ".csv")), name));
 
     private static void WriteXml(string path, Action<XmlWriter> body)
     {

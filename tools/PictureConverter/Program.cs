@@ -15,7 +15,7 @@
 //   legend:
 //   . #8ED1F2 sky       (one character, a hex colour, an optional name; legend order = colour numbers)
 //   grid:
-//   ....rrrr....        (square, side a multiple of 10, every legend colour used, 4 to 12 colours)
+//   ....rrrr....        (square, side a multiple of 10, every legend colour used, 4 to 20 colours)
 //
 // Outputs:
 //   Pictures/<name>.csv   picture files, BOTTOM row first (the floor puts row 0 nearest the bottom of the screen)

@@ -5,8 +5,9 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// What the library knows about every picture of the catalogue beyond its file: its title, the category
-/// it belongs to, its difficulty, and the text a search looks in. Rebuilt after the catalogue's records
-/// change (a reload replaces them); difficulties are kept by picture id, as they never change.
+/// it belongs to, its difficulty (the manifest's, else worked out from the picture), and the text a search
+/// looks in. Rebuilt after the catalogue's records change (a reload replaces them); difficulties are kept
+/// by picture id, as they never change.
 /// </summary>
 public sealed class PictureIndex
 {
@@ -115,6 +116,8 @@ public sealed class PictureIndex
             {
                 var record = category.PictureInfos[i];
                 if (_entries.ContainsKey(record)) continue;
+                if (i < category.pictureFiles.Count && category.listedDifficulties.TryGetValue(category.pictureFiles[i], out var listed))
+                    _difficulty.TryAdd(record.Id, listed);
                 string title = category.PictureTitle(i);
                 string words = Normalise(title);
                 _entries[record] = new Entry(title, category, words, words + " " + Normalise(category.displayName));

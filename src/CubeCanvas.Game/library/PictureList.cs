@@ -231,8 +231,8 @@ public sealed class PictureList : ScreenPanel
         // A hand shown over a picture stays until that entry shows another picture.
         if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
         entry.Set(record, finished, locked, percent);
-        // The label needs the picture parsed: made with the thumbnail, near the view, unless the filter needs them all now.
-        entry.SetDetails(DifficultyFilter is not null ? index?.DifficultyOf(record) : null, marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
+        // Entries exist only near the view, so a picture the manifest gives no difficulty for is parsed only there.
+        entry.SetDetails(index?.DifficultyOf(record), marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
         _synced = i + 1;
         return true;
     }
@@ -258,7 +258,7 @@ public sealed class PictureList : ScreenPanel
             return _query.Trim().Length == 0 ? "Type to find a picture" : "No pictures match \"" + _query.Trim() + "\"";
         if (ReferenceEquals(_category, Favourites) && Favourites.PictureInfos.Count == 0)
             return "Tap the heart on a picture\nto keep it here";
-        if (DifficultyFilter is { } d && Filter == PictureFilter.All) return "No " + PictureDifficulty.Label(d) + " pictures here";
+        if (DifficultyFilter is { } d && Filter == PictureFilter.All) return "No " + d.ToString() + " pictures here";
         return PictureFilterSetting.EmptyText(Filter);
     }
 
@@ -297,7 +297,6 @@ public sealed class PictureList : ScreenPanel
                     continue;
                 }
                 entry.SetThumbnail(thumbnails?.For(record));
-                if (index is not null) entry.SetDifficulty(index.DifficultyOf(record));
             }
             else if (row < first - rowsAhead || row > last + rowsAhead) entry.SetThumbnail(null);
         }

@@ -90,7 +90,7 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
         if (difficulty is { } d && d != _shownDifficulty)
         {
             _shownDifficulty = d;
-            if (difficultyLabel is not null) difficultyLabel.text = PictureDifficulty.Label(d);
+            if (difficultyLabel is not null) difficultyLabel.text = d.ToString();
             if (difficultyPlate is not null && (int)d < difficultyColors.Length) difficultyPlate.color = difficultyColors[(int)d];
         }
     }

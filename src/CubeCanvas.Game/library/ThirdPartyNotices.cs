@@ -5,7 +5,7 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// The third-party notices file shipped beside the game, read for the credits card: one entry per
-/// second-level heading, with the first lines of its text (bullets and emphasis marks dropped). The file
+/// second-level heading, with its first paragraphs and bullets (marks dropped, long ones cut). The file
 /// is bounded in size before it is read; a missing or unreadable one gives no entries and a log line.
 /// </summary>
 public static class ThirdPartyNotices
@@ -13,7 +13,9 @@ public static class ThirdPartyNotices
     public const string FileName = "THIRD-PARTY-NOTICES.md";
     public const long MaxBytes = 512 * 1024;
     /// <summary>Lines of an entry the card shows; a licence's full text stays in the file.</summary>
-    public const int MaxLinesPerEntry = 5;
+    public const int MaxLinesPerEntry = 4;
+    /// <summary>A paragraph longer than this is cut: the card names a licence, the file holds its text.</summary>
+    public const int MaxLineChars = 320;
 
     public sealed record Entry(string Name, IReadOnlyList<string> Lines);
 
@@ -49,17 +51,44 @@ public static class ThirdPartyNotices
         var entries = new List<Entry>();
         string? name = null;
         var lines = new List<string>();
-        bool fenced = false, cut = false;
+        var paragraph = new StringBuilder();
+        bool fenced = false;
+        void EndParagraph()
+        {
+            if (paragraph.Length == 0) return;
+            Add(paragraph.ToString());
+            paragraph.Clear();
+        }
+        void Add(string line)
+        {
+            if (lines.Count > MaxLinesPerEntry) return;
+            if (lines.Count == MaxLinesPerEntry)
+            {
+                lines[^1] += " …";
+                lines.Add("");
+                return;
+            }
+            lines.Add(line.Length > MaxLineChars ? line[..MaxLineChars].TrimEnd() + " …" : line);
+        }
         void Close()
         {
-            if (name is not null) entries.Add(new Entry(name, lines.ToArray()));
+            EndParagraph();
+            if (name is not null)
+            {
+                if (lines.Count > MaxLinesPerEntry) lines.RemoveAt(lines.Count - 1);
+                entries.Add(new Entry(name, lines.ToArray()));
+            }
             lines.Clear();
-            cut = false;
         }
         foreach (var raw in text.Replace("\r", "").Split('\n'))
         {
             var line = raw.Trim();
-            if (line.StartsWith("```", StringComparison.Ordinal)) { fenced = !fenced; continue; }
+            if (line.StartsWith("```", StringComparison.Ordinal))
+            {
+                EndParagraph();
+                fenced = !fenced;
+                continue;
+            }
             if (fenced) continue;
             if (line.StartsWith("## ", StringComparison.Ordinal))
             {
@@ -67,15 +96,27 @@ public static class ThirdPartyNotices
                 name = Plain(line[3..]);
                 continue;
             }
-            if (line.StartsWith('#')) { Close(); name = null; continue; }
-            if (name is null || line.Length == 0 || cut) continue;
-            if (lines.Count == MaxLinesPerEntry)
+            if (line.StartsWith('#'))
             {
-                lines[^1] += " …";
-                cut = true;
+                Close();
+                name = null;
                 continue;
             }
-            lines.Add(Plain(line.TrimStart('-', '*', '>', ' ')));
+            if (name is null) continue;
+            if (line.Length == 0)
+            {
+                EndParagraph();
+                continue;
+            }
+            // A bullet is a line of its own; other lines run on into their paragraph.
+            if (line[0] is '-' or '*' or '>')
+            {
+                EndParagraph();
+                Add(Plain(line.TrimStart('-', '*', '>', ' ')));
+                continue;
+            }
+            if (paragraph.Length > 0) paragraph.Append(' ');
+            paragraph.Append(Plain(line));
         }
         Close();
         return entries;

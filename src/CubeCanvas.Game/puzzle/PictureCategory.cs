@@ -17,6 +17,15 @@ public sealed class PictureCategory
     /// <summary>The pictures' titles as the manifest gives them, same order as <see cref="pictureFiles"/>; may be shorter.</summary>
     public List<string> pictureTitles = new();
 
+    /// <summary>
+    /// Ids the manifest lists for its resources (resource path → id), so the catalogue can be built without
+    /// reading the picture files; a resource not listed here is read for its id.
+    /// </summary>
+    public Dictionary<string, string> listedIds = new(StringComparer.Ordinal);
+
+    /// <summary>Difficulties the manifest lists for its resources (resource path → label), so the library labels and filters without parsing.</summary>
+    public Dictionary<string, Difficulty> listedDifficulties = new(StringComparer.Ordinal);
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 

@@ -11,11 +11,10 @@ namespace CubeCanvas.Bench;
 
 /// <summary>
 /// The library with a catalogue of 240 generated pictures (six categories of 40, sides 20 to 100, 4 to 20
-/// colours) in a real window: the wall time from asking for the library, and for a category of 40, to the
+/// colours), or with --shipped the game's own, in a real window: the wall time from asking for the library, and for a category of 40, to the
 /// end of the first frame that shows it (update, 3D, UI), cold (nothing parsed, no thumbnail made) and
 /// warm; whole frames while the category scrolls from top to bottom in two seconds; the thumbnail bytes
-/// kept after every category was scrolled through; and the catalogue's start-up cost at 28 and 240
-/// pictures.
+/// kept after every category was scrolled through. (The catalogue's own start-up is the catalog bench's.)
 /// </summary>
 internal static class LargeLibraryBench
 {
@@ -30,8 +29,9 @@ internal static class LargeLibraryBench
         bool categoryFirst = args.Contains("--category-first");
         Log.EchoToStderr = false;
         string root = Path.Combine(Path.GetTempPath(), "cubecanvas-largelibrary-" + Guid.NewGuid().ToString("N"));
+        // --shipped: the game's own catalogue instead of the generated one.
+        bool shipped = args.Contains("--shipped");
         var categories = WriteCatalogue(root, 6, 40);
-        StartUp(root);
 
         var host = new HeadlessHost(new Vector2(Width, Height));
         EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(root, "data"));
@@ -39,7 +39,7 @@ internal static class LargeLibraryBench
         EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
         EngineServices.Resources = new CompositeTextResources(new FolderTextResources(Path.Combine(root, "res")), new EmbeddedTextResources(typeof(GameScene).Assembly));
         var scene = host.Scene;
-        var refs = GameScene.Build(scene, new GameSceneOptions { Categories = categories, StartScreenAtLaunch = false });
+        var refs = GameScene.Build(scene, new GameSceneOptions { Categories = shipped ? null : categories, StartScreenAtLaunch = false });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "CubeCanvas large library bench");
@@ -74,14 +74,15 @@ internal static class LargeLibraryBench
 
         double coldLibrary = Timed(ToCategories);
         Frames(20);
-        var big = refs.LevelCatalog.categories[1];
+        // The largest category (the generated ones are all 40).
+        var big = refs.LevelCatalog.categories.OrderByDescending(c => c.PictureInfos.Count).ThenBy(c => c == refs.LevelCatalog.categories[0]).First();
         var search = refs.LibraryFind.Search;
         double coldSearch = 0, coldCategory = 0;
         int found = 0;
         void SearchAll()
         {
             // Every title matches: the whole catalogue listed from the search.
-            coldSearch = Timed(() => search.Search("picture"));
+            coldSearch = Timed(() => search.Search(shipped ? "a" : "picture"));
             found = library.PictureList.Shown.Count;
             Frames(20);
             search.Clear();
@@ -108,7 +109,7 @@ internal static class LargeLibraryBench
             warmCategory.Add(Timed(() => library.CategoryList.OpenCategory(big)));
             Frames(20);
             // A category not opened yet this run: its pictures are parsed and their first thumbnails made now.
-            var other = refs.LevelCatalog.categories[2 + r % 5];
+            var other = refs.LevelCatalog.categories[2 + r % Math.Max(1, refs.LevelCatalog.categories.Count - 2)];
             library.Main.ShowSubScreen(ScreenNavigator.CategorySubScreenId, true);
             Frames(5);
             otherCategory.Add(Timed(() => library.CategoryList.OpenCategory(other)));
@@ -139,15 +140,16 @@ internal static class LargeLibraryBench
         int gpuTextures = ui.TextureCount;
         Raylib.CloseWindow();
 
-        Console.WriteLine($"Library with {categories.Sum(c => c.pictureFiles.Count)} pictures in a {Width}x{Height} window, ms to the end of the first frame that shows it:");
+        Console.WriteLine($"Library with {refs.LevelCatalog.categories.Sum(c => c.PictureInfos.Count)} pictures ({(shipped ? "shipped" : "generated")}) in a {Width}x{Height} window, " +
+            $"ms to the end of the first frame that shows it (largest category: {big.displayName}, {big.PictureInfos.Count}):");
         Console.WriteLine($"{"case",-44} | {"ms",8}");
         Console.WriteLine($"{"library, cold (first open of the run)",-44} | {coldLibrary,8:0.0}");
         const string makes = ", makes entries", finds = ", entries made";
-        Console.WriteLine($"{"search listing all " + found + ", cold" + (categoryFirst ? finds : makes),-44} | {coldSearch,8:0.0}");
-        Console.WriteLine($"{"category of 40, cold" + (categoryFirst ? makes : finds),-44} | {coldCategory,8:0.0}");
+        Console.WriteLine($"{"search listing " + found + ", cold" + (categoryFirst ? finds : makes),-44} | {coldSearch,8:0.0}");
+        Console.WriteLine($"{"largest category, cold" + (categoryFirst ? makes : finds),-44} | {coldCategory,8:0.0}");
         Console.WriteLine($"{"library, warm (median of " + rounds + ")",-44} | {Median(warmLibrary),8:0.0}");
-        Console.WriteLine($"{"category of 40, warm (median)",-44} | {Median(warmCategory),8:0.0}");
-        Console.WriteLine($"{"another category of 40, first open (median)",-44} | {Median(otherCategory),8:0.0}  (max {otherCategory.Max():0.0})");
+        Console.WriteLine($"{"largest category, warm (median)",-44} | {Median(warmCategory),8:0.0}");
+        Console.WriteLine($"{"another category, first open (median)",-44} | {Median(otherCategory),8:0.0}  (max {otherCategory.Max():0.0})");
         frames.Sort();
         int slow = frames.Count(f => f > 1000.0 / 60.0);
         Console.WriteLine($"Scrolling ({frames.Count} frames): median {frames[frames.Count / 2]:0.00} ms, 95th {frames[(int)(frames.Count * 0.95)]:0.00} ms, " +
@@ -155,29 +157,6 @@ internal static class LargeLibraryBench
         Console.WriteLine($"Thumbnail pixels kept: at most {keptMax / 1024.0:0} KiB of a {thumbnails.budgetBytes / 1024.0 / 1024.0:0} MiB budget; {gpuTextures} UI textures on the GPU at the end");
         try { Directory.Delete(root, true); } catch (IOException) { }
         return 0;
-    }
-
-    /// <summary>The catalogue's own start-up (records made, save read) at today's 28 pictures and at 240.</summary>
-    private static void StartUp(string root)
-    {
-        foreach (var (cats, per) in new[] { (4, 7), (6, 40) })
-        {
-            var times = new List<double>();
-            for (int r = 0; r < 15; r++)
-            {
-                var host = new HeadlessHost(new Vector2(Width, Height));
-                EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(root, "startup-data"));
-                EngineServices.Preferences = new Preferences(EngineServices.persistentDataPath);
-                EngineServices.Resources = new CompositeTextResources(new FolderTextResources(Path.Combine(root, "res")), new EmbeddedTextResources(typeof(GameScene).Assembly));
-                var categories = Categories(cats, per);
-                long start = Stopwatch.GetTimestamp();
-                var go = new GameObject("Catalogue");
-                go.AddComponent(new LevelCatalog { categories = categories });
-                host.Scene.Add(go);
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-            Console.WriteLine($"Catalogue start-up with {cats * per} pictures: median {Median(times.Skip(5).ToList()):0.000} ms");
-        }
     }
 
     private static List<PictureCategory> WriteCatalogue(string root, int categoryCount, int perCategory)

@@ -65,6 +65,17 @@ public class LibraryFindTests
         f.Type("zz");
         Assert.Empty(f.Listed());
         Assert.Contains("No pictures match", f.Library.PictureList.emptyLabel!.text);
+        // Words are matched from their start: "hale" is inside "whale" but starts no word.
+        for (int i = 0; i < 12; i++) f.Host.PressKey(Key.Backspace);
+        Assert.Equal("blue w", search.Value);
+        f.Type("hale");
+        Assert.Equal("blue whale", search.Value);
+        f.Type(" ocean");
+        Assert.Equal(4, f.Listed().Count);
+        for (int i = 0; i < 16; i++) f.Host.PressKey(Key.Backspace);
+        f.Type("hale");
+        Assert.Empty(f.Listed());
+        Assert.Contains("No pictures match", f.Library.PictureList.emptyLabel!.text);
 
         // Enter lets go of the keyboard: L closes the library again.
         f.Host.PressKey(Key.Enter);

@@ -49,8 +49,9 @@ public sealed class PictureIndex
     }
 
     /// <summary>
-    /// Pictures whose title or category holds every word of the query (case, accents and punctuation aside), in
-    /// catalogue order with titles that start with the first word first. An empty query finds nothing.
+    /// Pictures whose title or category has a word starting with each word of the query (case, accents and
+    /// punctuation aside), in catalogue order, those whose title has such a word for the first one first.
+    /// An empty query finds nothing.
     /// </summary>
     public void Search(string query, List<PictureRecord> into)
     {
@@ -66,14 +67,22 @@ public sealed class PictureIndex
                 if (!_entries.TryGetValue(record, out var entry)) continue;
                 bool all = true;
                 foreach (var w in words)
-                    if (!entry.Haystack.Contains(w, StringComparison.Ordinal)) { all = false; break; }
+                    if (!StartsAWord(entry.Haystack, w)) { all = false; break; }
                 if (!all) continue;
-                if (entry.TitleWords.StartsWith(words[0], StringComparison.Ordinal) || entry.TitleWords.Contains(" " + words[0], StringComparison.Ordinal))
+                if (StartsAWord(entry.TitleWords, words[0]))
                     into.Add(record);
                 else
                     late.Add(record);
             }
         into.AddRange(late);
+    }
+
+    // "fro" finds the frog, "owl" the owl but not the bowl.
+    private static bool StartsAWord(string words, string start)
+    {
+        for (int at = words.IndexOf(start, StringComparison.Ordinal); at >= 0; at = words.IndexOf(start, at + 1, StringComparison.Ordinal))
+            if (at == 0 || words[at - 1] == ' ') return true;
+        return false;
     }
 
     /// <summary>Lower case, accents dropped, anything but letters and digits a single space.</summary>

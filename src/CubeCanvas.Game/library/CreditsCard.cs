@@ -16,7 +16,9 @@ public sealed class CreditsCard : Behaviour
     /// <summary>Makes a label under a parent: text, size, bold. Set in the scene, which owns the look.</summary>
     public Func<Transform, string, float, bool, Text>? makeLabel;
     public string? noticesPath;
-    public float nameSize = 50f, lineSize = 36f, lineHeight = 48f, nameHeight = 70f, entryGap = 36f, padding = 20f;
+    public float nameSize = 50f, lineSize = 36f, lineGap = 10f, nameGap = 16f, entryGap = 36f, padding = 20f;
+    /// <summary>Baseline to baseline, as a share of the font size: how labels space their lines.</summary>
+    public float lineSpacing = 1.15f;
     /// <summary>Characters per line before a line is broken between words.</summary>
     public int wrapChars = 46;
 
@@ -45,21 +47,23 @@ public sealed class CreditsCard : Behaviour
         var entries = ThirdPartyNotices.Read(noticesPath);
         EntryCount = entries.Count;
         float y = padding;
-        if (entries.Count == 0) y = Place(makeLabel(content.transform, "The notices file could not be read.", lineSize, false), y, lineHeight);
+        if (entries.Count == 0) y = Place(makeLabel(content.transform, "The notices file could not be read.", lineSize, false), y, Height(lineSize, 1) + lineGap);
         foreach (var entry in entries)
         {
-            y = Place(makeLabel(content.transform, entry.Name, nameSize, true), y, nameHeight);
+            y = Place(makeLabel(content.transform, entry.Name, nameSize, true), y, Height(nameSize, 1) + nameGap);
             foreach (var line in entry.Lines)
             {
                 string wrapped = TextWrap.Words(line, wrapChars);
                 int count = 1;
                 foreach (char c in wrapped) if (c == '\n') count++;
-                y = Place(makeLabel(content.transform, wrapped, lineSize, false), y, lineHeight * count);
+                y = Place(makeLabel(content.transform, wrapped, lineSize, false), y, Height(lineSize, count) + lineGap);
             }
             y += entryGap;
         }
         content.sizeDelta = new Vector2(content.sizeDelta.X, y + padding);
     }
+
+    private float Height(float size, int lines) => size * (lineSpacing * (lines - 1) + 1f);
 
     private static float Place(Text label, float y, float height)
     {

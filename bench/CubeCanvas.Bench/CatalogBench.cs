@@ -41,10 +41,17 @@ internal static class CatalogBench
                 throw new InvalidOperationException($"{records} records for {sizes[k]} pictures");
         }
         var catalogueTimes = sizes.Select(_ => new List<double>()).ToArray();
+        var manifestTimes = sizes.Select(_ => new List<double>()).ToArray();
         var startTimes = sizes.Select(_ => new List<double>()).ToArray();
         for (int round = 0; round < 12; round++)
             for (int k = 0; k < sizes.Length; k++)
             {
+                EngineServices.Resources = stores[k];
+                manifestTimes[k].Add(Time(() =>
+                {
+                    for (int i = 0; i < 20; i++)
+                        LevelCatalog.CategoriesFromManifest();
+                }) / 20);
                 catalogueTimes[k].Add(Time(() =>
                 {
                     for (int i = 0; i < 20; i++)
@@ -69,13 +76,13 @@ internal static class CatalogBench
                 }));
             }
         Console.WriteLine($"Catalogue start-up, median of 12 rounds (first two dropped as warm-up):");
-        Console.WriteLine($"{"pictures",9} | {"manifest + records ms",22} | {"game start to first level ms",29}");
+        Console.WriteLine($"{"pictures",9} | {"manifest ms",12} | {"manifest + records ms",22} | {"game start to first level ms",29}");
         double[] cat = new double[2], start = new double[2];
         for (int k = 0; k < sizes.Length; k++)
         {
             cat[k] = Median(catalogueTimes[k].Skip(2));
             start[k] = Median(startTimes[k].Skip(2));
-            Console.WriteLine($"{sizes[k],9} | {cat[k],22:0.000} | {start[k],29:0.0}");
+            Console.WriteLine($"{sizes[k],9} | {Median(manifestTimes[k].Skip(2)),12:0.000} | {cat[k],22:0.000} | {start[k],29:0.0}");
         }
         Console.WriteLine($"ratio {all}/{small}: catalogue {cat[1] / cat[0]:0.00}x, game start {start[1] / start[0]:0.00}x");
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }

@@ -213,15 +213,15 @@ public class LevelCatalogTests
     }
 
     [Fact]
-    public void ListedPicturesAreNotReadUntilUsedAndKeepTheirListedId()
+    public void ListedPicturesAreNotReadUntilUsedAndKeepTheirListedIdAndLabel()
     {
         using var f = new DataFixture();
         f.AddPicture("a");
         f.AddPicture("b");
         f.AddPicture("odd", DataFixture.Picture("other"));
         File.WriteAllText(Path.Combine(f.Root, "res", "Pictures", "catalog.json"),
-            "{\"categories\":[{\"displayName\":\"L\",\"pictures\":[{\"name\":\"a\",\"resource\":\"Pictures/a\"}," +
-            "{\"name\":\"b\",\"resource\":\"Pictures/b\"},{\"name\":\"odd\",\"resource\":\"Pictures/odd\"}]}]}");
+            "{\"categories\":[{\"displayName\":\"L\",\"pictures\":[{\"name\":\"a\",\"resource\":\"Pictures/a\",\"difficulty\":\"Expert\"}," +
+            "{\"name\":\"b\",\"resource\":\"Pictures/b\"},{\"name\":\"odd\",\"resource\":\"Pictures/odd\",\"difficulty\":\"Legendary\"}]}]}");
         f.WriteSave("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"b\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":0}");
         var counting = new CountingResources(EngineServices.Resources);
         EngineServices.Resources = counting;
@@ -236,6 +236,10 @@ public class LevelCatalogTests
         // Only the saved picture is read, to restore it; the others wait until shown or played.
         Assert.Equal(new[] { "Pictures/catalog", "Pictures/b" }, counting.Loaded);
         Assert.True(records[1].completed);
+        // The manifest's label needs no file; an unknown label is worked out from the picture.
+        Assert.Equal(Difficulty.Expert, catalog.DifficultyOf(records[0]));
+        Assert.Equal(new[] { "Pictures/catalog", "Pictures/b" }, counting.Loaded);
+        Assert.Equal(Difficulty.Easy, catalog.DifficultyOf(records[2]));
 
         records[2].LoadPictureFile();
         Assert.True(records[2].IsFileLoaded);

@@ -5,7 +5,8 @@
 //
 // Sources: content-src/pictures/categories.txt lists the categories in order, one per line:
 //   id,folder,Display Name
-// and each folder holds <name>.txt pictures, taken in ordinal order of their names. Category 0
+// and each folder holds <name>.txt pictures: category 0 in ordinal order of their names, the others
+// smallest first (side, then colours, then name). Category 0
 // is the level sequence. The picture name is its id and its resource name.
 //
 // Picture source (drawn top row first, as it is seen):

@@ -5,8 +5,7 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// What the library knows about every picture of the catalogue beyond its file: its title, the category
-/// it belongs to, its difficulty (the manifest's, else worked out from the picture), and the text a search
-/// looks in. Rebuilt after the catalogue's records change (a reload replaces them); difficulties are kept
+/// it belongs to, its difficulty (as the catalogue gives it), and the text a search looks in. Rebuilt after the catalogue's records change (a reload replaces them); difficulties are kept
 /// by picture id, as they never change.
 /// </summary>
 public sealed class PictureIndex
@@ -35,7 +34,7 @@ public sealed class PictureIndex
     public Difficulty DifficultyOf(PictureRecord record)
     {
         string id = record.Id;
-        if (!_difficulty.TryGetValue(id, out var d)) _difficulty[id] = d = PictureDifficulty.Of(record);
+        if (!_difficulty.TryGetValue(id, out var d)) _difficulty[id] = d = _catalog.DifficultyOf(record);
         return d;
     }
 
@@ -125,8 +124,6 @@ public sealed class PictureIndex
             {
                 var record = category.PictureInfos[i];
                 if (_entries.ContainsKey(record)) continue;
-                if (i < category.pictureFiles.Count && category.listedDifficulties.TryGetValue(category.pictureFiles[i], out var listed))
-                    _difficulty.TryAdd(record.Id, listed);
                 string title = category.PictureTitle(i);
                 string words = Normalise(title);
                 _entries[record] = new Entry(title, category, words, words + " " + Normalise(category.displayName));

@@ -124,6 +124,21 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         RecordsChanged?.Invoke();
     }
 
+    /// <summary>
+    /// The picture's label: the manifest's, so a library can sort and filter without reading picture files,
+    /// else worked out from the picture (player pictures).
+    /// </summary>
+    public Difficulty DifficultyOf(PictureRecord record)
+    {
+        foreach (var category in categories)
+        {
+            int i = category.PictureInfos.IndexOf(record);
+            if (i >= 0 && i < category.pictureFiles.Count && category.listedDifficulties.TryGetValue(category.pictureFiles[i], out var listed))
+                return listed;
+        }
+        return PictureDifficulty.Of(record);
+    }
+
     public bool IsUnlocked(PictureRecord record) => _unlocked.Contains(record) || !record.IsLocked;
 
     public void Unlock(PictureRecord record) => _unlocked.Add(record);
@@ -164,8 +179,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                         // The content build writes each picture's id as its "name".
                         if (p.TryGetProperty("name", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
                             category.listedIds[r.GetString()!] = id.GetString()!;
-                        if (p.TryGetProperty("difficulty", out var level) && level.ValueKind == JsonValueKind.String
-                            && Enum.TryParse<Difficulty>(level.GetString(), out var difficulty) && Enum.IsDefined(difficulty))
+                        if (p.TryGetProperty("difficulty", out var label) && label.ValueKind == JsonValueKind.String
+                            && Enum.TryParse<Difficulty>(label.GetString(), ignoreCase: false, out var difficulty) && Enum.IsDefined(difficulty))
                             category.listedDifficulties[r.GetString()!] = difficulty;
                     }
                     else

@@ -23,7 +23,7 @@ public sealed class PictureCategory
     /// </summary>
     public Dictionary<string, string> listedIds = new(StringComparer.Ordinal);
 
-    /// <summary>Difficulties the manifest lists for its resources (resource path → label), so the library labels and filters without parsing.</summary>
+    /// <summary>Difficulty labels the manifest lists (resource path → label), worked out by the content build.</summary>
     public Dictionary<string, Difficulty> listedDifficulties = new(StringComparer.Ordinal);
 
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>

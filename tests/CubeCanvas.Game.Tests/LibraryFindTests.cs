@@ -219,11 +219,22 @@ public class LibraryFindTests
         Assert.InRange(withPicture, 6, 21);
         Assert.NotNull(entries[0].thumbnail!.texture);
 
-        // Scrolled to the end, the last ones get theirs (a few a frame) and the first ones let theirs go.
+        // Scrolled to the end, the last ones get theirs and the first ones let theirs go. Entries and thumbnails
+        // come a few a frame: no frame makes more thumbnails than its budget of cells (the last one may pass it
+        // by one picture of at most 60 x 60).
         f.Library.PictureScroll.verticalNormalizedPosition = 0f;
-        f.Host.Step(1);
-        Assert.True(entries.Count(e => e.thumbnail!.texture is not null) <= withPicture + f.Library.PictureList.thumbnailsPerFrame);
-        f.Host.Step(10);
+        var made = entries.Where(e => e.thumbnail!.texture is not null).Select(e => e.Record!.Id).ToHashSet();
+        int frames = 0;
+        while (entries.Count < 45 || entries[44].thumbnail!.texture is null)
+        {
+            Assert.True(++frames < 120, "the end of the list never got its thumbnails");
+            f.Host.Step(1);
+            var now = entries.Where(e => e.thumbnail!.texture is not null && !made.Contains(e.Record!.Id)).ToList();
+            int cells = now.Select(e => (Texture2D)e.thumbnail!.texture!).Sum(t => t.width * t.height);
+            Assert.True(cells <= f.Library.PictureList.thumbnailCellsPerFrame + 3600, $"{cells} cells of thumbnails in one frame");
+            foreach (var e in now) made.Add(e.Record!.Id);
+        }
+        Assert.True(frames > 1);
         Assert.Equal(45, entries.Count);
         Assert.Same(f.Listed()[44], entries[44].Record);
         Assert.NotNull(entries[44].thumbnail!.texture);

@@ -33,8 +33,9 @@ public sealed class PictureList : ScreenPanel
     public PictureMarks? marks;
     /// <summary>Rows beyond the view, above and below, whose entries get their thumbnails ahead of a scroll.</summary>
     public int rowsAhead = 1;
-    /// <summary>Thumbnails made per frame while scrolling, so a fast fling spreads the work over frames; a refresh makes all it shows.</summary>
-    public int thumbnailsPerFrame = 3;
+    /// <summary>Cells of thumbnails made per frame while scrolling (at least one thumbnail), so a fast fling spreads the
+    /// work over frames: about one 100 × 100 picture, or a row of small ones. A refresh makes all it shows.</summary>
+    public int thumbnailCellsPerFrame = 10000;
     /// <summary>Rows of entries made per frame when a scroll reaches rows that have none yet.</summary>
     public int entriesPerFrame = 2;
 
@@ -157,7 +158,7 @@ public sealed class PictureList : ScreenPanel
             if (ReferenceEquals(_category, Favourites)) Refresh();
             else RefreshMarks();
         }
-        if (content is not null && content.anchoredPosition.Y != _thumbnailsAt) ShowNearThumbnails(thumbnailsPerFrame);
+        if (content is not null && content.anchoredPosition.Y != _thumbnailsAt) ShowNearThumbnails(thumbnailCellsPerFrame);
     }
 
     /// <summary>Fills the virtual categories from the marks and the search.</summary>
@@ -290,13 +291,15 @@ public sealed class PictureList : ScreenPanel
             if (row >= first && row <= last)
             {
                 if (entry.Record is not { } record || !entry.NeedsThumbnail) continue;
-                if (budget-- <= 0)
+                if (budget <= 0)
                 {
                     // The rest next frame.
                     _thumbnailsAt = float.NaN;
                     continue;
                 }
-                entry.SetThumbnail(thumbnails?.For(record));
+                var texture = thumbnails?.For(record);
+                entry.SetThumbnail(texture);
+                budget -= texture is null ? 1 : texture.width * texture.height;
             }
             else if (row < first - rowsAhead || row > last + rowsAhead) entry.SetThumbnail(null);
         }

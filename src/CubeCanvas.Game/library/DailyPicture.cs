@@ -77,31 +77,12 @@ public sealed class DailyPicture : Behaviour
         Version++;
     }
 
-    /// <summary>Starts today's picture; it is free to paint on its day, so a locked one is unlocked.</summary>
-    public bool Play(Action? shown = null)
-    {
-        if (catalog is null || Current is not { } record) return false;
-        MakeFree(record);
-        GameData.CurrentImageCategory = CategoryOf(record)?.displayName;
-        if (!catalog.StartLevel(record)) return false;
-        shown?.Invoke();
-        return true;
-    }
-
     /// <summary>Unlocks the picture when it is today's and locked, so opening it asks no price.</summary>
     public void MakeFree(PictureRecord record)
     {
         if (catalog is null || catalog.IsUnlocked(record) || Current is not { } today || today.Id != record.Id) return;
         catalog.Unlock(record);
         catalog.saveManager?.Save();
-    }
-
-    private PictureCategory? CategoryOf(PictureRecord record)
-    {
-        if (catalog is null) return null;
-        foreach (var c in catalog.categories)
-            if (c.PictureInfos.Contains(record)) return c;
-        return null;
     }
 
     private void FillPool()

@@ -129,8 +129,6 @@ public sealed class PictureList : ScreenPanel
         ToTop();
     }
 
-    public void ShowFavourites() => SetCategory(Favourites);
-
     public bool ShowsSearch => ReferenceEquals(_category, SearchResults);
 
     private void ToTop()
@@ -278,7 +276,6 @@ public sealed class PictureList : ScreenPanel
             int upTo = Math.Min(needed, budget == int.MaxValue ? needed : _synced + entriesPerFrame * _columns);
             for (int i = _synced; i < upTo; i++)
                 if (!Bind(i)) break;
-            if (upTo < needed) _thumbnailsAt = float.NaN;
             Layout();
             _thumbnailsAt = upTo < needed ? float.NaN : content.anchoredPosition.Y;
         }

@@ -301,6 +301,10 @@ public static class LibrarySceneBuilder
         return Attach(go, new CategoryListEntry
         {
             nameLabel = name,
+            // "Nature and Landscapes" is the longest shipped name.
+            longName = 18,
+            nameSize = 64f,
+            longNameSize = 54f,
             countLabel = count,
             cover = coverImage,
             progressFill = fillImage,

@@ -46,7 +46,7 @@ public class HudLayoutTests
         f.StartAndSettle();
         f.Host.StepSeconds(2f);
         var hud = f.Refs.Screens!;
-        var card = RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var card = RectOf(hud.LevelInfo);
 
         // The whole picture first: clear of the level card and the buttons around it.
         var floorButtons = new[] { hud.SettingsButton, hud.LibraryButton, hud.HintButton }.Select(b => RectOf(b.gameObject)).ToList();

@@ -27,7 +27,7 @@ public class ScreensTests
         Assert.Equal("LEVEL 1", s.UI.levelNumber!.text);
 
         // The start screen's gear opens settings over it; the tap does not start play.
-        var gear = s.StartScreen.transform.Find("SettingsButton")!.gameObject.GetComponent<Button>()!;
+        var gear = s.StartSettingsButton;
         f.Host.Tap(CentreOf(gear));
         Assert.Equal(new[] { "StartScreen", "SettingsScreen" }, Active(s));
 
@@ -129,7 +129,7 @@ public class ScreensTests
         GameData.UnpaintedCubesInPieceRemain[0].Fill();
         Assert.True(f.Host.StepUntil(() => s.WinScreen.activeSelf, 900));
         f.Host.StepSeconds(2f);
-        var counter = s.WinScreen.transform.Find("CoinCounter")!.gameObject.rectTransform!.GetWorldRect();
+        var counter = s.CoinCounter.rectTransform!.GetWorldRect();
         var popup = f.Refs.Library.LevelComplete.gameObject.GetComponentsInChildren<Graphic>()
             .Select(g => g.rectTransform.GetWorldRect()).Aggregate((a, b) => Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
         var cam = f.Refs.Camera;

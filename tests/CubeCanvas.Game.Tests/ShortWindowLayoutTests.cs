@@ -27,7 +27,7 @@ public class ShortWindowLayoutTests
     public void InAShortWindowTheBandsLeaveTheRaisedPieceMostOfTheHeight(int width, int height)
     {
         var (f, piece) = RaisedIn(width, height);
-        var card = RectOf(f.Refs.Screens!.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var card = RectOf(f.Refs.Screens!.LevelInfo);
         var row = RectOf(f.Refs.Palette.Row);
         float bands = (height - card.yMin) + row.yMax;
         Assert.True(bands <= 0.36f * height, $"bar and row take {bands / height:P0} of the height");
@@ -48,7 +48,7 @@ public class ShortWindowLayoutTests
     {
         var (f, _) = RaisedIn(width, height);
         float unit = f.Host.Scene.UI.scaleFactor;
-        var card = RectOf(f.Refs.Screens!.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var card = RectOf(f.Refs.Screens!.LevelInfo);
         var row = RectOf(f.Refs.Palette.Row);
         var banner = RectOf(f.Refs.Services.HouseAds.banner!);
         Assert.Equal(170f * unit, card.height, 2);

@@ -10,11 +10,8 @@ namespace CubeCanvas.Game;
 /// </summary>
 public static class DailySceneBuilder
 {
-    public static DailyCard BuildStartBlock(GameSceneRefs refs)
+    public static DailyCard BuildStartBlock(ScreensRefs screens, LibraryRefs library, LibraryFindRefs find)
     {
-        var screens = refs.Screens!;
-        var find = refs.LibraryFind;
-        var library = refs.Library;
         var start = screens.StartScreen;
         var card = LibraryFindSceneBuilder.DailyCardWidget(screens.Root.transform, "StartDailyCard", DailyValues.StartAnchor, DailyValues.StartCardSize,
             Vector2.Zero, DailyValues.StartPlate, find.Daily, library.Thumbnails, find.Index);

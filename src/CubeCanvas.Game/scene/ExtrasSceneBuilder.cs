@@ -12,7 +12,7 @@ public static class ExtrasSceneBuilder
     {
         cameraFOV.topInset = ExtrasValues.viewTopInset;
         cameraFOV.bottomInset = ExtrasValues.viewBottomInset;
-        rig.AddComponent(new ViewBands
+        var bands = rig.AddComponent(new ViewBands
         {
             cameraFOV = cameraFOV,
             topUnits = ExtrasValues.viewTopBandUnits,
@@ -54,7 +54,7 @@ public static class ExtrasSceneBuilder
             marginUnits = UIValues.EdgeMargin,
         });
         scene.Add(go);
-        return new ExtrasRefs { Numbers = numbers, Hints = hints, ColorKeys = keys, Zoom = zoom, Controls = controls };
+        return new ExtrasRefs { Numbers = numbers, Hints = hints, ColorKeys = keys, Zoom = zoom, Controls = controls, Bands = bands };
     }
 
     private static (GameObject Root, RectTransform Card) ControlsCard(GameObject parent)

@@ -29,18 +29,20 @@ public sealed class GameSceneRefs
     public required DevelopmentUI Development { get; init; }
     public required ExtrasRefs Extras { get; init; }
     public required FeedbackRefs Feedback { get; init; }
-    public ScreensRefs? Screens { get; set; }
-    public LibraryRefs Library { get; set; } = null!;
+    public required ScreensRefs Screens { get; init; }
+    public required LibraryRefs Library { get; init; }
     public required ServicesRefs Services { get; init; }
     public required TutorialRefs Tutorial { get; init; }
     public required KeepsakeRefs Keepsake { get; init; }
     /// <summary>Says on screen that progress cannot be saved right now.</summary>
-    public SaveProblemNotice? SaveNotice { get; init; }
+    public required SaveProblemNotice SaveNotice { get; init; }
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
-    public CreateTabHost CreateTab { get; set; } = null!;
+    public required CreateTabHost CreateTab { get; init; }
+    /// <summary>The picture-creation screen inside the create tab.</summary>
+    public required CreateTabRefs CreateTabScreen { get; init; }
     /// <summary>Search, difficulty, hearts and the picture of the day in the library.</summary>
-    public LibraryFindRefs LibraryFind { get; set; } = null!;
+    public required LibraryFindRefs LibraryFind { get; init; }
     /// <summary>The picture of the day on the start screen.</summary>
-    public DailyCard StartDaily { get; set; } = null!;
-    public CreditsCard Credits { get; set; } = null!;
+    public required DailyCard StartDaily { get; init; }
+    public required CreditsCard Credits { get; init; }
 }

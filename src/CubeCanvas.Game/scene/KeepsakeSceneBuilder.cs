@@ -13,12 +13,12 @@ public static class KeepsakeSceneBuilder
     private static readonly Sprite RoundedSprite = Rounded(0.3f);
 
     /// <summary>The painting recorder; the panel comes with the level-complete popup (<see cref="BuildPanel"/>).</summary>
-    public static KeepsakeRefs Build(Scene scene, SaveStore saveStore)
+    public static PaintTimeLapse BuildRecorder(Scene scene, SaveStore saveStore)
     {
         var root = new GameObject("Keepsake");
         var timeLapse = root.AddComponent(new PaintTimeLapse { saveStore = saveStore });
         scene.Add(root);
-        return new KeepsakeRefs { TimeLapse = timeLapse };
+        return timeLapse;
     }
 
     /// <summary>

@@ -85,13 +85,13 @@ public static class LibrarySceneBuilder
             pictureList = pictureList,
             group = group,
         });
-        var create = createObject.AddComponent(new ScreenPanel { id = "create" });
+        var create = createObject.AddComponent(new ScreenPanel { id = CreateTabHost.CreateSubScreenId });
         Timing(pictureList);
         Timing(categoryList);
         Timing(create);
 
         var libraryTab = Tab(tabs.transform, "LibraryTab", "Library", Star, 0f, group, ScreenNavigator.CategorySubScreenId, 0f);
-        var createTab = Tab(tabs.transform, "CreateTab", "Create", Cross, 0.5f, group, "create", 45f);
+        var createTab = Tab(tabs.transform, "CreateTab", "Create", Cross, 0.5f, group, CreateTabHost.CreateSubScreenId, 45f);
         TabBar(tabs);
 
         // The picture list belongs to the library tab too, so the tab stays lit while a category is open.

@@ -11,11 +11,11 @@ namespace CubeCanvas.Game;
 public static class WinScreenSceneBuilder
 {
     public sealed record Parts(TextMesh Word, Image Background, CoinElevator Elevator, Button Next, GameObject ConfettiRoot,
-        EnableWinConfetti Confetti, CompleteImagePop Pop);
+        EnableWinConfetti Confetti, CompleteImagePop Pop, GameObject Counter);
 
     private static readonly Vector2 Top = new(0.5f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f);
 
-    public static Parts Build(GameObject win, UIManager ui, GameSceneRefs game)
+    public static Parts Build(GameObject win, UIManager ui, PlayRefs game)
     {
         var t = win.transform;
 
@@ -81,7 +81,7 @@ public static class WinScreenSceneBuilder
         entrance.coinsPerWin = GameConstants.COINSPERLEVEL;
 
         var (confettiRoot, confetti, pop) = BuildConfetti(game);
-        return new Parts(word, background, elevator, next, confettiRoot, confetti, pop);
+        return new Parts(word, background, elevator, next, confettiRoot, confetti, pop, counter);
     }
 
     private static Template CoinTemplate() => new("Coin", () =>
@@ -93,7 +93,7 @@ public static class WinScreenSceneBuilder
         return go;
     });
 
-    private static (GameObject, EnableWinConfetti, CompleteImagePop) BuildConfetti(GameSceneRefs game)
+    private static (GameObject, EnableWinConfetti, CompleteImagePop) BuildConfetti(PlayRefs game)
     {
         var root = new GameObject("WinConfetti");
         root.AddComponent<RectTransform>();

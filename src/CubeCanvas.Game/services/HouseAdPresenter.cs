@@ -210,7 +210,7 @@ public sealed class HouseAdPresenter : Behaviour
         if (!catalog.Exists()) return;
         if (saveStore.Exists()) saveStore!.Save();
         Log.Info("House ad opens picture " + record.Id);
-        ScreenNavigator.Instance?.Show("game");
+        ScreenNavigator.Instance?.Show(ScreenNavigator.GameScreenId);
         catalog!.StartLevel(record);
     }
 

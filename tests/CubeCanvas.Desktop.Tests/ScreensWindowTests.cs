@@ -103,12 +103,14 @@ public sealed class ScreensWindowTests
 
         Assert.True(Play(() => s.WinScreen.activeSelf, 6000));
         Step(20);
-        // The longest word of praise still fits across the narrowest window.
-        s.WinWord.text = "OUTSTANDING!";
+        // The win's one card: the longest word of praise still fits across the narrowest window.
+        var complete = refs.Library.LevelComplete;
+        Assert.True(complete.gameObject.activeInHierarchy);
+        complete.praiseLabel!.text = "OUTSTANDING!";
         Step();
         var win = Shot("win");
-        AssertDrawn(win, UIValues.Go, "the next-level button");
-        AssertDrawn(win, UIValues.WinWord, "the win word");
+        AssertDrawn(win, LibraryValues.Accent, "the next-picture button");
+        AssertDrawn(win, UIValues.WinWord, "the word of praise");
         AssertNotAtTheSides(win, UIValues.WinWord);
         player.Detach();
 

@@ -70,6 +70,13 @@ public sealed class KeepsakeFlowTests
         Assert.True(panel.saveButton.interactable);
         Assert.Equal(Path.Combine(pictures, f.Records[0].Id + ".png"), panel.LastSave.Path);
         Assert.Equal("Saved to\n" + panel.LastSave.Path, panel.status!.text);
+        // "Open folder" shows the folder it went to, handed over whole.
+        Assert.True(panel.openFolderButton!.gameObject.activeInHierarchy);
+        var launcher = new RecordingUrlLauncher();
+        EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, launcher);
+        panel.openFolderButton.onClick.Invoke();
+        Assert.Equal(new[] { pictures }, launcher.Requested);
+        Assert.Contains("could not be opened", panel.status!.text);
         var image = ImageResult.FromMemory(File.ReadAllBytes(panel.LastSave.Path!), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((160, 160), (image.Width, image.Height));
 

@@ -180,7 +180,8 @@ public class PaletteTests
         Generate(RaisePiece((3, 20, 0), (0, 10, 0)));
         var background = _palette.Background;
         Assert.Equal(2, background.GetComponent<Canvas>()!.sortingOrder);
-        Assert.Equal(0.5f, background.inputBackground!.color.a);
+        // Opaque: no cube shows through the tray.
+        Assert.Equal(1f, background.inputBackground!.color.a);
 
         EventsManager.OnGoBack();
         _host.Step();

@@ -120,11 +120,20 @@ public sealed class ImageCube : Behaviour
         {
             isSolved = true;
             SetBase(color);
+            ShowBase();
+            HideJelly();
             SetOverlay(PaintedOverlay());
             SetJellyGloss(new Color(color.r, color.g, color.b, 1f));
             // Painted in an earlier session: end in the same look as a cube painted now.
             CubeAnimator?.Play(AnimatorStates.JellyColor, 1, 1f);
         }
+    }
+
+    // A painted cell's base fills the whole cell in its colour, so the gaps between painted jellies never show
+    // the background as bright seams.
+    private void ShowBase()
+    {
+        if (cubeBaseRenderer.Exists() && !cubeBaseRenderer!.gameObject.activeSelf) cubeBaseRenderer.gameObject.SetActive(true);
     }
 
     private void SetBase(Color c)
@@ -202,6 +211,7 @@ public sealed class ImageCube : Behaviour
 
         CubeAnimator?.Play(AnimatorStates.JellyColor, 1);
         SetBase(pixelColor);
+        ShowBase();
         // Once the fill has grown, the cube takes the same look as one painted in an earlier session.
         Invoke(nameof(ShowPaintedLook), Math.Max(paintedLookDelay, 0f));
 
@@ -250,7 +260,18 @@ public sealed class ImageCube : Behaviour
 
     private void GoBack() => DeactivateCube();
 
-    private void ShowPaintedLook() => SetOverlay(PaintedOverlay());
+    private void ShowPaintedLook()
+    {
+        SetOverlay(PaintedOverlay());
+        HideJelly();
+    }
+
+    // Once the opaque fill has grown round it, the turned jelly only showed where its corners cut through the
+    // fill's sides: thin dark slivers along the painted cubes' edges.
+    private void HideJelly()
+    {
+        if (jellyCube.Exists() && jellyCube!.GetComponent<MeshRenderer>() is { enabled: true } r) r.enabled = false;
+    }
 
     public void EnableTutorialFlash()
     {

@@ -232,9 +232,29 @@ public static class GameScene
         bands.notice = services.ConnectionPopup;
         bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
         play.Tutorial.Caption.bands = bands;
+        bands.caption = play.Tutorial.Caption.gameObject;
+        screens.UI.controls = play.Extras.Controls;
+        play.Extras.Controls.ui = screens.UI;
 
         screens.CompleteImagePop.popupNavigator = library.Popups;
-        library.LevelComplete.keepsake = keepsake.Panel;
+        var complete = library.LevelComplete;
+        complete.keepsake = keepsake.Panel;
+        // One win sequence: the revealed picture gives way to this card, the win screen's own card waits behind
+        // it, the coins start from its reward, and Enter presses its "Next picture".
+        screens.Reveal.card = complete.gameObject;
+        screens.WinPanelAside.other = complete.gameObject;
+        if (complete.rewardCoin is { } rewardCoin) screens.CoinSpawn.targets.Insert(0, rewardCoin);
+        complete.praise = () => screens.Reveal.Word;
+        complete.nextInWin = () =>
+        {
+            if (!screens.WinScreen.activeInHierarchy) return false;
+            screens.UI.BtnNextLevel();
+            return true;
+        };
+        if (screens.WinScreen.GetComponent<NextLevelKey>() is { } nextKey) nextKey.cardButton = complete.nextButton;
+        if (screens.Reveal.layer is { } revealLayer) services.HouseAds.bannerHiddenOver.Add(revealLayer);
+        bands.reveal = screens.Reveal;
+        bands.revealSideShare = ExtrasValues.revealSideShare;
 
         // The start screen's invitation sits where the banner goes.
         services.HouseAds.bannerHiddenOver.AddRange(new[] { screens.WinScreen, screens.LoseScreen, screens.SettingsScreen, screens.StartScreen });
@@ -285,7 +305,8 @@ public static class GameScene
 
             var cubeBase = new GameObject("Base", root.transform);
             cubeBase.transform.localPosition = new Vector3(0f, SceneValues.BaseDrop * s, 0f);
-            cubeBase.transform.localScale = new Vector3(SceneValues.JellySize * s, 1f, SceneValues.JellySize * s);
+            // The whole cell: painted cells meet without a seam.
+            cubeBase.transform.localScale = new Vector3(s, 1f, s);
             var baseRenderer = cubeBase.AddComponent(new MeshRenderer(MeshKind.Tile, baseMaterial));
             cubeBase.SetActive(false);
 

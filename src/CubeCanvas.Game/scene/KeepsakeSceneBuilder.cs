@@ -43,9 +43,15 @@ public static class KeepsakeSceneBuilder
         var save = MakeButton(root.transform, "SaveImageButton", "Save image", new Vector2(-(w + gap) * 0.5f, buttonsY));
         var replayButton = MakeButton(root.transform, "ReplayButton", "Replay", new Vector2((w + gap) * 0.5f, buttonsY));
 
+        // The status line, with "Open folder" at its right once a picture is saved.
+        float open = KeepsakeValues.openFolderWidth;
         var statusObject = Node(root.transform, "KeepsakeStatus", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(-40f, KeepsakeValues.statusHeight), new Vector2(0f, 10f));
+            new Vector2(-60f - open, KeepsakeValues.statusHeight), new Vector2(-open * 0.5f, 10f));
         var status = AddText(statusObject, "", KeepsakeValues.statusFontSize, KeepsakeValues.textColor);
+        var openObject = At(root.transform, "OpenFolderButton", new Vector2(1f, 0f), new Vector2(open, KeepsakeValues.openFolderHeight),
+            new Vector2(-30f, 10f + (KeepsakeValues.statusHeight - KeepsakeValues.openFolderHeight) * 0.5f), new Vector2(1f, 0f));
+        var openFolder = TextButton(openObject, RoundedSprite, KeepsakeValues.secondaryColor, "Label", "Open folder", 38f, KeepsakeValues.textColor).Button;
+        openObject.SetActive(false);
 
         var replay = root.AddComponent(new TimeLapseReplay
         {
@@ -61,6 +67,7 @@ public static class KeepsakeSceneBuilder
             saveButton = save,
             replayButton = replayButton,
             status = status,
+            openFolderButton = openFolder,
             picture = picture,
             cellPixels = KeepsakeValues.cellPixels,
         });

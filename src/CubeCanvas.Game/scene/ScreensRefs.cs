@@ -30,6 +30,9 @@ public sealed class ScreensRefs
     public required GameObject CoinCounter { get; init; }
     public required EnableWinConfetti Confetti { get; init; }
     public required CompleteImagePop CompleteImagePop { get; init; }
+    public required WinReveal Reveal { get; init; }
+    public required StepAsideFor WinPanelAside { get; init; }
+    public required FollowRect CoinSpawn { get; init; }
     public required TextMesh WinWord { get; init; }
 
     /// <summary>The settings card's column of rows; new toggles go in before the version line.</summary>

@@ -61,6 +61,8 @@ public static class ScreensSceneBuilder
         scene.Add(managerObject);
         scene.Add(root);
         scene.Add(w.ConfettiRoot);
+        w.Reveal.hud = hud;
+        scene.Add(w.RevealRoot);
 
         return new ScreensRefs
         {
@@ -84,6 +86,9 @@ public static class ScreensSceneBuilder
             CoinCounter = w.Counter,
             Confetti = w.Confetti,
             CompleteImagePop = w.Pop,
+            Reveal = w.Reveal,
+            WinPanelAside = w.PanelAside,
+            CoinSpawn = w.CoinSpawn,
             WinWord = w.Word,
             SettingsRows = card.Rows,
             VersionLabel = card.Version,
@@ -152,6 +157,19 @@ public static class ScreensSceneBuilder
         fill.fillOrigin = 0;
         fill.fillAmount = 0f;
         var percent = LabelAt(centre.transform, "ProgressPercent", "0%", 46f, UIValues.SoftInk, Bottom, new Vector2(130f, 60f), new Vector2(UIValues.ProgressBarWidth * 0.5f - 40f, 21f), bold: true);
+        // Landscape: a compact card under the corner button, in the column beside the picture.
+        float w = UIValues.CompactInfoWidth;
+        centre.AddComponent(new LandscapePlacement
+        {
+            landscapeAnchor = TopLeft,
+            landscapePivot = TopLeft,
+            landscapePosition = new Vector2(m, -(m + UIValues.IconButtonSize + m * 0.5f)),
+            landscapeSize = new Vector2(w, 170f),
+        });
+        level.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = Top, landscapePivot = Top, landscapePosition = new Vector2(0f, -14f), landscapeSize = new Vector2(w - 40f, 80f) });
+        float trackWidth = w - 190f;
+        track.AddComponent(new LandscapePlacement { landscapeAnchor = Bottom, landscapePivot = Bottom, landscapePosition = new Vector2(-w * 0.5f + 30f + trackWidth * 0.5f, 34f), landscapeSize = new Vector2(trackWidth, UIValues.ProgressBarHeight) });
+        percent.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = Bottom, landscapePivot = Bottom, landscapePosition = new Vector2(w * 0.5f - 85f, 21f), landscapeSize = new Vector2(130f, 60f) });
         var percentBehaviour = percent.gameObject.AddComponent<ProgressPercentLabel>();
         percentBehaviour.label = percent;
         return new Hud(level, fill, percent, back, settings, library, hint, centre);
@@ -163,6 +181,13 @@ public static class ScreensSceneBuilder
         // which the view keeps centred.
         var position = new Vector2(-UIValues.EdgeMargin, PaletteSceneBuilder.DimHeight + ExtrasValues.hintButtonAboveRow);
         var button = RoundButton(parent, "HintButton", SpriteShape.Ring, new Vector2(1f, 0f), position, hints.ShowHint);
+        // In landscape the colour column stands above it, so it keeps to the corner.
+        button.gameObject.AddComponent(new LandscapePlacement
+        {
+            landscapeAnchor = new Vector2(1f, 0f),
+            landscapePivot = new Vector2(1f, 0f),
+            landscapePosition = new Vector2(-UIValues.EdgeMargin, UIValues.EdgeMargin),
+        });
         // A magnifier: the ring is the lens, a bar from its lower right the handle.
         var lens = button.transform.Find("HintButtonIcon")!;
         float s = UIValues.IconButtonSize;

@@ -16,6 +16,8 @@ public sealed class KeepsakePanel : Behaviour
     public Button? saveButton;
     public Button? replayButton;
     public Text? status;
+    /// <summary>Shown once a picture is saved: opens the folder it went to.</summary>
+    public Button? openFolderButton;
 
     /// <summary>Where the finished picture and the replay are drawn.</summary>
     public RawImage? picture;
@@ -38,6 +40,7 @@ public sealed class KeepsakePanel : Behaviour
     {
         saveButton?.onClick.AddListener(SaveImage);
         replayButton?.onClick.AddListener(Replay);
+        openFolderButton?.onClick.AddListener(OpenFolder);
     }
 
     /// <summary>Shows the panel for a finished picture; the saved file is named after <paramref name="name"/> or the picture's id.</summary>
@@ -48,6 +51,7 @@ public sealed class KeepsakePanel : Behaviour
         LastSave = null;
         replay?.Stop();
         SetStatus("");
+        SetOpenFolder(false);
         if (picture is not null)
             picture.texture = record is null ? null : textures?.LoadCompletedTexture(record);
         if (saveButton is not null) saveButton.interactable = record is not null;
@@ -108,6 +112,23 @@ public sealed class KeepsakePanel : Behaviour
         }
         if (saveButton is not null) saveButton.interactable = _record is not null;
         SetStatus(LastSave.Saved ? "Saved to\n" + Shortened(LastSave.Path!) : TwoLines(LastSave.Message));
+        SetOpenFolder(LastSave.Saved);
+    }
+
+    /// <summary>The folder the last picture was saved to; null before a save.</summary>
+    public string? SavedFolder => LastSave is { Saved: true, Path: { } path } ? Path.GetDirectoryName(path) : null;
+
+    /// <summary>Bound to "Open folder": the desktop's file manager shows where the picture went.</summary>
+    public void OpenFolder()
+    {
+        var folder = SavedFolder;
+        if (folder is null) return;
+        if (!EngineServices.App.OpenFolder(folder)) SetStatus("The folder could not be opened here:\n" + Shortened(folder));
+    }
+
+    private void SetOpenFolder(bool shown)
+    {
+        if (openFolderButton is not null && openFolderButton.gameObject.activeSelf != shown) openFolderButton.gameObject.SetActive(shown);
     }
 
     /// <summary>Bound to "Replay".</summary>

@@ -155,4 +155,19 @@ public sealed class KeepsakeFlowTests
         Assert.Equal(KeepsakePanel.NoReplayText, panel.status!.text);
         Assert.False(f.Refs.Keepsake.Replay.Playing);
     }
+
+    [Fact]
+    public void The_level_complete_popup_shows_the_texture_it_is_given()
+    {
+        var f = new LevelFixture(side: 10);
+        f.StartAndSettle();
+        var grey = f.Refs.TextureService.LoadGrayscale(f.Records[0])!;
+        Assert.NotSame(grey, f.Refs.TextureService.LoadCompletedTexture(f.Records[0]));
+
+        f.Refs.Library.Popups.Show(LevelCompletePopup.PopupId, new object[] { grey });
+        f.Host.Step();
+
+        Assert.Same(grey, f.Refs.Library.LevelComplete.picture!.texture);
+        Assert.Same(f.Records[0], f.Refs.Keepsake.Panel.Record);
+    }
 }

@@ -15,6 +15,7 @@ public static class Program
             case "sound": return SoundBench.Run(args[1..]);
             case "screens": return ScreensBench.Run();
             case "library": return LibraryBench.Run(args[1..]);
+            case "library-large": return LargeLibraryBench.Run(args[1..]);
             case "keepsake": return KeepsakeBench.Run();
             case "palette": PaletteBench.Run(); return 0;
             case "alloc": return AllocBench.Run(args[1..]);
@@ -24,7 +25,7 @@ public static class Program
             case "catalog": return CatalogBench.Run(args[1..]);
             case "win": return WinBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--published DIR] | catalog [N] | win [--size WxH] [--rounds N] [--shots DIR]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | library-large [rounds] [--category-first] [--shipped] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--published DIR] | catalog [N] | win [--size WxH] [--rounds N] [--shots DIR]");
         return 2;
     }
 }

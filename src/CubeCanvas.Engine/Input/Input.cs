@@ -51,9 +51,18 @@ public sealed class Input
     /// whose shortcuts would otherwise act unseen beneath it.</summary>
     public bool keysBlocked { get; set; }
 
-    public bool GetKeyDown(Key key) => !keysBlocked && _down[(int)key];
-    public bool GetKey(Key key) => !keysBlocked && _held[(int)key];
-    public bool GetKeyUp(Key key) => !keysBlocked && _up[(int)key];
+    /// <summary>While set, a text field has the keyboard: keys that type a character (letters, digits, space,
+    /// slash) read as not pressed, so shortcuts on them stay quiet; the typed text still arrives in
+    /// <see cref="inputString"/>, and editing keys (Backspace, Enter, Escape, arrows) read as usual.</summary>
+    public bool typing { get; set; }
+
+    public bool GetKeyDown(Key key) => Reads(key) && _down[(int)key];
+    public bool GetKey(Key key) => Reads(key) && _held[(int)key];
+    public bool GetKeyUp(Key key) => Reads(key) && _up[(int)key];
+
+    private bool Reads(Key key) => !keysBlocked && !(typing && Types(key));
+
+    private static bool Types(Key key) => key is Key.Space or Key.Slash or (>= Key.A and <= Key.Alpha9);
 
     internal void Sample()
     {

@@ -4,7 +4,8 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// The library's category list (sub-screen "category"): one entry per category of the catalogue that has
-/// pictures, in catalogue order; the player's own pictures only once there are any. The content object's
+/// pictures, in catalogue order; the player's own pictures only once there are any, and the favourites last
+/// once a picture has been hearted. The content object's
 /// first child is the first entry. Entries are kept and reused, so showing the list again builds nothing.
 /// </summary>
 public sealed class CategoryList : ScreenPanel
@@ -37,9 +38,11 @@ public sealed class CategoryList : ScreenPanel
         if (catalog is null || content is null) return;
         int n = 0;
         var categories = catalog.categories;
-        for (int i = 0; i < categories.Count; i++)
+        pictureList?.FillFavourites();
+        int listed = categories.Count + (pictureList is null ? 0 : 1);
+        for (int i = 0; i < listed; i++)
         {
-            var category = categories[i];
+            var category = i < categories.Count ? categories[i] : pictureList!.Favourites;
             var records = category.PictureInfos;
             if (records.Count == 0) continue;
             var entry = EntryAt(n);

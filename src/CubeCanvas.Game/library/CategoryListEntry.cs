@@ -9,6 +9,9 @@ namespace CubeCanvas.Game;
 public sealed class CategoryListEntry : Behaviour, ICategoryHintHand
 {
     public Text? nameLabel;
+    /// <summary>Names longer than this many characters are set smaller, so they stay clear of the chevron.</summary>
+    public int longName = int.MaxValue;
+    public float nameSize = 64f, longNameSize = 64f;
     public Text? countLabel;
     public RawImage? cover;
     public Image? progressFill;
@@ -27,7 +30,11 @@ public sealed class CategoryListEntry : Behaviour, ICategoryHintHand
     public void Set(PictureCategory category, int done, int total, Texture2D? coverTexture)
     {
         Category = category;
-        if (nameLabel is not null) nameLabel.text = category.displayName;
+        if (nameLabel is not null)
+        {
+            nameLabel.text = category.displayName;
+            nameLabel.fontSize = category.displayName.Length > longName ? longNameSize : nameSize;
+        }
         // Only rebuilt when the numbers move, so showing the list again makes no new strings.
         if (countLabel is not null && (done != _shownDone || total != _shownTotal))
             countLabel.text = total == 1 ? $"{done} of 1 picture done" : $"{done} of {total} pictures done";

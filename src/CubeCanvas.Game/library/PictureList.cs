@@ -5,9 +5,11 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// The pictures of one category in rows (sub-screen "pictures"). The content object's child 0 is a spacer
-/// and child 1 the first row, whose first child is the first picture entry; rows and entries are kept and
-/// reused. A tap starts the picture, after a question where the picture is started, finished or locked.
+/// The pictures of one category in rows (sub-screen "pictures"): a catalogue category, the player's
+/// favourites or the results of a search. The content object's child 0 is a spacer and child 1 the first
+/// row, whose first child is the first picture entry; rows and entries are kept and reused, and only
+/// entries near the view hold a thumbnail, made when they scroll near. A tap starts the picture, after a
+/// question where the picture is started, finished or locked.
 /// </summary>
 public sealed class PictureList : ScreenPanel
 {
@@ -25,6 +27,17 @@ public sealed class PictureList : ScreenPanel
     public Text? emptyLabel;
     /// <summary>Brought back to the top when the filter changes.</summary>
     public ScrollRect? scroll;
+    /// <summary>Titles, home categories and difficulties; set in the scene.</summary>
+    public PictureIndex? index;
+    /// <summary>Hearts and "New" marks; set in the scene.</summary>
+    public PictureMarks? marks;
+    /// <summary>Rows beyond the view, above and below, whose entries get their thumbnails ahead of a scroll.</summary>
+    public int rowsAhead = 1;
+    /// <summary>Cells of thumbnails made per frame while scrolling (at least one thumbnail), so a fast fling spreads the
+    /// work over frames: about one 100 × 100 picture, or a row of small ones. A refresh makes all it shows.</summary>
+    public int thumbnailCellsPerFrame = 10000;
+    /// <summary>Rows of entries made per frame when a scroll reaches rows that have none yet.</summary>
+    public int entriesPerFrame = 2;
 
     // Layout, in canvas units.
     public float minCellSize = 300f;
@@ -38,9 +51,25 @@ public sealed class PictureList : ScreenPanel
     private readonly List<PictureListEntry> _entries = new();
     private readonly List<PictureRecord> _shown = new();
     private PictureFilter? _filter;
+    private bool _difficultyRead;
+    private Difficulty? _difficulty;
     private PictureCategory? _category;
     private float _laidOutWidth = -1f;
     private int _laidOutCount = -1;
+    private int _columns = 1;
+    // Entries bound to the pictures listed now; the ones after them wait for a scroll.
+    private int _synced;
+    private float _cell = 1f;
+    private float _thumbnailsAt = float.NaN;
+    private int _marksVersion = -1;
+    private string _query = "";
+
+    /// <summary>The player's hearted pictures, newest first, as a category of its own.</summary>
+    public readonly PictureCategory Favourites = new("Favourites");
+    /// <summary>The pictures the search field found.</summary>
+    public readonly PictureCategory SearchResults = new("Search");
+
+    public string Query => _query;
 
     public PictureCategory? Category => _category;
     public IReadOnlyList<PictureListEntry> Entries => _entries;
@@ -64,11 +93,50 @@ public sealed class PictureList : ScreenPanel
         _filter = value;
         PictureFilterSetting.Store(value);
         Refresh();
-        if (scroll is not null)
+        ToTop();
+    }
+
+    /// <summary>Which difficulty is listed (null: every one): the player's last choice, read when first needed.</summary>
+    public Difficulty? DifficultyFilter
+    {
+        get
         {
-            scroll.StopMovement();
-            scroll.verticalNormalizedPosition = 1f;
+            if (!_difficultyRead)
+            {
+                _difficulty = DifficultyFilterSetting.Load();
+                _difficultyRead = true;
+            }
+            return _difficulty;
         }
+    }
+
+    public void SetDifficulty(Difficulty? value)
+    {
+        if (value == DifficultyFilter) return;
+        _difficulty = value;
+        DifficultyFilterSetting.Store(value);
+        Refresh();
+        ToTop();
+    }
+
+    /// <summary>Lists the pictures whose title or category matches the query, across the catalogue.</summary>
+    public void SetSearch(string query)
+    {
+        _query = query ?? "";
+        _category = SearchResults;
+        SearchResults.displayName = "Results for \"" + _query.Trim() + "\"";
+        Refresh();
+        ToTop();
+    }
+
+    public bool ShowsSearch => ReferenceEquals(_category, SearchResults);
+
+    private void ToTop()
+    {
+        if (scroll is null) return;
+        scroll.StopMovement();
+        scroll.verticalNormalizedPosition = 1f;
+        _thumbnailsAt = float.NaN;
     }
 
     protected internal override void OnShowing(bool back, object[]? data)
@@ -82,49 +150,178 @@ public sealed class PictureList : ScreenPanel
         base.Update();
         // Relaid only when the window's width changes what fits in a row.
         if (content is not null && _category is not null && content.rect.width != _laidOutWidth) Layout();
+        if (marks is not null && marks.Version != _marksVersion && _category is not null)
+        {
+            // A heart in the favourites list takes the picture out of it at once; elsewhere only the marks change.
+            if (ReferenceEquals(_category, Favourites)) Refresh();
+            else RefreshMarks();
+        }
+        if (content is not null && content.anchoredPosition.Y != _thumbnailsAt) ShowNearThumbnails(thumbnailCellsPerFrame);
     }
 
-    /// <summary>Brings every entry up to date with its picture and lays the rows out.</summary>
+    /// <summary>Fills the virtual categories from the marks and the search.</summary>
+    private void Collect()
+    {
+        if (ReferenceEquals(_category, Favourites)) FillFavourites();
+        else if (ReferenceEquals(_category, SearchResults))
+            index?.Search(_query, SearchResults.PictureInfos);
+    }
+
+    /// <summary>Brings the favourites category up to date with the hearts, newest first; hearts on pictures no longer in the catalogue are skipped.</summary>
+    public void FillFavourites()
+    {
+        Favourites.PictureInfos.Clear();
+        if (marks is null || index is null) return;
+        foreach (var id in marks.Favourites)
+            if (index.Find(id) is { } record) Favourites.PictureInfos.Add(record);
+    }
+
+    private bool Passes(PictureRecord record) =>
+        PictureFilterSetting.Shows(Filter, record)
+        && (DifficultyFilter is not { } d || index is null || index.DifficultyOf(record) == d);
+
+    private void RefreshMarks()
+    {
+        _marksVersion = marks?.Version ?? -1;
+        for (int i = 0; i < _shown.Count && i < _entries.Count; i++)
+            if (_entries[i].Record is { } r) _entries[i].SetMarks(marks?.IsFavourite(r) == true, marks?.IsNew(r) == true);
+    }
+
+    /// <summary>
+    /// Brings the entries up to date with the pictures and lays the rows out. Entries are made only for
+    /// the rows in and near the view (the rest as they scroll near); ones made before are all kept up to date.
+    /// </summary>
     public void Refresh()
     {
         if (_category is null || content is null) return;
+        Collect();
         _shown.Clear();
         var all = _category.PictureInfos;
         for (int i = 0; i < all.Count; i++)
-            if (PictureFilterSetting.Shows(Filter, all[i])) _shown.Add(all[i]);
+            if (Passes(all[i])) _shown.Add(all[i]);
         var records = _shown;
-        for (int i = 0; i < records.Count; i++)
-        {
-            var entry = EntryAt(i);
-            if (entry is null) return;
-            var record = records[i];
-            bool finished = LibraryThumbnails.IsFinished(record);
-            bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
-            var (painted, total) = PictureProgress.Count(record);
-            int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
-            // A hand shown over a picture stays until that entry shows another picture.
-            if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
-            entry.Set(record, thumbnails?.For(record), finished, locked, percent);
-        }
+        _marksVersion = marks?.Version ?? -1;
         _laidOutCount = records.Count;
+        Measure();
+        int bind = Math.Max(Math.Min(records.Count, _entries.Count), Needed());
+        _synced = 0;
+        for (int i = 0; i < bind; i++)
+            if (!Bind(i)) break;
         if (emptyLabel is not null)
         {
             emptyLabel.gameObject.SetActive(records.Count == 0);
-            if (records.Count == 0) emptyLabel.text = PictureFilterSetting.EmptyText(Filter);
+            if (records.Count == 0) emptyLabel.text = EmptyText();
         }
         Layout();
+        ShowNearThumbnails(int.MaxValue);
+    }
+
+    /// <summary>Shows picture i in entry i, making the entry if there is none yet.</summary>
+    private bool Bind(int i)
+    {
+        var entry = EntryAt(i);
+        if (entry is null) return false;
+        var record = _shown[i];
+        bool finished = LibraryThumbnails.IsFinished(record);
+        bool locked = catalog is not null && !catalog.IsUnlocked(record) && !finished;
+        // An untouched picture needs no parse to say it is at 0%.
+        var (painted, total) = record.AnyCellPainted ? PictureProgress.Count(record) : (0, 0);
+        int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
+        // A hand shown over a picture stays until that entry shows another picture.
+        if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
+        entry.Set(record, finished, locked, percent);
+        // Entries exist only near the view, so a picture the manifest gives no difficulty for is parsed only there.
+        entry.SetDetails(index?.DifficultyOf(record), marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
+        _synced = i + 1;
+        return true;
+    }
+
+    /// <summary>Rows of the list in or near the view, by the scroll position.</summary>
+    private (int First, int Last) NearRows()
+    {
+        float scrolled = content is null ? 0f : content.anchoredPosition.Y;
+        var view = scroll?.viewport ?? scroll?.gameObject.rectTransform;
+        float viewHeight = view is null ? float.MaxValue / 4f : view.rect.height;
+        float pitch = _cell + cellGap;
+        int first = (int)MathF.Floor((scrolled - spacerHeight) / pitch) - rowsAhead;
+        int last = (int)MathF.Min(int.MaxValue / 4, MathF.Floor((scrolled + viewHeight - spacerHeight) / pitch) + rowsAhead);
+        return (first, last);
+    }
+
+    /// <summary>How many entries the rows near the view need.</summary>
+    private int Needed() => (int)Math.Min(_laidOutCount, ((long)NearRows().Last + 1) * _columns);
+
+    private string EmptyText()
+    {
+        if (ReferenceEquals(_category, SearchResults) && SearchResults.PictureInfos.Count == 0)
+            return _query.Trim().Length == 0 ? "Type to find a picture" : "No pictures match \"" + _query.Trim() + "\"";
+        if (ReferenceEquals(_category, Favourites) && Favourites.PictureInfos.Count == 0)
+            return "Tap the heart on a picture\nto keep it here";
+        if (DifficultyFilter is { } d && Filter == PictureFilter.All) return "No " + d.ToString() + " pictures here";
+        return PictureFilterSetting.EmptyText(Filter);
+    }
+
+    /// <summary>
+    /// Gives the entries in and near the view their thumbnails and takes them from entries far from it, so
+    /// a long list makes thumbnails only as they scroll near and holds only a few screens of them.
+    /// </summary>
+    private void ShowNearThumbnails(int budget)
+    {
+        if (content is null) return;
+        _thumbnailsAt = content.anchoredPosition.Y;
+        int needed = Needed();
+        if (needed > _synced)
+        {
+            // Rows scrolled near that have no entries yet: a few rows a frame, so a fling spreads the work.
+            int upTo = Math.Min(needed, budget == int.MaxValue ? needed : _synced + entriesPerFrame * _columns);
+            for (int i = _synced; i < upTo; i++)
+                if (!Bind(i)) break;
+            Layout();
+            _thumbnailsAt = upTo < needed ? float.NaN : content.anchoredPosition.Y;
+        }
+        var (first, last) = NearRows();
+        int count = Math.Min(_synced, _entries.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var entry = _entries[i];
+            int row = i / _columns;
+            if (row >= first && row <= last)
+            {
+                if (entry.Record is not { } record || !entry.NeedsThumbnail) continue;
+                if (budget <= 0)
+                {
+                    // The rest next frame.
+                    _thumbnailsAt = float.NaN;
+                    continue;
+                }
+                var texture = thumbnails?.For(record);
+                entry.SetThumbnail(texture);
+                budget -= texture is null ? 1 : texture.width * texture.height;
+            }
+            else if (row < first - rowsAhead || row > last + rowsAhead) entry.SetThumbnail(null);
+        }
+    }
+
+    /// <summary>Columns and cell size for the content's width.</summary>
+    private void Measure()
+    {
+        if (content is null) return;
+        float width = content.rect.width;
+        float inner = MathF.Max(1f, width - 2f * sidePadding);
+        _columns = Math.Max(minColumns, (int)MathF.Floor((inner + cellGap) / (minCellSize + cellGap)));
+        _cell = MathF.Max(1f, (inner - (_columns - 1) * cellGap) / _columns);
     }
 
     private void Layout()
     {
         if (content is null) return;
-        float width = content.rect.width;
-        _laidOutWidth = width;
+        _laidOutWidth = content.rect.width;
+        Measure();
         int count = Math.Max(0, _laidOutCount);
-        float inner = MathF.Max(1f, width - 2f * sidePadding);
-        int cols = Math.Max(minColumns, (int)MathF.Floor((inner + cellGap) / (minCellSize + cellGap)));
-        float cell = MathF.Max(1f, (inner - (cols - 1) * cellGap) / cols);
+        int cols = _columns;
+        float cell = _cell;
         int rows = (count + cols - 1) / cols;
+        _thumbnailsAt = float.NaN;
 
         EnsureSpacer();
         while (_rows.Count < rows) _rows.Add(NewRow(_rows.Count));
@@ -140,7 +337,7 @@ public sealed class PictureList : ScreenPanel
         for (int i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
-            bool used = i < count;
+            bool used = i < count && i < _synced;
             if (!used)
             {
                 entry.gameObject.SetActive(false);
@@ -281,9 +478,10 @@ public sealed class PictureList : ScreenPanel
             Log.Error("PictureList has no level catalogue; picture not started");
             return;
         }
-        // Pictures outside the level sequence keep the category they were opened from, so the
-        // next-picture button after a win stays in it.
-        if (_category is not null) GameData.CurrentImageCategory = _category.displayName;
+        // Pictures outside the level sequence keep their category (also when opened from the favourites
+        // or a search), so the next-picture button after a win stays in it.
+        var home = index?.HomeCategory(record) ?? _category;
+        if (home is not null) GameData.CurrentImageCategory = home.displayName;
         catalog.StartLevel(record);
         (navigator ?? ScreenNavigator.Instance)?.Show(ScreenNavigator.GameScreenId);
     }

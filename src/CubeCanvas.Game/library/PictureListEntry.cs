@@ -3,7 +3,8 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// One picture in the library's picture list: its thumbnail, a mark when finished, the price when locked.
+/// One picture in the library's picture list: its thumbnail, a mark when finished, the price when locked,
+/// its difficulty, a heart the player can set, and "New" until it has been opened.
 /// Its hint hand, when shown, moves up under the entry's grandparent (the list's content) so the row does
 /// not cut it off, and comes back under the entry when hidden.
 /// </summary>
@@ -18,19 +19,43 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
     public GameObject? hintHand;
     public Button? button;
     public Text? titleLabel;
+    public GameObject? difficultyBadge;
+    public Image? difficultyPlate;
+    public Text? difficultyLabel;
+    /// <summary>Tapped, it hearts or un-hearts the picture; it does not open it.</summary>
+    public Button? heartButton;
+    /// <summary>The heart's parts, red when set.</summary>
+    public List<Image> heartParts = new();
+    public Color heartOn = Color.White;
+    public Color heartOff = Color.White;
+    public GameObject? newMark;
+    /// <summary>One plate colour per difficulty, easiest first.</summary>
+    public Color[] difficultyColors = Array.Empty<Color>();
 
     public PictureList? list;
 
     public PictureRecord? Record { get; private set; }
 
     private int _shownPrice = -1, _shownPercent = -1;
+    private Difficulty? _shownDifficulty;
 
-    protected override void Awake() => button?.onClick.AddListener(Click);
+    /// <summary>Set when the entry shows a picture its thumbnail has not been asked for since.</summary>
+    public bool NeedsThumbnail { get; private set; }
 
-    public void Set(PictureRecord record, Texture2D? texture, bool finished, bool locked, int percent)
+    public bool Favourite { get; private set; }
+
+    protected override void Awake()
     {
+        button?.onClick.AddListener(Click);
+        heartButton?.onClick.AddListener(ToggleHeart);
+    }
+
+    public void Set(PictureRecord record, bool finished, bool locked, int percent)
+    {
+        // Another picture's thumbnail would show until this one's is made.
+        if (!ReferenceEquals(Record, record) && thumbnail is not null) thumbnail.texture = null;
         Record = record;
-        if (thumbnail is not null) thumbnail.texture = texture;
+        NeedsThumbnail = true;
         if (titleLabel is not null) titleLabel.text = PictureTitles.TitleOf(record, list?.catalog);
         doneMark?.SetActive(finished);
         lockBadge?.SetActive(locked);
@@ -46,6 +71,45 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
             _shownPercent = percent;
             progressLabel.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
+    }
+
+    public void SetThumbnail(Texture2D? texture)
+    {
+        if (thumbnail is not null) thumbnail.texture = texture;
+        NeedsThumbnail = texture is null;
+    }
+
+    /// <summary>Difficulty (null: not known yet, the badge waits), heart and "New".</summary>
+    public void SetDetails(Difficulty? difficulty, bool favourite, bool isNew)
+    {
+        SetDifficulty(difficulty);
+        SetMarks(favourite, isNew);
+    }
+
+    public void SetDifficulty(Difficulty? difficulty)
+    {
+        difficultyBadge?.SetActive(difficulty is not null);
+        if (difficulty is { } d && d != _shownDifficulty)
+        {
+            _shownDifficulty = d;
+            if (difficultyLabel is not null) difficultyLabel.text = d.ToString();
+            if (difficultyPlate is not null && (int)d < difficultyColors.Length) difficultyPlate.color = difficultyColors[(int)d];
+        }
+    }
+
+    public void SetMarks(bool favourite, bool isNew)
+    {
+        Favourite = favourite;
+        foreach (var part in heartParts) part.color = favourite ? heartOn : heartOff;
+        // A finished picture's tick takes the corner.
+        newMark?.SetActive(isNew && doneMark?.activeSelf != true);
+    }
+
+    public void ToggleHeart()
+    {
+        if (Record is null || list?.marks is not { } marks) return;
+        bool now = marks.ToggleFavourite(Record);
+        SetMarks(now, marks.IsNew(Record));
     }
 
     public bool HandShown => hintHand is not null && hintHand.activeSelf;

@@ -28,7 +28,7 @@ public static class PictureProgress
     /// <summary>Some cells painted, not finished.</summary>
     public static bool IsStarted(PictureRecord record)
     {
-        if (record.completed) return false;
+        if (record.completed || !record.AnyCellPainted) return false;
         var (painted, total) = Count(record);
         return painted > 0 && painted < total;
     }

@@ -16,6 +16,8 @@ public sealed class PictureCategory
 
     /// <summary>Titles from the manifest, by picture file.</summary>
     public Dictionary<string, string> titles = new(StringComparer.Ordinal);
+    /// <summary>The pictures' titles as the manifest gives them, same order as <see cref="pictureFiles"/>; may be shorter.</summary>
+    public List<string> pictureTitles = new();
 
     /// <summary>
     /// Ids the manifest lists for its resources (resource path → id), so the catalogue can be built without
@@ -32,6 +34,20 @@ public sealed class PictureCategory
     /// <summary>The name of picture file i: its file name without folder or extension ("level_01").</summary>
     public string PictureName(int index) =>
         index >= 0 && index < pictureFiles.Count ? NameOf(pictureFiles[index]) : "";
+
+    /// <summary>The title of picture i: the manifest's, else one made from its file name ("animals_frog" → "Animals Frog").</summary>
+    public string PictureTitle(int index)
+    {
+        if (index >= 0 && index < pictureTitles.Count && !string.IsNullOrWhiteSpace(pictureTitles[index])) return pictureTitles[index];
+        return TitleFromName(PictureName(index));
+    }
+
+    public static string TitleFromName(string name)
+    {
+        var words = name.Split(['_', ' ', '-'], StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < words.Length; i++) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return string.Join(' ', words);
+    }
 
     public static string NameOf(string path)
     {

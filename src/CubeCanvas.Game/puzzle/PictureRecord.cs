@@ -141,6 +141,9 @@ public sealed class PictureRecord
         }
     }
 
+    /// <summary>Whether any cell is painted; a picture with no progress yet (never played) answers without being parsed.</summary>
+    public bool AnyCellPainted => _progress != null && HasProgress;
+
     /// <summary>True when the picture has cells and every one of them is done: nothing is left to paint.</summary>
     public bool IsFullyPainted
     {

@@ -66,6 +66,13 @@ public sealed class PictureTextureService : Behaviour
         return Fill(Reuse(null, record), record, grayscale: true, ignoreProgress: true);
     }
 
+    /// <summary>Forgets one picture's texture of one kind, so a bounded cache can let it go; the next ask makes it again.</summary>
+    public void Forget(string id, bool grayscale)
+    {
+        if (grayscale) _grayscale.Remove(id);
+        else _completed.Remove(id);
+    }
+
     /// <summary>Forgets every texture (after the catalogue reloads, say).</summary>
     public void Clear()
     {

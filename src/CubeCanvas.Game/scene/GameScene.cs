@@ -22,7 +22,12 @@ public static class GameScene
         var screens = ScreensSceneBuilder.Build(scene, play, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(screens, services);
         var (library, keepsake, createTab, createTabScreen) = BuildLibrary(scene, play, screens);
+        // Ways to find a picture, the picture of the day and the credits: on the library and the screens, so after both.
+        var find = LibraryFindSceneBuilder.Build(library, play.LevelCatalog, options.Today);
+        var startDaily = DailySceneBuilder.BuildStartBlock(screens, library, find);
+        var credits = CreditsSceneBuilder.Build(screens);
         Wire(play, services, screens, library, keepsake);
+        play.BackKey.credits = credits;
 
         return new GameSceneRefs
         {
@@ -57,6 +62,9 @@ public static class GameScene
             SaveNotice = saveNotice,
             CreateTab = createTab,
             CreateTabScreen = createTabScreen,
+            LibraryFind = find,
+            StartDaily = startDaily,
+            Credits = credits,
         };
     }
 

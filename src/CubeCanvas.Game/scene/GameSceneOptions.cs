@@ -20,6 +20,9 @@ public sealed class GameSceneOptions
     /// <summary>Address of the ad units' connectivity probe; null takes the scene's.</summary>
     public string? ProbeUrl { get; init; }
 
+    /// <summary>The calendar day the picture of the day follows; null takes the local date.</summary>
+    public Func<DateOnly>? Today { get; init; }
+
     /// <summary>Address of the privacy policy; null takes the scene's.</summary>
     public string? PrivacyUrl { get; init; }
 }

@@ -40,4 +40,9 @@ public sealed class GameSceneRefs
     public required CreateTabHost CreateTab { get; init; }
     /// <summary>The picture-creation screen inside the create tab.</summary>
     public required CreateTabRefs CreateTabScreen { get; init; }
+    /// <summary>Search, difficulty, hearts and the picture of the day in the library.</summary>
+    public required LibraryFindRefs LibraryFind { get; init; }
+    /// <summary>The picture of the day on the start screen.</summary>
+    public required DailyCard StartDaily { get; init; }
+    public required CreditsCard Credits { get; init; }
 }

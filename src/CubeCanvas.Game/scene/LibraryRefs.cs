@@ -32,6 +32,11 @@ public sealed class LibraryRefs
     public required NavTabButton LibraryTab { get; init; }
     public required NavTabButton CreateTab { get; init; }
     public required CoinLabel Coins { get; init; }
+    /// <summary>The bar over the library's lists: back, title, coins.</summary>
+    public required GameObject TopBar { get; init; }
+    public required GameObject TopBarTitle { get; init; }
+    /// <summary>The category list's heading, where the picture of the day goes.</summary>
+    public required Text CategoryHeader { get; init; }
     public required LibraryThumbnails Thumbnails { get; init; }
     public required LibraryKeys Keys { get; init; }
     public required LevelCompletePopup LevelComplete { get; init; }

@@ -38,11 +38,11 @@ public static class LibrarySceneBuilder
         var group = mainObject.AddComponent(new ScreenGroup { id = ScreenNavigator.MainScreenId, navigator = navigator });
         Timing(group);
 
-        var coins = TopBar(mainObject.transform, navigator);
+        var (coins, topBar, barTitle) = TopBar(mainObject.transform, navigator);
         var tabs = new GameObject("TabBar", mainObject.transform);
 
         // Sub-screens: built under the group; the group moves them into its container when initialised.
-        var categoryObject = SubScreenObject("CategoryScreen", mainObject.transform, "Library", out _);
+        var categoryObject = SubScreenObject("CategoryScreen", mainObject.transform, "Library", out var categoryHeader);
         var (categoryScroll, categoryContent) = ScrollList(categoryObject.transform, "CategoryScroll");
         var grid = categoryContent.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = LibraryValues.CategoryCell;
@@ -130,6 +130,9 @@ public static class LibrarySceneBuilder
             LibraryTab = libraryTab,
             CreateTab = createTab,
             Coins = coins,
+            TopBar = topBar,
+            TopBarTitle = barTitle.gameObject,
+            CategoryHeader = categoryHeader,
             Thumbnails = thumbnails,
             Keys = keys,
             LevelComplete = popupRefs.LevelComplete,
@@ -147,7 +150,7 @@ public static class LibrarySceneBuilder
 
     // ---- frame of the main screen ----
 
-    private static CoinLabel TopBar(Transform parent, ScreenNavigator navigator)
+    private static (CoinLabel Coins, GameObject Bar, Text Title) TopBar(Transform parent, ScreenNavigator navigator)
     {
         var bar = Node(parent, "TopBar", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f),
             new Vector2(0f, LibraryValues.TopBarHeight), Vector2.Zero);
@@ -169,7 +172,7 @@ public static class LibrarySceneBuilder
         coinIcon.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(80f, 80f), new Vector2(60f, 0f));
         var amount = Label(coinPlate.transform, "Amount", "0", 56f, Color.White, TextAnchor.MiddleRight, bold: true);
         amount.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-140f, 0f), new Vector2(40f, 0f));
-        return coinPlate.AddComponent(new CoinLabel { label = amount });
+        return (coinPlate.AddComponent(new CoinLabel { label = amount }), bar, title);
     }
 
     private static void TabBar(GameObject tabs)
@@ -298,6 +301,10 @@ public static class LibrarySceneBuilder
         return Attach(go, new CategoryListEntry
         {
             nameLabel = name,
+            // "Nature and Landscapes" is the longest shipped name.
+            longName = 18,
+            nameSize = 64f,
+            longNameSize = 54f,
             countLabel = count,
             cover = coverImage,
             progressFill = fillImage,
@@ -326,6 +333,13 @@ public static class LibrarySceneBuilder
         var percent = Label(progress.transform, "Percent", "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
         progress.SetActive(false);
 
+        // Difficulty in the top-left corner, in its colour.
+        var difficulty = At(go.transform, "Difficulty", new Vector2(0f, 1f), LibraryFindValues.BadgeSize,
+            new Vector2(LibraryFindValues.BadgeInset, -LibraryFindValues.BadgeInset), new Vector2(0f, 1f));
+        var difficultyPlate = AddImage(difficulty, Pill, LibraryFindValues.DifficultyColors[0]);
+        var difficultyText = Label(difficulty.transform, "Label", "", LibraryFindValues.BadgeTextSize, Color.White, TextAnchor.MiddleCenter, bold: true);
+        difficulty.SetActive(false);
+
         var locked = Stretch(go.transform, "Locked");
         AddImage(locked, Card, LibraryValues.Dim);
         var price = At(locked.transform, "Price", new Vector2(0.5f), new Vector2(200f, 80f), Vector2.Zero);
@@ -341,6 +355,15 @@ public static class LibrarySceneBuilder
         Icon(done.transform, "Check", Check, new Vector2(56f, 56f), Color.White);
         done.SetActive(false);
 
+        // "New" takes the tick's corner: a picture never opened is never finished.
+        var fresh = At(go.transform, "New", Vector2.One, LibraryFindValues.NewSize,
+            new Vector2(-LibraryFindValues.BadgeInset, -LibraryFindValues.BadgeInset), Vector2.One);
+        AddImage(fresh, Pill, LibraryFindValues.NewColor);
+        Label(fresh.transform, "Label", "NEW", LibraryFindValues.BadgeTextSize, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
+        fresh.SetActive(false);
+
+        var (heartButton, heartParts) = Heart(go.transform);
+
         var hand = HintHand(go.transform, new Vector2(0.75f, 0.2f), Vector2.Zero);
 
         return Attach(go, new PictureListEntry
@@ -354,7 +377,34 @@ public static class LibrarySceneBuilder
             hintHand = hand,
             button = button,
             titleLabel = title,
+            difficultyBadge = difficulty,
+            difficultyPlate = difficultyPlate,
+            difficultyLabel = difficultyText,
+            difficultyColors = LibraryFindValues.DifficultyColors,
+            newMark = fresh,
+            heartButton = heartButton,
+            heartParts = heartParts,
+            heartOn = LibraryFindValues.HeartOn,
+            heartOff = LibraryFindValues.HeartOff,
         });
+    }
+
+    /// <summary>A heart button in the bottom-right corner: two discs and a square turned on its corner, on a round plate.</summary>
+    private static (Button Button, List<Image> Parts) Heart(Transform parent)
+    {
+        float size = LibraryFindValues.HeartButtonSize;
+        var go = At(parent, "Heart", new Vector2(1f, 0f), new Vector2(size), new Vector2(-LibraryFindValues.BadgeInset, LibraryFindValues.BadgeInset), new Vector2(1f, 0f));
+        var plate = AddImage(go, Circle, LibraryFindValues.HeartPlate, raycast: true);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = plate;
+        float lobe = size * 0.32f;
+        var parts = new List<Image>();
+        var point = At(go.transform, "Point", new Vector2(0.5f), new Vector2(lobe), new Vector2(0f, -size * 0.06f));
+        point.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        parts.Add(AddImage(point, Square, LibraryFindValues.HeartOff));
+        parts.Add(AddImage(At(go.transform, "LeftLobe", new Vector2(0.5f), new Vector2(lobe), new Vector2(-lobe * 0.36f, size * 0.06f)), Circle, LibraryFindValues.HeartOff));
+        parts.Add(AddImage(At(go.transform, "RightLobe", new Vector2(0.5f), new Vector2(lobe), new Vector2(lobe * 0.36f, size * 0.06f)), Circle, LibraryFindValues.HeartOff));
+        return (button, parts);
     }
 
     private static GameObject HintHand(Transform parent, Vector2 anchor, Vector2 offset)

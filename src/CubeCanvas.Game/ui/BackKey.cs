@@ -4,7 +4,7 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// Escape as the back button, the one place that reads it: it closes a full-screen ad (once it may be closed),
-/// the controls card, settings or the popup on top first;
+/// the controls card, the credits card, settings or the popup on top first;
 /// in the library it steps back (a category's pictures → the categories → the game); on the game screen it
 /// does what the HUD's back button does. Without screens it only leaves a raised piece.
 /// </summary>
@@ -12,6 +12,7 @@ public sealed class BackKey : Behaviour
 {
     public UIManager? ui;
     public HouseAdPresenter? houseAds;
+    public CreditsCard? credits;
 
     protected override void Update()
     {
@@ -26,6 +27,12 @@ public sealed class BackKey : Behaviour
         if (ui?.controls is { Shown: true } controls)
         {
             controls.Hide();
+            return;
+        }
+        // The credits card sits over the settings: it closes first, leaving them open.
+        if (credits.Exists() && credits!.Shown)
+        {
+            credits.Hide();
             return;
         }
         if (ui is not null && ui.IsScreenActive("SettingsScreen"))

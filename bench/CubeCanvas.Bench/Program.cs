@@ -18,8 +18,9 @@ public static class Program
             case "keepsake": return KeepsakeBench.Run();
             case "palette": PaletteBench.Run(); return 0;
             case "alloc": return AllocBench.Run(args[1..]);
+            case "colour-vision": return ColorVisionReport.Run();
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N]");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N] | colour-vision");
         return 2;
     }
 }

@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace CubeCanvas.Desktop.Rendering;
 
 /// <summary>
-/// Draws the colour number on the top face of each unpainted cube: on the raised piece always, on the resting
+/// Draws the colour number (or, with "Symbols" on, the colour's mark) on the top face of each unpainted cube: on the raised piece always, on the resting
 /// floor once its cubes are wide enough on screen to read one. Glyphs come from the font's atlas, so every
 /// digit lands in Raylib's one batch; nothing is allocated per frame. Call after the 3D scene, before the UI.
 /// </summary>
@@ -23,7 +23,8 @@ public sealed class CubeNumberRenderer
     {
         LastDrawn = 0;
         var numbers = CubeNumbers.Instance;
-        if (numbers is null || !numbers.isActiveAndEnabled || !CubeNumbers.Visible || font.Texture.Id == 0) return;
+        bool symbols = SymbolSettings.ShowSymbols;
+        if (numbers is null || !numbers.isActiveAndEnabled || !(CubeNumbers.Visible || symbols) || font.Texture.Id == 0) return;
         var cubes = numbers.Cubes;
         if (cubes.Count == 0) return;
         var manager = GameManager.Instance;
@@ -48,7 +49,15 @@ public sealed class CubeNumberRenderer
             if (!onRaised && (raised is not null || cell < numbers.floorMinCellPixels)) continue;
             var centre = new Vector2((nx + 1f) * 0.5f * width, (1f - ny) * 0.5f * height);
             float size = MathF.Max(10f, cell * numbers.digitScale);
-            DrawNumber(font, numbers.NumberAt(i), centre, size, numbers.DarkDigitAt(i));
+            if (symbols)
+            {
+                // The colour's mark instead of its number: a shape needs no reading, and stays the same on every piece.
+                bool dark = numbers.DarkDigitAt(i);
+                SymbolPainter.Draw(ColorSymbols.Of(cube.ColorIndex), centre, MathF.Max(10f, cell * numbers.symbolScale),
+                    dark ? Dark : Light, dark ? new RColor(255, 255, 255, 200) : new RColor(0, 0, 0, 210));
+            }
+            else
+                DrawNumber(font, numbers.NumberAt(i), centre, size, numbers.DarkDigitAt(i));
             LastDrawn++;
         }
     }

@@ -20,4 +20,6 @@ public enum SpriteShape
     Back,
     Restart,
     Texture,
+    /// <summary>A <see cref="SymbolMark"/>: the sprite's <see cref="Sprite.symbol"/>.</summary>
+    Symbol,
 }

@@ -12,6 +12,8 @@ public static class SettingsTogglesBuilder
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
 
+        SettingsSceneBuilder.AddToggle(screens, "Symbols", SymbolSettings.ShowSymbols, on => SymbolSettings.ShowSymbols = on, glyph: "\u25B2");
+
         var smooth = SettingsSceneBuilder.AddToggle(screens, "Smooth edges", RenderSettings.SmoothEdges, on => RenderSettings.SmoothEdges = on, glyph: "AA");
         // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
         RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;

@@ -22,4 +22,6 @@ public enum SpriteShape
     Texture,
     /// <summary>A <see cref="SymbolMark"/>: the sprite's <see cref="Sprite.symbol"/>.</summary>
     Symbol,
+    /// <summary>Three bars of a chart: statistics.</summary>
+    Chart,
 }

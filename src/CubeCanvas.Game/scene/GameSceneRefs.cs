@@ -36,4 +36,5 @@ public sealed class GameSceneRefs
     public required KeepsakeRefs Keepsake { get; init; }
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
     public CreateTabHost CreateTab { get; set; } = null!;
+    public StatsRefs Stats { get; set; } = null!;
 }

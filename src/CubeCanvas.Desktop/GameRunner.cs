@@ -10,6 +10,7 @@ public static class GameRunner
 {
     public static int Run(CommandLineOptions options)
     {
+        if (options.Export is not null || options.Import is not null) return TransferProgress(options);
         using var audio = options.Headless ? null : new RaylibAudioBackend();
         // An unusable data folder is a bad command-line value like any other.
         if (!DesktopServices.Install(options, audio)) return 2;
@@ -78,5 +79,30 @@ public static class GameRunner
             Log.CloseFile();
         }
         return code;
+    }
+
+    /// <summary>--export / --import: no window, no game; the result on stdout (or stderr), exit 0 when done, 1 when refused.</summary>
+    private static int TransferProgress(CommandLineOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"CubeCanvas: cannot use the data folder '{options.DataDir ?? "(default)"}'");
+            return 2;
+        }
+        Log.EchoToStderr = false;
+        Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
+        try
+        {
+            var result = options.Export is { } file
+                ? ProgressTransfer.Export(folder.persistentDataPath, file)
+                : ProgressTransfer.Import(folder.persistentDataPath, options.Import!);
+            (result.Done ? Console.Out : Console.Error).WriteLine($"CubeCanvas: {result.Message}");
+            return result.Done ? 0 : 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 }

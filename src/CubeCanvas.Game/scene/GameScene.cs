@@ -162,6 +162,7 @@ public static class GameScene
         complete.keepsake = keepsake.Panel;
         refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
         refs.Stats = StatsSceneBuilder.Build(scene, refs);
+        refs.Progress = ProgressRowsBuilder.Build(refs);
         // The start screen's invitation sits where the banner goes.
         services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });
         refs.Screens.UI.gameObject.AddComponent(new StartScreenKey { ui = refs.Screens.UI, consent = services.Consent, houseAds = services.HouseAds });

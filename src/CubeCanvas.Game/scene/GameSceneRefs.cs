@@ -37,4 +37,5 @@ public sealed class GameSceneRefs
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
     public CreateTabHost CreateTab { get; set; } = null!;
     public StatsRefs Stats { get; set; } = null!;
+    public ProgressRows Progress { get; set; } = null!;
 }

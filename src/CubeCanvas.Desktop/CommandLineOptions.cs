@@ -27,9 +27,11 @@ public sealed record CommandLineOptions
     public string? Export { get; init; }
     /// <summary>Bring the progress in this file into the data folder and exit.</summary>
     public string? Import { get; init; }
+    /// <summary>Write the game's icon as a 256 × 256 PNG to this file and exit (for installers).</summary>
+    public string? WriteIcon { get; init; }
 
     public const string Usage =
-        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--open IMAGE] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL] [--export FILE] [--import FILE]";
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--open IMAGE] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL] [--export FILE] [--import FILE] [--write-icon FILE.png]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -78,6 +80,13 @@ public sealed record CommandLineOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, $"{a} needs a progress file");
                     o = a == "--export" ? o with { Export = v } : o with { Import = v };
+                    break;
+                }
+                case "--write-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--write-icon needs a file name");
+                    o = o with { WriteIcon = v };
                     break;
                 }
                 case "--screenshot":

@@ -63,7 +63,7 @@ public static class ProgressFile
         string expected = Encoding.ASCII.GetString(rest.Slice(prefix.Length, 64));
         var body = rest[(second + 1)..];
         if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(body)), expected, StringComparison.Ordinal))
-            return "it is damaged or incomplete (the checksum does not match)";
+            return "it is damaged or incomplete";
 
         JsonObject? root;
         try

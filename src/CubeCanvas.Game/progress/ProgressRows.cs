@@ -129,6 +129,6 @@ public sealed class ProgressRows : Behaviour
     // The line under the buttons is narrow: a sentence a line.
     private void SetStatus(string text)
     {
-        if (status is not null) status.text = text.Replace(". ", ".\n", StringComparison.Ordinal);
+        if (status is not null) status.text = text.Replace(". ", ".\n", StringComparison.Ordinal).Replace(" kept in ", " kept in\n", StringComparison.Ordinal);
     }
 }

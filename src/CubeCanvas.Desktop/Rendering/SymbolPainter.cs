@@ -25,6 +25,8 @@ public static class SymbolPainter
         {
             Fill(points, centre, side + edgeWidth * 2.2f, edge);
             Fill(points, centre, side, face);
+            // Small crosses leave slivers uncovered where their thin fan triangles meet; their middle is solid anyway.
+            if (mark.Shape is SymbolShape.Plus or SymbolShape.Cross) Raylib.DrawCircleV(centre, side * 0.14f, face);
             return;
         }
         float line = MathF.Max(1.5f, side * 0.12f);

@@ -41,6 +41,7 @@ public sealed class KeepsakePanel : Behaviour
 
     // Share of the GIF's frames made so far, written by the encoder's thread.
     private volatile float _gifProgress;
+    private int _shownPercent = -1;
 
     protected override void Awake()
     {
@@ -117,6 +118,7 @@ public sealed class KeepsakePanel : Behaviour
         var cells = order.Cells.ToArray();
         string? name = _fileName;
         _gifProgress = 0f;
+        _shownPercent = 0;
         PendingGif = Task.Run(() => TimeLapseGifSaver.Save(unpainted, finishedCopy, cells, name, folder, p => _gifProgress = p));
         if (gifButton is not null) gifButton.interactable = false;
         SetStatus(GifProgressText(0f));
@@ -150,7 +152,13 @@ public sealed class KeepsakePanel : Behaviour
         if (PendingGif is null) return;
         if (!PendingGif.IsCompleted)
         {
-            SetStatus(GifProgressText(_gifProgress));
+            // A new line only when the figure moves.
+            int percent = (int)(_gifProgress * 100f);
+            if (percent != _shownPercent)
+            {
+                _shownPercent = percent;
+                SetStatus(GifProgressText(_gifProgress));
+            }
             return;
         }
         var task = PendingGif;

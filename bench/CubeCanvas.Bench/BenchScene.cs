@@ -10,12 +10,14 @@ internal static class BenchScene
 {
     /// <param name="picture">A shipped picture ("Pictures/level_01") or "benchN", a banded N × N picture made for the run.</param>
     /// <param name="folder">Temporary folder name for the made picture.</param>
-    public static (Scene Scene, ScriptedInputSource Input, GameSceneRefs Refs) Build(string picture, string folder, int width, int height)
+    /// <param name="consented">False: a first run, with the consent panel over everything.</param>
+    public static (Scene Scene, ScriptedInputSource Input, GameSceneRefs Refs) Build(string picture, string folder, int width, int height, bool consented = true)
     {
         ProcessState.ResetAll();
         Log.EchoToStderr = false;
         // Measure the game as played: past the consent panel, which covers the floor until accepted.
-        EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
+        if (consented) EngineServices.Preferences.SetString(AppData.GDPRAccepted, "true");
+        else EngineServices.Preferences.DeleteKey(AppData.GDPRAccepted);
         var root = Path.Combine(Path.GetTempPath(), folder);
         Directory.CreateDirectory(Path.Combine(root, "Pictures"));
         if (picture.StartsWith("bench", StringComparison.Ordinal))

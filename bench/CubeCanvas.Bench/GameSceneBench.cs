@@ -46,9 +46,9 @@ internal static class GameSceneBench
                 var shipped = new List<double>();
                 for (var r = 0; r < rounds; r++)
                 {
-                    game.Renderer.ReuseStillFrames = false;
+                    game.KeepFrames = false;
                     whole.AddRange(game.Measure(frames, smooth, msaa, player: false).Times);
-                    game.Renderer.ReuseStillFrames = true;
+                    game.KeepFrames = true;
                     shipped.AddRange(game.Measure(frames, smooth, msaa, player: false).Times);
                 }
                 Console.WriteLine($"{"  idle, drawn whole / as shipped",-34} {Percentile(whole, 0.5),7:F2} {Percentile(shipped, 0.5),7:F2}  ratio {Percentile(shipped, 0.5) / Percentile(whole, 0.5):F2}");
@@ -59,7 +59,7 @@ internal static class GameSceneBench
 
         Console.WriteLine();
         Console.WriteLine($"3D frame of the game scene at rest vs the merged, pre-lit baseline ({rounds} rounds, median ms)");
-        Console.WriteLine($"{"cells",-10} {"redrawn",7} {"bare",7} {"ratio",6} {"still",7} {"ratio",6} {"our tris",9} {"bare tris",9}");
+        Console.WriteLine($"{"cells",-10} {"redrawn",7} {"bare",7} {"ratio",6} {"still",7} {"ratio",6} {"our tris",9} {"bare tris",9} {"px differ",9}");
         foreach (var side in new[] { 20, 50, 100 })
         {
             using var game = new BenchGame($"bench{side}", width, height, fonts);
@@ -83,7 +83,12 @@ internal static class GameSceneBench
             var o = Percentile(ours, 0.5);
             var s = Percentile(still, 0.5);
             var b = Percentile(theirs, 0.5);
-            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {s,7:F2} {s / b,6:F2} {game.Renderer.Batch.LastStats.Triangles,9:N0} {bare.Triangles,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
+            game.Renderer.ReuseStillFrames = false;
+            var ourPixels = Pixels(smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height));
+            var triangles = game.Renderer.Batch.LastStats.Triangles;
+            var barePixels = Pixels(smooth, msaa, width, height, () => bare.Draw(viewProj), clear: true);
+            var differ = ourPixels.Zip(barePixels).Count(p => !p.First.Equals(p.Second));
+            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {s,7:F2} {s / b,6:F2} {triangles,9:N0} {bare.Triangles,9:N0} {differ,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
         }
     }
 
@@ -178,6 +183,23 @@ internal static class GameSceneBench
         return times;
     }
 
+    private static unsafe Raylib_cs.Color[] Pixels(bool smooth, MsaaTarget msaa, int width, int height, Action draw, bool clear = false)
+    {
+        Raylib.BeginDrawing();
+        msaa.Begin(smooth, width, height);
+        if (clear) Raylib.ClearBackground(WindowHost.Background);
+        draw();
+        msaa.End();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var colors = Raylib.LoadImageColors(image);
+        var pixels = new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        return pixels;
+    }
+
     private static void Print(string name, (List<double> Times, double Bytes, double Reused, double Partial, double Area) m, SceneRenderer renderer) =>
         Console.WriteLine($"{name,-34} {Percentile(m.Times, 0.5),7:F2} {Percentile(m.Times, 0.95),7:F2} {m.Times.Max(),7:F2} {m.Bytes,8:F0} {m.Reused,7:P0} {m.Partial,7:P0} {m.Area,6:P1}"
             + $"  ({renderer.Batch.LastStats.Triangles:N0} tris, jelly full/lod/tiny {renderer.LodStats})");
@@ -196,8 +218,7 @@ internal static class GameSceneBench
     {
         private readonly int _width;
         private readonly int _height;
-        private readonly CubeBatchRenderer _batch;
-        private readonly UIRenderer _ui;
+        private readonly WindowFrame _window;
         private readonly ScriptedInputSource _input;
         private readonly GameSceneRefs _refs;
 
@@ -206,15 +227,16 @@ internal static class GameSceneBench
             _width = width;
             _height = height;
             (Scene, _input, _refs) = BenchScene.Build(picture, "cubecanvas-scenebench", width, height);
-            _batch = new CubeBatchRenderer();
-            Renderer = new SceneRenderer(_batch, fonts) { ClearColor = WindowHost.Background };
+            _window = new WindowFrame(fonts, WindowHost.Background) { KeepFrames = Reuse };
             if (_tinyPixels is { } tiny) Renderer.TinyPixels = tiny;
             Renderer.ReuseStillFrames = Reuse;
-            _ui = new UIRenderer(fonts);
         }
 
         public Scene Scene { get; }
-        public SceneRenderer Renderer { get; }
+        public SceneRenderer Renderer => _window.Scene;
+
+        /// <summary>Off: every whole frame is drawn, nothing kept.</summary>
+        public bool KeepFrames { get => _window.KeepFrames; set => _window.KeepFrames = value; }
 
         public void Settle()
         {
@@ -233,17 +255,13 @@ internal static class GameSceneBench
             var reused = 0;
             var partial = 0;
             var redrawn = 0.0;
+            // As the window draws it (smooth edges as the setting says).
+            RenderSettings.SmoothEdges = smooth;
             Action render = () =>
             {
-                Raylib.BeginDrawing();
-                msaa.Begin(smooth, _width, _height);
-                Renderer.Draw(Scene, _width, _height);
-                var stats = Renderer.Batch.LastStats;
-                if (stats.Reused) reused++;
-                if (stats.RedrawnPixels > 0) { partial++; redrawn += stats.RedrawnPixels / (double)(_width * _height); }
-                _ui.Draw(Scene, Renderer.LastCamera);
-                msaa.End();
-                Raylib.EndDrawing();
+                _window.Draw(Scene);
+                if (_window.Kept) reused++;
+                if (_window.RedrawnPixels > 0) { partial++; redrawn += _window.RedrawnPixels / (double)(_width * _height); }
             };
             var times = new List<double>(frames);
             var clock = Stopwatch.StartNew();
@@ -264,34 +282,23 @@ internal static class GameSceneBench
 
         public void Shot(string path, bool smooth, MsaaTarget msaa)
         {
-            Raylib.BeginDrawing();
-            msaa.Begin(smooth, _width, _height);
-            Renderer.Draw(Scene, _width, _height);
-            _ui.Draw(Scene, Renderer.LastCamera);
-            msaa.End();
-            ScreenCapture.Save(path);
-            Raylib.EndDrawing();
+            RenderSettings.SmoothEdges = smooth;
+            _window.KeepFrames = false;
+            _window.Draw(Scene, () => ScreenCapture.Save(path));
+            _window.KeepFrames = Reuse;
         }
 
         private void Step(Action? before)
         {
             before?.Invoke();
             EngineServices.Update(FrameTime);
-            Scene.Frame(FrameTime, () =>
-            {
-                Raylib.BeginDrawing();
-                Renderer.Draw(Scene, _width, _height);
-                _ui.Draw(Scene, Renderer.LastCamera);
-                Raylib.EndDrawing();
-            });
+            Scene.Frame(FrameTime, () => _window.Draw(Scene));
         }
 
         public void Dispose()
         {
             Scene.Input.Source = null;
-            _ui.Dispose();
-            Renderer.Dispose();
-            _batch.Dispose();
+            _window.Dispose();
         }
     }
 }

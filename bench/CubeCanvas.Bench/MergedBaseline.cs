@@ -8,9 +8,10 @@ namespace CubeCanvas.Bench;
 
 /// <summary>
 /// The fastest bare drawing of a still scene we could write: every visible part merged once into static,
-/// pre-lit meshes (lighting baked into vertex colours, triangles that face down dropped, invisible
-/// instances skipped, transparent parts sorted back to front for the fixed camera), so a frame is one
-/// draw call per pass with a pass-through shader. It knows nothing of change: it is the floor to beat.
+/// indexed, pre-lit meshes (lighting baked into vertex colours, each vertex of a part stored once and shared
+/// by its triangles, triangles that face down dropped, invisible instances skipped, transparent parts sorted
+/// back to front for the fixed camera), so a frame is one indexed draw call per pass with a pass-through
+/// shader. It knows nothing of change: it is the floor to beat.
 /// </summary>
 internal sealed unsafe class MergedBaseline : IDisposable
 {
@@ -36,7 +37,7 @@ internal sealed unsafe class MergedBaseline : IDisposable
 
     private readonly Shader _shader = Raylib.LoadShaderFromMemory(Vs, Fs);
     private readonly int _viewProj;
-    private readonly List<(uint Vao, uint Positions, uint Colors, int Vertices, bool Transparent, bool Lit)> _passes = [];
+    private readonly List<(uint Vao, uint Positions, uint Colors, uint Elements, int Indices, bool Transparent)> _passes = [];
 
     /// <param name="meshOf">The mesh to merge for an instance of a kind at a world placement (the same detail our renderer draws).</param>
     public MergedBaseline(Scene scene, Func<MeshKind, Matrix4x4, MeshData?> meshOf, in RenderCamera camera)
@@ -73,7 +74,7 @@ internal sealed unsafe class MergedBaseline : IDisposable
         Add(transparent.Select(o => (o.World, o.Color, o.Mesh, o.Lit)), light, transparent: true);
     }
 
-    public int Triangles => _passes.Sum(p => p.Vertices) / 3;
+    public int Triangles => _passes.Sum(p => p.Indices) / 3;
 
     public void Draw(in Matrix4x4 viewProj)
     {
@@ -94,7 +95,7 @@ internal sealed unsafe class MergedBaseline : IDisposable
                 Rlgl.DisableColorBlend();
             }
             Rlgl.EnableVertexArray(pass.Vao);
-            Rlgl.DrawVertexArray(0, pass.Vertices);
+            GlNative.DrawTriangles32(pass.Indices);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
@@ -109,6 +110,7 @@ internal sealed unsafe class MergedBaseline : IDisposable
         {
             Rlgl.UnloadVertexBuffer(pass.Positions);
             Rlgl.UnloadVertexBuffer(pass.Colors);
+            Rlgl.UnloadVertexBuffer(pass.Elements);
             Rlgl.UnloadVertexArray(pass.Vao);
         }
         Raylib.UnloadShader(_shader);
@@ -118,23 +120,21 @@ internal sealed unsafe class MergedBaseline : IDisposable
     {
         var positions = new List<Vector3>();
         var colors = new List<RColor>();
+        var indices = new List<uint>();
         var toLight = -Vector3.Normalize(light.Direction);
         foreach (var (world, color, mesh, lit) in parts)
         {
             var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
             var idx = mesh.Indices;
-            for (var t = 0; t < idx.Length; t += 3)
+            // Each vertex of the part once, made when a kept triangle first uses it.
+            var slot = new int[mesh.Positions.Length];
+            Array.Fill(slot, -1);
+            uint Vertex(int vi, Vector3 at)
             {
-                var a = Vector3.Transform(mesh.Positions[idx[t]], world);
-                var b = Vector3.Transform(mesh.Positions[idx[t + 1]], world);
-                var c = Vector3.Transform(mesh.Positions[idx[t + 2]], world);
-                // Drawn with z mirrored, so the world winding is the other way round: the outward normal is b-a x c-a reversed.
-                var faceNormal = Vector3.Cross(c - a, b - a);
-                if (faceNormal.LengthSquared() > 0f && Vector3.Normalize(faceNormal).Y < -0.2f) continue;
-                for (var k = 0; k < 3; k++)
+                if (slot[vi] < 0)
                 {
-                    var vi = idx[t + k];
-                    positions.Add(k == 0 ? a : k == 1 ? b : c);
+                    slot[vi] = positions.Count;
+                    positions.Add(at);
                     var rgb = new Vector3(color.X, color.Y, color.Z);
                     if (lit)
                     {
@@ -143,6 +143,19 @@ internal sealed unsafe class MergedBaseline : IDisposable
                     }
                     colors.Add(MaterialColors.ToRaylib(new CubeCanvas.Engine.Color(rgb.X, rgb.Y, rgb.Z, color.W)));
                 }
+                return (uint)slot[vi];
+            }
+            for (var t = 0; t < idx.Length; t += 3)
+            {
+                var a = Vector3.Transform(mesh.Positions[idx[t]], world);
+                var b = Vector3.Transform(mesh.Positions[idx[t + 1]], world);
+                var c = Vector3.Transform(mesh.Positions[idx[t + 2]], world);
+                // Drawn with z mirrored, so the world winding is the other way round: the outward normal is b-a x c-a reversed.
+                var faceNormal = Vector3.Cross(c - a, b - a);
+                if (faceNormal.LengthSquared() > 0f && Vector3.Normalize(faceNormal).Y < -0.2f) continue;
+                indices.Add(Vertex(idx[t], a));
+                indices.Add(Vertex(idx[t + 1], b));
+                indices.Add(Vertex(idx[t + 2], c));
             }
         }
         if (positions.Count == 0) return;
@@ -163,7 +176,13 @@ internal sealed unsafe class MergedBaseline : IDisposable
         }
         Rlgl.SetVertexAttribute(1, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(1);
+        var e = indices.ToArray();
+        uint eb;
+        fixed (uint* ep = e)
+        {
+            eb = Rlgl.LoadVertexBufferElement(ep, e.Length * 4, false);
+        }
         Rlgl.DisableVertexArray();
-        _passes.Add((vao, pb, cb, p.Length, transparent, true));
+        _passes.Add((vao, pb, cb, eb, e.Length, transparent));
     }
 }

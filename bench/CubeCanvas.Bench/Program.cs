@@ -18,9 +18,12 @@ public static class Program
             case "keepsake": return KeepsakeBench.Run();
             case "palette": PaletteBench.Run(); return 0;
             case "alloc": return AllocBench.Run(args[1..]);
+            case "rest": return RestBench.Run(args[1..]);
+            case "first-frame": return FirstFrameBench.Run(args[1..]);
+            case "bare-window": return FirstFrameBench.Bare();
             case "colour-vision": return ColorVisionReport.Run();
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N] | colour-vision");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--published DIR] | colour-vision");
         return 2;
     }
 }

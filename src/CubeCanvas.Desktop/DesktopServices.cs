@@ -6,14 +6,35 @@ namespace CubeCanvas.Desktop;
 /// <summary>Fills the engine's service registry with this machine's implementations.</summary>
 public static class DesktopServices
 {
-    /// <summary>Returns false (after a one-line error) when the data folder cannot be used.</summary>
-    public static bool Install(CommandLineOptions options, IAudioBackend? audio)
+    /// <summary>Exit code of a second copy started on a data folder that a running copy holds.</summary>
+    public const int AlreadyRunningExitCode = 75;
+
+    /// <summary>Returns false (after a one-line error) when the data folder cannot be used. Takes no folder lock.</summary>
+    public static bool Install(CommandLineOptions options, IAudioBackend? audio) => Install(options, audio, lockFolder: false, out _, out _) == 0;
+
+    /// <summary>
+    /// Installs the services and, with <paramref name="lockFolder"/>, first takes the data folder's lock. Returns 0,
+    /// 2 when the folder cannot be used, or <see cref="AlreadyRunningExitCode"/> when another copy holds it
+    /// (<paramref name="folderPath"/> says which folder; nothing in it has been touched then).
+    /// </summary>
+    public static int Install(CommandLineOptions options, IAudioBackend? audio, bool lockFolder, out DataFolderLock? folderLock, out string folderPath)
     {
+        folderLock = null;
         var folder = DataFolder.Resolve(options.DataDir);
+        folderPath = folder?.persistentDataPath ?? options.DataDir ?? "";
         if (folder is null)
         {
             Console.Error.WriteLine($"CubeCanvas: cannot use the data folder '{options.DataDir ?? "(default)"}'");
-            return false;
+            return 2;
+        }
+        if (lockFolder)
+        {
+            folderLock = DataFolderLock.TryAcquire(folder.persistentDataPath, out bool heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"CubeCanvas: the game is already running with the data folder '{folder.persistentDataPath}'");
+                return AlreadyRunningExitCode;
+            }
         }
         Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
         EngineServices.DataFolder = folder;
@@ -30,6 +51,6 @@ public static class DesktopServices
         EngineServices.Camera = new Capture.FlashCapCameraCapture();
         EngineServices.FileChooser = Files.SystemFileChooser.Detect();
         if (options.Seed is int seed) RandomSource.Seed(seed);
-        return true;
+        return 0;
     }
 }

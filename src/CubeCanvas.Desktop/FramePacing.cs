@@ -15,10 +15,13 @@ public static class FramePacing
         requested ?? (monitorRefresh is > 0 and <= 1000 ? monitorRefresh : FallbackRefresh);
 
     /// <summary>Sets raylib's frame cap (needs the window open) and says what was chosen.</summary>
-    public static string Apply(int? requested)
+    public static string Apply(int? requested) => Apply(requested, out _);
+
+    /// <summary>As <see cref="Apply(int?)"/>, giving the frame rate chosen (0: uncapped).</summary>
+    public static string Apply(int? requested, out int target)
     {
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var target = Target(requested, refresh);
+        target = Target(requested, refresh);
         Raylib.SetTargetFPS(target);
         return target == 0 ? "frame rate uncapped" : $"frame rate capped at {target} fps";
     }

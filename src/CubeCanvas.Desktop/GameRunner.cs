@@ -11,9 +11,20 @@ public static class GameRunner
     public static int Run(CommandLineOptions options)
     {
         if (options.Export is not null || options.Import is not null) return TransferProgress(options);
-        using var audio = options.Headless ? null : new RaylibAudioBackend();
+        // A second copy on the same data folder would overwrite the first one's saves: it says so and leaves
+        // everything as it is.
+        int installed = DesktopServices.Install(options, null, lockFolder: true, out var folderLock, out var folderPath);
+        if (installed == DesktopServices.AlreadyRunningExitCode)
+        {
+            if (!options.Headless) ShowAlreadyRunning(folderPath, options);
+            return installed;
+        }
         // An unusable data folder is a bad command-line value like any other.
-        if (!DesktopServices.Install(options, audio)) return 2;
+        if (installed != 0) return installed;
+        using var heldLock = folderLock;
+        using var audio = options.Headless ? null : new RaylibAudioBackend();
+        if (audio is not null) EngineServices.Audio = audio;
+        using var signals = new QuitSignals();
 
         var scene = new Scene();
         var refs = GameScene.Build(scene, new GameSceneOptions
@@ -54,12 +65,12 @@ public static class GameRunner
             if (options.Headless)
             {
                 scene.Input.Source = scripted;
-                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame);
+                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame, () => signals.QuitRequested);
             }
             else
             {
                 // Losing focus or minimising is the desktop's pause: progress is saved then.
-                code = WindowHost.Run(scene, options, beforeFrame, scripted, refs.SaveStore.OnApplicationPause);
+                code = WindowHost.Run(scene, options, beforeFrame, scripted, refs.SaveStore.OnApplicationPause, () => signals.QuitRequested);
             }
         }
         catch (Exception e)
@@ -74,14 +85,19 @@ public static class GameRunner
             createPlayer?.Detach();
             // A camera left running would keep its device busy after the window has gone.
             (EngineServices.Camera as IDisposable)?.Dispose();
-            // Progress made since the last colour is kept when the window closes.
+            // Progress made since the last colour is kept when the window closes or a signal ends the game.
             refs.SaveStore.OnApplicationQuit();
+            if (signals.Received is { } signal)
+                Log.Info($"Quit on {signal}; progress saved");
             Log.CloseFile();
         }
         return code;
     }
 
-    /// <summary>--export / --import: no window, no game; the result on stdout (or stderr), exit 0 when done, 1 when refused.</summary>
+    /// <summary>
+    /// --export / --import: no window, no game; the result on stdout (or stderr), exit 0 when done, 1 when refused.
+    /// A game running on the folder holds its lock: an import then would be written over, so it waits.
+    /// </summary>
     private static int TransferProgress(CommandLineOptions options)
     {
         var folder = DataFolder.Resolve(options.DataDir);
@@ -89,6 +105,12 @@ public static class GameRunner
         {
             Console.Error.WriteLine($"CubeCanvas: cannot use the data folder '{options.DataDir ?? "(default)"}'");
             return 2;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(folder.persistentDataPath, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"CubeCanvas: the game is running with the data folder '{folder.persistentDataPath}'; close it first");
+            return DesktopServices.AlreadyRunningExitCode;
         }
         Log.EchoToStderr = false;
         Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
@@ -103,6 +125,18 @@ public static class GameRunner
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    private static void ShowAlreadyRunning(string folder, CommandLineOptions options)
+    {
+        try
+        {
+            AlreadyRunningWindow.Show(folder, options);
+        }
+        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            // No display to show it on: stderr has said it already.
         }
     }
 }

@@ -7,9 +7,9 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(Scene scene, int frames, Action? beforeFrame = null)
+    public static int Run(Scene scene, int frames, Action? beforeFrame = null, Func<bool>? quitRequested = null)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && quitRequested?.Invoke() != true; i++)
         {
             beforeFrame?.Invoke();
             EngineServices.Update(FrameTime);

@@ -12,7 +12,8 @@ public static class WindowHost
     public static readonly Raylib_cs.Color Background = new(236, 232, 226, 255);
 
     /// <summary>Runs until the window closes or options.Frames frames have been drawn; returns the exit code.</summary>
-    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null)
+    public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null,
+        Func<bool>? quitRequested = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var rasterizerThreads = SoftwareRasterizerThreads.Apply();
@@ -21,8 +22,9 @@ public static class WindowHost
         SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var pacing = FramePacing.Apply(options.Fps);
-        var msaa = new MsaaTarget();
+        var pacing = FramePacing.Apply(options.Fps, out var fps);
+        // A new context: the GL entry points of an earlier window in this process are gone.
+        GlNative.Reload();
         var driver = GlNative.RendererName();
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
@@ -31,38 +33,44 @@ public static class WindowHost
         var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;
         var fonts = FontProvider.Load(log: Log.Warning);
-        var batch = new CubeBatchRenderer();
-        var sceneRenderer = new SceneRenderer(batch, fonts) { ClearColor = Background };
-        var ui = new UIRenderer(fonts);
-        var numbers = new CubeNumberRenderer();
+        var window = new WindowFrame(fonts, Background);
         var frames = options.Frames ?? -1;
         var pause = onPause is null ? null : new AppPauseWatcher(onPause);
         var last = false;
         // One delegate for the whole run: steady frames allocate nothing here.
-        Action render = () =>
+        Action save = () =>
         {
-            Raylib.BeginDrawing();
-            msaa.Begin(RenderSettings.SmoothEdges, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            sceneRenderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            numbers.Draw(fonts.Font, sceneRenderer.LastCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ui.Draw(scene, sceneRenderer.LastCamera);
-            msaa.End();
             if (last && options.Screenshot is { } path)
             {
                 Save(path);
             }
-            Raylib.EndDrawing();
         };
+        // Paced, a frame with nothing new is not swapped: the window still shows it, and this loop waits the frame out.
+        Action render = () => window.Draw(scene, last && options.Screenshot is not null ? save : null, mayHold: fps > 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frameStart = TimeSpan.Zero;
         try
         {
-            for (var frame = 0; frame != frames && !Raylib.WindowShouldClose(); frame++)
+            for (var frame = 0; frame != frames && !Raylib.WindowShouldClose() && quitRequested?.Invoke() != true; frame++)
             {
-                var dt = Raylib.GetFrameTime();
+                // Game time from the clock: a frame that was not swapped did not go through raylib's timing.
+                var now = clock.Elapsed;
+                var dt = frame == 0 ? Raylib.GetFrameTime() : (float)(now - frameStart).TotalSeconds;
+                frameStart = now;
                 pause?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 beforeFrame?.Invoke();
                 EngineServices.Update(dt);
                 last = frame == frames - 1;
                 scene.Frame(dt, render);
+                if (!window.Presented)
+                {
+                    Raylib.PollInputEvents();
+                    var left = 1.0 / fps - (clock.Elapsed - frameStart).TotalSeconds;
+                    if (left > 0)
+                    {
+                        Raylib.WaitTime(left);
+                    }
+                }
                 if (frame == 0)
                 {
                     Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
@@ -73,10 +81,7 @@ public static class WindowHost
         {
             scene.Input.Source = null;
             // GPU objects go while the context still exists.
-            ui.Dispose();
-            msaa.Dispose();
-            sceneRenderer.Dispose();
-            batch.Dispose();
+            window.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }

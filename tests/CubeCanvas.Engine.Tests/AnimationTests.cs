@@ -56,6 +56,41 @@ public class AnimationTests
         return c;
     }
 
+    public static TheoryData<string, string> Wakes => new()
+    {
+        { "bool", "Expand" }, { "trigger", "Expand" }, { "play", "Shrink" }, { "float", "Expand" }, { "controller", "Idle" },
+    };
+
+    // An animator resting in a clipless state sleeps; its clock still runs and any parameter write or command wakes it
+    // on the very next step, as if it had been stepped all along.
+    [Theory]
+    [MemberData(nameof(Wakes))]
+    public void AnAnimatorAtRestKeepsItsClockAndWakesOnTheNextStep(string wake, string expected)
+    {
+        var host = Host();
+        var c = RingController().AddTrigger("Go").AddFloat("Level");
+        var idle = c.layers[0].FindState("Idle")!;
+        var expand = c.layers[0].FindState("Expand")!;
+        idle.AddTransition(expand).WhenTrue("Go");
+        idle.AddTransition(expand).When("Level", AnimatorConditionMode.Greater, 0.5f);
+        var (go, anim) = Spawn(host, c);
+        host.Step(10);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(1.0f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        switch (wake)
+        {
+            case "bool": anim.SetBool("Expand", true); break;
+            case "trigger": anim.SetTrigger("Go"); break;
+            case "play": anim.Play("Shrink"); break;
+            case "float": anim.SetFloat("Level", 0.9f); break;
+            case "controller": anim.runtimeAnimatorController = RingController(); break;
+        }
+        host.Step();
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(expected), $"{wake}: not in {expected}");
+        if (expected != "Idle") Assert.NotEqual(Vector3.One, go.transform.localScale);
+        else Assert.Equal(0.1f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
     [Fact]
     public void NonLoopingClipEndsBitExactlyOnItsLastKey_ForGrowAndShrink()
     {

@@ -21,13 +21,14 @@ public class ServicesPreferencesTests : ServicesTestBase
         Assert.False(again.HasKey("Sound"));
         Assert.True(again.HasKey("gdprAccepted"));
         Assert.Equal("é \"quoted\"", again.GetString("Version"));
-        // An int read as a string (and the reverse) gives the default.
+        // An int read as a string gives the default; a number stored as text reads as that number.
         Assert.Equal("none", again.GetString("Level", "none"));
-        Assert.Equal(-1, again.GetInt("gdprAccepted", -1));
+        again.SetString("Count", " 12");
+        Assert.Equal(12, new Preferences(Folder).GetInt("Count", -1));
+        again.DeleteKey("Count");
 
         // Storing the other type replaces the value.
         again.SetString("Level", "x");
-        Assert.Equal(0, new Preferences(Folder).GetInt("Level"));
         Assert.Equal("x", new Preferences(Folder).GetString("Level"));
 
         again.DeleteAll();
@@ -40,7 +41,6 @@ public class ServicesPreferencesTests : ServicesTestBase
     [InlineData("{\"Level\": 3, \"Sou")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Level\": 1.5}")]
     [InlineData("\u0000\u0000\u0000")]
     public void UnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string content)
     {

@@ -29,10 +29,10 @@ public class LevelCatalogTests
         Assert.Equal(7, catalog.currencyAmount);
         Assert.Equal("My Pictures", catalog.categories[^1].displayName);
 
-        // Already played: stays where it is, but is no longer completed.
+        // Already played: stays where it is, and a finished picture started again stays finished.
         catalog.StartLevel(a);
         Assert.Equal(new[] { "c", "a" }, catalog.PlayedPictures.Select(r => r.Id));
-        Assert.False(a.completed);
+        Assert.True(a.completed);
         Assert.Same(a, catalog.ActivePicture);
 
         catalog.StartLevel(b);
@@ -96,8 +96,6 @@ public class LevelCatalogTests
     [InlineData("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"a\",\"comp")]
     [InlineData("")]
     [InlineData("[]")]
-    [InlineData("{\"picture_infos\":5}")]
-    [InlineData("{\"picture_infos\":[],\"currency_amount\":\"lots\"}")]
     public void DamagedSaveIsKeptAsideAndTheGameStartsEmpty(string damaged)
     {
         using var f = new DataFixture();
@@ -113,6 +111,23 @@ public class LevelCatalogTests
         store.Save();
         Assert.Equal(damaged, File.ReadAllText(aside[0]));
         Assert.Contains("\"id\":\"a\"", File.ReadAllText(f.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"picture_infos\":5,\"currency_amount\":7}", 0, 7)]
+    [InlineData("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"a\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":\"lots\"}", 1, 0)]
+    public void AValueThatCannotBeUsedCostsOnlyItselfAndTheOriginalIsCopiedFirst(string damaged, int played, int currency)
+    {
+        using var f = new DataFixture();
+        f.WriteSave(damaged);
+        var (catalog, store, _) = f.Catalogue(("A", new[] { "a" }));
+
+        Assert.Equal(played, catalog.PlayedPictures.Count);
+        Assert.Equal(currency, catalog.currencyAmount);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(f.SavePath)!, "game.json.corrupt-*"));
+        var copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(f.SavePath)!, "game.json.partial-*"));
+        store.Save();
+        Assert.Equal(damaged, File.ReadAllText(copy));
     }
 
     [Fact]

@@ -119,7 +119,9 @@ public class LibraryTests
         TapOn(f, Lib(f).PictureList.Entries[2].gameObject);
         TapOn(f, choice.yesButton!.gameObject);
         Assert.Same(record, GameData.pictureInfo);
-        Assert.False(record.completed);
+        // Painted again from the start, and still finished: a win is never taken back.
+        Assert.True(record.completed);
+        Assert.False(record.HasProgress && PictureProgress.Count(record).Painted > 0);
     }
 
     [Theory]

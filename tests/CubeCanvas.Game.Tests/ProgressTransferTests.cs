@@ -118,7 +118,7 @@ public sealed class ProgressTransferTests
         { "a save that is not JSON", "is damaged" },
         { "an entry whose hash is wrong", "its checksum does not match" },
         { "the same file twice", "twice" },
-        { "too big", "more than" },
+        { "too big", "too big to be a progress file" },
     };
 
     [Theory]

@@ -54,15 +54,17 @@ public class ReliabilityFlowTests
     [Fact]
     public void AFullyPaintedPictureStartsAfreshAndCanBeWonAgain()
     {
-        // Preferences lost, save kept: level 0 comes back with every cell painted.
+        // The stored level points at a picture with every cell painted (the player stepped back to it).
         var f = new LevelFixture(side: 10);
         PaintAllBut(f.Records[0], 0, 0);
         f.Records[0].Progress[0][0] = -1;
         f.Records[0].completed = true;
+        EngineServices.Preferences.SetInt("Level", 0);
 
         f.StartAndSettle();
 
         Assert.False(f.Records[0].IsFullyPainted);
+        Assert.True(f.Records[0].completed); // painting it again does not take the win back
         Assert.Empty(GameData.SolvedPixelsInLevel);
         Assert.True(Log.Contains("already fully painted; starting it afresh"));
         var piece = f.Raise(f.Manager.PiecesInLevel[0].gameObject.Name);

@@ -29,6 +29,10 @@ public sealed class CubeBatchRenderer : IDisposable
     private FrameKey _shownFrame;
     private FrameCache? _cache;
     private int _lastFullTriangles;
+    private Matrix4x4 _preparedViewProj;
+    private int _preparedBytes;
+    private bool _preparedStill;
+    private (int Width, int Height) _preparedSize;
 
     public CubeBatchRenderer()
     {
@@ -102,50 +106,9 @@ public sealed class CubeBatchRenderer : IDisposable
     /// </summary>
     public void Draw(in RenderCamera camera, int width, int height, bool reuse)
     {
-        Rlgl.DrawRenderBatchActive();
-        var view = camera.View();
-        var viewProj = view * camera.Projection(width / (float)Math.Max(height, 1));
-        var position = camera.Position;
-        var forward = camera.Forward;
-
-        var frame = new FrameKey(viewProj, Light, width, height);
-        var still = frame == _shownFrame;
-        _shownFrame = frame;
-        // Drawing whole anyway: no need to bound what changed.
-        var dirty = new DirtyArea(viewProj, width, height) { Full = !reuse || !still || _layersChanged };
-        _layersChanged = false;
-
-        var bytes = 0;
-        foreach (var batch in _batches)
-        {
-            if (batch is not null)
-            {
-                bytes += batch.Flush(view, position, forward, ref dirty);
-            }
-        }
-        _layerVersions.Clear();
-        foreach (var layer in _layers)
-        {
-            bytes += layer.Upload(ref dirty);
-            _layerVersions.Add(layer.PlacementVersion);
-        }
-        dirty.Full |= !_layerVersions.SequenceEqual(_shownLayerVersions);
-        (_layerVersions, _shownLayerVersions) = (_shownLayerVersions, _layerVersions);
-
-        _transparentOrder.Clear();
-        foreach (var batch in _batches)
-        {
-            if (batch is { Count: > 0 } && batch.Style.IsSorted())
-            {
-                _transparentOrder.Add(batch);
-            }
-        }
-        SortFarthestFirst(_transparentOrder);
-        // Batches that swap places blend differently wherever they overlap.
-        dirty.Full |= !_transparentOrder.SequenceEqual(_shownTransparentOrder);
-        _shownTransparentOrder.Clear();
-        _shownTransparentOrder.AddRange(_transparentOrder);
-
+        var dirty = Prepare(camera, width, height, bound: reuse);
+        var viewProj = _preparedViewProj;
+        var bytes = _preparedBytes;
         if (!reuse)
         {
             _cache?.Invalidate();
@@ -181,7 +144,7 @@ public sealed class CubeBatchRenderer : IDisposable
         DrawAll(viewProj, bytes);
         // With the camera at rest, keep the frame for the next ones: always once nothing changed, and while
         // things change only when the scene is heavy enough for partial redraws to pay for the copy.
-        if (still && (!dirty.Any || _lastFullTriangles >= PartialWorthTriangles / 5))
+        if (_preparedStill && (!dirty.Any || _lastFullTriangles >= PartialWorthTriangles / 5))
         {
             _cache.CaptureAll(width, height);
         }
@@ -190,6 +153,91 @@ public sealed class CubeBatchRenderer : IDisposable
             _cache.Invalidate();
         }
     }
+
+    /// <summary>
+    /// First half of a frame for a caller that keeps frames itself: sends what changed down and, with
+    /// <paramref name="bound"/>, returns where on screen the 3D changed since the last prepared frame (full when
+    /// the camera, light, size or layers changed). Follow with <see cref="DrawPrepared"/> or, when the caller
+    /// copies the kept frame back instead, with nothing.
+    /// </summary>
+    internal DirtyArea Prepare(in RenderCamera camera, int width, int height, bool bound)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var view = camera.View();
+        var viewProj = view * camera.Projection(width / (float)Math.Max(height, 1));
+        var position = camera.Position;
+        var forward = camera.Forward;
+
+        var frame = new FrameKey(viewProj, Light, width, height);
+        var still = frame == _shownFrame;
+        _shownFrame = frame;
+        // Drawing whole anyway: no need to bound what changed.
+        var dirty = new DirtyArea(viewProj, width, height) { Full = !bound || !still || _layersChanged };
+        _layersChanged = false;
+
+        var bytes = 0;
+        foreach (var batch in _batches)
+        {
+            if (batch is not null)
+            {
+                bytes += batch.Flush(view, position, forward, ref dirty);
+            }
+        }
+        _layerVersions.Clear();
+        foreach (var layer in _layers)
+        {
+            bytes += layer.Upload(ref dirty);
+            _layerVersions.Add(layer.PlacementVersion);
+        }
+        dirty.Full |= !_layerVersions.SequenceEqual(_shownLayerVersions);
+        (_layerVersions, _shownLayerVersions) = (_shownLayerVersions, _layerVersions);
+
+        _transparentOrder.Clear();
+        foreach (var batch in _batches)
+        {
+            if (batch is { Count: > 0 } && batch.Style.IsSorted())
+            {
+                _transparentOrder.Add(batch);
+            }
+        }
+        SortFarthestFirst(_transparentOrder);
+        // Batches that swap places blend differently wherever they overlap.
+        dirty.Full |= !_transparentOrder.SequenceEqual(_shownTransparentOrder);
+        _shownTransparentOrder.Clear();
+        _shownTransparentOrder.AddRange(_transparentOrder);
+        _preparedViewProj = viewProj;
+        _preparedBytes = bytes;
+        _preparedStill = still;
+        _preparedSize = (width, height);
+        return dirty;
+    }
+
+    /// <summary>
+    /// Second half: draws the prepared frame whole, or with <paramref name="within"/> (GL pixels) only what reaches
+    /// that rectangle (the caller sets the scissor). The frame's own copy is not kept: the caller keeps frames.
+    /// </summary>
+    internal void DrawPrepared((int X, int Y, int W, int H)? within)
+    {
+        _cache?.Invalidate();
+        DrawAll(_preparedViewProj, _preparedBytes, within, _preparedSize.Width, _preparedSize.Height);
+        if (within is { } r)
+        {
+            LastStats = LastStats with { RedrawnPixels = r.W * r.H };
+        }
+    }
+
+    /// <summary>Marks the prepared frame as copied back rather than drawn (for the stats).</summary>
+    internal void SkipPrepared()
+    {
+        _cache?.Invalidate();
+        LastStats = LastStats with { BytesUploaded = _preparedBytes, Reused = true, RedrawnPixels = 0 };
+    }
+
+    /// <summary>True when the prepared frame has the camera, light and size of the one before.</summary>
+    internal bool PreparedStill => _preparedStill;
+
+    /// <summary>Triangles of the last frame drawn whole.</summary>
+    internal int LastFullTriangles => _lastFullTriangles;
 
     /// <summary>The next frame is drawn whole, not copied back: what the frame starts on changed.</summary>
     public void ForgetFrame()

@@ -74,6 +74,19 @@ internal struct DirtyArea
         return new Vector4(lo, hi.X, hi.Y);
     }
 
+    /// <summary>Adds a rectangle given in GL pixels (origin bottom left).</summary>
+    public void AddPixels(float minX, float minY, float maxX, float maxY)
+    {
+        if (Full || !(maxX > minX) || !(maxY > minY))
+        {
+            return;
+        }
+        _minX = MathF.Min(_minX, minX);
+        _minY = MathF.Min(_minY, minY);
+        _maxX = MathF.Max(_maxX, maxX);
+        _maxY = MathF.Max(_maxY, maxY);
+    }
+
     /// <summary>Adds the screen bounds of a flat four-cornered patch given in world space.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {

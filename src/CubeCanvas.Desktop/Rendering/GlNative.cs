@@ -41,6 +41,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
     private static delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private static delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
 
     public static bool Available
     {
@@ -113,6 +114,9 @@ internal static unsafe class GlNative
         return id;
     }
 
+    /// <summary>Draws triangles from the bound vertex array's element buffer of 32-bit indices (rlgl's own call takes 16-bit ones).</summary>
+    public static void DrawTriangles32(int count) => _drawElements(0x0004, count, 0x1405, null);
+
     public static void BlitFramebuffer(int width, int height) =>
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
 
@@ -145,8 +149,9 @@ internal static unsafe class GlNative
             var storage = Get("glRenderbufferStorageMultisample");
             var attach = Get("glFramebufferRenderbuffer");
             var blit = Get("glBlitFramebuffer");
+            var drawElements = Get("glDrawElements");
             if (getError == 0 || getString == 0 || getIntegerv == 0 || gen == 0 || del == 0 || bind == 0 || check == 0 || genR == 0
-                || delR == 0 || bindR == 0 || storage == 0 || attach == 0 || blit == 0)
+                || delR == 0 || bindR == 0 || storage == 0 || attach == 0 || blit == 0 || drawElements == 0)
             {
                 return false;
             }
@@ -163,6 +168,7 @@ internal static unsafe class GlNative
             _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)storage;
             _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)attach;
             _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+            _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)drawElements;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)

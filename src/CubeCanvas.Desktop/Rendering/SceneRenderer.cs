@@ -167,6 +167,41 @@ public sealed class SceneRenderer : IDisposable
             LastCamera = scene.MainCamera is { } c ? CameraOf(c) : FallbackCamera;
             return;
         }
+        var camera = Submit(scene, height);
+        _batch.Draw(camera, width, height, reuse: _clear is not null && ReuseStillFrames);
+        DrawTextMeshes(registry, camera);
+    }
+
+    /// <summary>
+    /// For a caller that keeps whole frames: submits the scene and returns where its 3D changed since the last
+    /// prepared frame (whole when the camera moved or 3D text changed). Draw with <see cref="DrawPrepared"/>.
+    /// </summary>
+    internal DirtyArea Prepare(Scene scene, int width, int height)
+    {
+        var camera = Submit(scene, height);
+        var dirty = _batch.Prepare(camera, width, height, bound: ReuseStillFrames);
+        dirty.Full |= TextMeshesChanged(scene.Rendering, camera);
+        return dirty;
+    }
+
+    /// <summary>Draws the prepared frame, whole or only what reaches <paramref name="within"/> (the caller sets the scissor).</summary>
+    internal void DrawPrepared(Scene scene, (int X, int Y, int W, int H)? within)
+    {
+        _batch.DrawPrepared(within);
+        DrawTextMeshes(scene.Rendering, LastCamera);
+    }
+
+    /// <summary>A frame whose 3D is not drawn (hidden under the UI, or switched off): the next one drawn is drawn whole.</summary>
+    internal void Skip(Scene scene)
+    {
+        LastCamera = scene.MainCamera is { } c ? CameraOf(c) : FallbackCamera;
+        _batch.ForgetFrame();
+        _textKeys.Clear();
+    }
+
+    private RenderCamera Submit(Scene scene, int height)
+    {
+        var registry = scene.Rendering;
         _batch.Light = registry.MainLight is { } light ? LightOf(light) : DirectionalLight.Default;
         var camera = scene.MainCamera is { } cam ? CameraOf(cam) : FallbackCamera;
         LastCamera = camera;
@@ -187,8 +222,41 @@ public sealed class SceneRenderer : IDisposable
             state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
         }
         SubmitParticles(registry);
-        _batch.Draw(camera, width, height, reuse: _clear is not null && ReuseStillFrames);
-        DrawTextMeshes(registry, camera);
+        return camera;
+    }
+
+    // What decides each 3D text's pixels; rare and few, so any change redraws the frame.
+    private readonly List<(string Text, Vector3 Position, Quaternion Rotation, Vector3 Scale, CubeCanvas.Engine.Color Color, float Size)> _textKeys = [];
+
+    private bool TextMeshesChanged(RenderRegistry registry, in RenderCamera camera)
+    {
+        var texts = registry.TextMeshes;
+        var changed = texts.Count != _textKeys.Count;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            var key = (t.text, t.transform.position, t.transform.rotation, t.transform.lossyScale, t.color, t.fontSize * t.characterSize);
+            if (i < _textKeys.Count)
+            {
+                var k = _textKeys[i];
+                if (!ReferenceEquals(k.Text, key.text) && k.Text != key.text || k.Position != key.position || k.Rotation != key.rotation
+                    || k.Scale != key.Item4 || k.Size != key.Item6 || k.Color.r != key.color.r || k.Color.g != key.color.g
+                    || k.Color.b != key.color.b || k.Color.a != key.color.a)
+                {
+                    changed = true;
+                }
+                _textKeys[i] = key;
+            }
+            else
+            {
+                _textKeys.Add(key);
+            }
+        }
+        if (_textKeys.Count > texts.Count)
+        {
+            _textKeys.RemoveRange(texts.Count, _textKeys.Count - texts.Count);
+        }
+        return changed;
     }
 
     private MeshHandle[] Register(JellyViews views) =>

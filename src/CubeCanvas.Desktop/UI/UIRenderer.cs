@@ -2,6 +2,7 @@ using System.Numerics;
 using CubeCanvas.Desktop.Rendering;
 using CubeCanvas.Engine;
 using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
 using EngineTexture = CubeCanvas.Engine.Texture2D;
@@ -20,6 +21,9 @@ public sealed class UIRenderer : IDisposable
     private readonly UITextureCache _textures = new();
     private bool _scissor;
     private Rectangle _scissorRect;
+    private (int X, int Y, int W, int H)? _bound;
+    private Vector2 _scale = Vector2.One;
+    private float _renderHeight;
 
     public UIRenderer(FontProvider fonts)
     {
@@ -31,13 +35,25 @@ public sealed class UIRenderer : IDisposable
     /// <summary>GPU textures held for raw images and texture sprites.</summary>
     public int TextureCount => _textures.Count;
 
-    public void Draw(Scene scene, RenderCamera? worldCamera = null)
+    public void Draw(Scene scene, RenderCamera? worldCamera = null) => Draw(scene.UI.CollectDrawList(), 0, worldCamera, null);
+
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> on (those before it are hidden under it); with
+    /// <paramref name="bound"/> (GL pixels, origin bottom left) nothing lands outside that rectangle.
+    /// </summary>
+    public void Draw(IReadOnlyList<UIDrawItem> items, int from, RenderCamera? worldCamera, (int X, int Y, int W, int H)? bound)
     {
         _text.Font = Fonts.Font;
         var height = Raylib.GetScreenHeight();
         var width = Raylib.GetScreenWidth();
-        var items = scene.UI.CollectDrawList();
-        for (var i = 0; i < items.Count; i++)
+        _bound = bound;
+        _scale = new Vector2(Raylib.GetRenderWidth() / (float)Math.Max(width, 1), Raylib.GetRenderHeight() / (float)Math.Max(height, 1));
+        _renderHeight = Raylib.GetRenderHeight();
+        if (bound is not null)
+        {
+            ApplyScissor(null);
+        }
+        for (var i = Math.Max(from, 0); i < items.Count; i++)
         {
             var item = items[i];
             if (item.color.a <= 0f || item.graphic is null)
@@ -74,7 +90,96 @@ public sealed class UIRenderer : IDisposable
             }
         }
         SetScissor(null);
+        if (bound is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            _bound = null;
+        }
         _textures.EndFrame();
+    }
+
+    /// <summary>
+    /// Index of the last item that covers the whole window with an opaque plain colour (nothing before it can
+    /// be seen, the 3D included), or -1.
+    /// </summary>
+    public static int OpaqueCover(IReadOnlyList<UIDrawItem> items, int width, int height)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.worldSpace || item.color.a < 1f || item.rotation % 360f != 0f)
+            {
+                continue;
+            }
+            var plain = item.graphic switch
+            {
+                CubeCanvas.Engine.Image image => image.sprite is null or { shape: SpriteShape.Square }
+                    && (image.type != ImageType.Filled || image.fillAmount >= 1f),
+                Text or RawImage or null => false,
+                _ => true,
+            };
+            if (!plain)
+            {
+                continue;
+            }
+            var x0 = item.center.X - item.size.X / 2f;
+            var y0 = item.center.Y - item.size.Y / 2f;
+            var covers = x0 <= 0f && y0 <= 0f && x0 + item.size.X >= width && y0 + item.size.Y >= height;
+            if (covers && item.clipped)
+            {
+                var c = item.clipRect;
+                covers = c.x <= 0f && c.y <= 0f && c.x + c.width >= width && c.y + c.height >= height;
+            }
+            if (covers)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Window pixels (y down, logical) an item may touch when drawn, a few pixels of margin around; empty when it draws nothing.</summary>
+    public Rectangle Bounds(in UIDrawItem source, RenderCamera? worldCamera)
+    {
+        var item = source;
+        if (item.color.a <= 0f || item.graphic is null)
+        {
+            return default;
+        }
+        var height = Raylib.GetScreenHeight();
+        var width = Raylib.GetScreenWidth();
+        if (item.worldSpace && !Project(ref item, worldCamera, width, height))
+        {
+            return default;
+        }
+        var centre = new Vector2(item.center.X, height - item.center.Y);
+        var (s, c) = MathF.SinCos(item.rotation * MathF.PI / 180f);
+        var half = new Vector2(MathF.Abs(c) * item.size.X + MathF.Abs(s) * item.size.Y, MathF.Abs(s) * item.size.X + MathF.Abs(c) * item.size.Y) / 2f;
+        var r = new Rectangle(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+        if (item.graphic is Text text && text.text.Length > 0)
+        {
+            // Text may run past its box.
+            _text.Font = Fonts.Font;
+            var scale = item.unitScale > 0f ? item.unitScale : 1f;
+            var t = _text.Bounds(text.text, centre - item.size / 2f, item.size, text.alignment.ToFraction(), text.fontSize * scale,
+                text.outlineWidth > 0f ? text.outlineWidth * scale : 0f, text.bold);
+            r = Union(r, t);
+        }
+        if (item.clipped)
+        {
+            r = Intersect(r, ToRaylib(item.clipRect, height));
+        }
+        const float margin = 3f;
+        return r.Width <= 0f || r.Height <= 0f ? default : new Rectangle(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin);
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (b.Width <= 0f || b.Height <= 0f) return a;
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     private void DrawImage(CubeCanvas.Engine.Image image, in UIDrawItem item, Vector2 centre, RColor color, Rectangle? clip)
@@ -241,7 +346,7 @@ public sealed class UIRenderer : IDisposable
         {
             if (_scissor)
             {
-                Raylib.EndScissorMode();
+                ApplyScissor(null);
                 _scissor = false;
             }
             return;
@@ -253,9 +358,37 @@ public sealed class UIRenderer : IDisposable
         // Round outwards so a clip never eats the last pixel of its content.
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        ApplyScissor((x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y));
         _scissor = true;
         _scissorRect = r;
+    }
+
+    // Window pixels (y down) to GL pixels as raylib's scissor mode does it, cut to the frame's bound.
+    private void ApplyScissor((int X, int Y, int W, int H)? rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (rect is not { } r)
+        {
+            if (_bound is { } b)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(b.X, b.Y, b.W, b.H);
+            }
+            else
+            {
+                Rlgl.DisableScissorTest();
+            }
+            return;
+        }
+        int gx = (int)(r.X * _scale.X), gy = (int)(_renderHeight - (r.Y + r.H) * _scale.Y), gw = (int)(r.W * _scale.X), gh = (int)(r.H * _scale.Y);
+        if (_bound is { } bound)
+        {
+            int x0 = Math.Max(gx, bound.X), y0 = Math.Max(gy, bound.Y);
+            int x1 = Math.Min(gx + gw, bound.X + bound.W), y1 = Math.Min(gy + gh, bound.Y + bound.H);
+            (gx, gy, gw, gh) = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(gx, gy, gw, gh);
     }
 
     public void Dispose() => _textures.Dispose();

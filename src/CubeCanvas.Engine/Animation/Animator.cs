@@ -24,6 +24,10 @@ public sealed class Animator : Behaviour
     private bool[] _bools = Array.Empty<bool>();
     private bool _everEnabled;
     private bool _stopped;
+    // Bumped by every parameter write and state command; an animator found at rest sleeps until it moves.
+    private int _paramVersion;
+    private int _restingAt = -1;
+    private int _restingGeneration = -1;
 
     internal int SystemIndex = -1;
 
@@ -61,6 +65,7 @@ public sealed class Animator : Behaviour
     {
         int i = Param(name, AnimatorControllerParameterType.Bool);
         if (i >= 0) _bools[i] = value;
+        _paramVersion++;
     }
 
     public bool GetBool(string name)
@@ -73,6 +78,7 @@ public sealed class Animator : Behaviour
     {
         int i = Param(name, AnimatorControllerParameterType.Int);
         if (i >= 0) _ints[i] = value;
+        _paramVersion++;
     }
 
     public int GetInteger(string name)
@@ -85,6 +91,7 @@ public sealed class Animator : Behaviour
     {
         int i = Param(name, AnimatorControllerParameterType.Float);
         if (i >= 0) _floats[i] = value;
+        _paramVersion++;
     }
 
     public float GetFloat(string name)
@@ -98,12 +105,14 @@ public sealed class Animator : Behaviour
     {
         int i = Param(name, AnimatorControllerParameterType.Trigger);
         if (i >= 0) _bools[i] = true;
+        _paramVersion++;
     }
 
     public void ResetTrigger(string name)
     {
         int i = Param(name, AnimatorControllerParameterType.Trigger);
         if (i >= 0) _bools[i] = false;
+        _paramVersion++;
     }
 
     private int Param(string name, AnimatorControllerParameterType type)
@@ -160,6 +169,7 @@ public sealed class Animator : Behaviour
             normalizedTime = 0f;
         }
         rt.Pending = state;
+        _paramVersion++;
         rt.PendingTime = normalizedTime * state.Length;
     }
 
@@ -339,6 +349,7 @@ public sealed class Animator : Behaviour
             _bools[i] = p.type == AnimatorControllerParameterType.Bool && p.defaultBool;
         }
         _stopped = false;
+        _paramVersion++;
     }
 
     // ---- stepping ----
@@ -347,11 +358,40 @@ public sealed class Animator : Behaviour
     {
         if (!EnsureBound() || _stopped) return;
         int gen = _bindGeneration;
+        if (_restingAt == _paramVersion && _restingGeneration == gen)
+        {
+            // At rest: no clip to apply, no events, no behaviours, no timed transition, and the parameters that
+            // decide the others have not changed since they last held none. Only the clock moves.
+            for (int l = 0; l < _layers.Length; l++)
+            {
+                var rt = _layers[l];
+                rt.Time += deltaTime * speed * rt.State!.speed;
+            }
+            return;
+        }
+        int version = _paramVersion;
         for (int l = 0; l < _layers.Length; l++)
         {
             StepLayer(l, deltaTime);
             if (gen != _bindGeneration || !isActiveAndEnabled || _stopped) return;
         }
+        bool resting = version == _paramVersion;
+        for (int l = 0; l < _layers.Length && resting; l++) resting = AtRest(l);
+        _restingAt = resting ? _paramVersion : -1;
+        _restingGeneration = resting ? gen : -1;
+    }
+
+    // A layer whose next steps would only move its clock while the parameters stay as they are.
+    private bool AtRest(int l)
+    {
+        var rt = _layers[l];
+        if (rt.State is not { } state || rt.Pending is not null || rt.From is not null || rt.Fresh || state.motion is not null) return false;
+        if (_behaviours[l][state.Index].Length > 0) return false;
+        foreach (var t in state.transitions)
+            if (t.hasExitTime) return false;
+        foreach (var t in _bound!.layers[l].anyStateTransitions)
+            if (t.hasExitTime) return false;
+        return true;
     }
 
     private void StepLayer(int l, float dt)

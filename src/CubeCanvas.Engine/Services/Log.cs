@@ -70,21 +70,61 @@ public static class Log
     private static void OpenFileLocked()
     {
         string path = _filePath!;
+        string? why = null;
+        var stream = AtomicFile.OpenAppend(path, out string problem);
+        if (stream is null && AtomicFile.KindOfEntry(path) is "a link" or "a named pipe")
+        {
+            // A link, a pipe or a device where log.txt belongs is moved out of the way, never written through.
+            if (AtomicFile.KeepAside(path, "not-a-log") is { } moved)
+            {
+                why = $"{Path.GetFileName(path)} was not a plain file ({problem}); moved it to {Path.GetFileName(moved)}";
+                stream = AtomicFile.OpenAppend(path, out problem);
+            }
+        }
+        if (stream is null)
+        {
+            _file = null;
+            StderrOnce($"[warning] cannot open log file {path}: {problem}");
+            return;
+        }
         try
         {
-            long size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            // Measured on the open handle: the file written to is the file measured.
+            long size = stream.Length;
             if (size >= MaxFileBytes)
             {
-                File.Move(path, PreviousPathOf(path), overwrite: true);
-                size = 0;
+                stream.Dispose();
+                stream = null;
+                string previous = PreviousPathOf(path);
+                try
+                {
+                    File.Move(path, previous, overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The old log cannot take its place (a folder in the way, say): start this one afresh instead,
+                    // so logging goes on and the file stays bounded.
+                    why = $"{Path.GetFileName(path)} could not be moved to {Path.GetFileName(previous)} ({e.Message}); started it afresh";
+                }
+                stream = AtomicFile.OpenAppend(path, out problem) ?? throw new IOException(problem);
+                if (stream.Length >= MaxFileBytes) stream.SetLength(0);
+                size = stream.Length;
             }
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(stream) { AutoFlush = true };
             _fileBytes = size;
         }
         catch (Exception e)
         {
+            stream?.Dispose();
             _file = null;
             StderrOnce($"[warning] cannot open log file {path}: {e.Message}");
+            return;
+        }
+        if (why is not null)
+        {
+            Lines.Add((LogLevel.Warning, why));
+            WriteFileLocked("[warning] " + why);
+            if (EchoToStderr) TryStderr("[warning] " + why);
         }
     }
 

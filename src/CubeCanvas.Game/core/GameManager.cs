@@ -106,6 +106,9 @@ public sealed class GameManager : Behaviour
     protected override void Start()
     {
         levelIndex = StoredLevel();
+        // Preferences lost but the save kept: go on from the first picture not yet finished, not from the first.
+        if (!EngineServices.Preferences.HasKey(PlayerDataManager.LevelKey))
+            levelIndex = FirstNotCompleted();
         if (levelIndex > LevelCount() - 1)
         {
             Log.Info("Deleting Save File");
@@ -214,6 +217,8 @@ public sealed class GameManager : Behaviour
     private void MonitorProgress(int totalPixels, int solvedPixels)
     {
         GameData.UnpaintedCubesInPieceRemain.RemoveAll(static c => !c.Exists());
+        // Paint in an unfinished colour is on disk within a few seconds of play, not only when the colour ends.
+        saveManager?.NoteChange();
 
         int solved = GameData.SolvedPixelsInLevel.Count;
         int all = GameData.AllPixelsInLevel.Count;
@@ -392,6 +397,16 @@ public sealed class GameManager : Behaviour
             return 0;
         }
         return store.ReturnInt(PlayerData.PLAYERDATA.Level);
+    }
+
+    private int FirstNotCompleted()
+    {
+        var category = LevelCategory();
+        if (category is null) return 0;
+        for (int i = 0; i < category.PictureInfos.Count; i++)
+            if (!category.PictureInfos[i].completed)
+                return i;
+        return 0;
     }
 
     private PictureCategory? LevelCategory()

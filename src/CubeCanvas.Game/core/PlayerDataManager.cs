@@ -10,6 +10,9 @@ public sealed class PlayerDataManager : Behaviour
 {
     public static PlayerDataManager? Singleton { get; private set; }
 
+    /// <summary>The preferences key of the level reached.</summary>
+    public const string LevelKey = "Level";
+
     static PlayerDataManager() => ProcessState.RegisterReset(ResetInstance);
 
     internal static void ResetInstance() => Singleton = null;

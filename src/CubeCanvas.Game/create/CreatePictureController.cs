@@ -373,27 +373,22 @@ public sealed partial class CreatePictureController : Behaviour
     /// The number in the id file; 1 when there is none. An id file that is not a number, or one that names a
     /// picture already on disk, gives the number after the highest picture, so nothing is overwritten.
     /// </summary>
+    /// <summary>Largest next_id.txt read: a number and a line end.</summary>
+    public const long MaxIdFileBytes = 32;
+
     public static int NextPictureNumber(string folder)
     {
         int? stored = null;
         string idFile = folder + "/next_id.txt";
-        try
-        {
-            var info = new FileInfo(idFile);
-            if (info.Exists)
-            {
-                if (info.Length <= 32 && int.TryParse(File.ReadAllText(idFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= 1)
-                    stored = v;
-                else
-                    Log.Warning(LogPrefix + "next_id.txt does not hold a picture number; using the next free one");
-            }
-            else
-                stored = 1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(LogPrefix + $"Cannot read next_id.txt ({e.Message}); using the next free number");
-        }
+        var read = AtomicFile.ReadBounded(idFile, MaxIdFileBytes);
+        if (read.Status == FileReadStatus.Missing)
+            stored = 1;
+        else if (!read.IsRead)
+            Log.Warning(LogPrefix + $"Cannot read next_id.txt ({read.Problem}); using the next free number");
+        else if (int.TryParse(Encoding.UTF8.GetString(read.Bytes!).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= 1)
+            stored = v;
+        else
+            Log.Warning(LogPrefix + "next_id.txt does not hold a picture number; using the next free one");
         if (stored is int s && s < int.MaxValue && !File.Exists(folder + "/custom_" + s.ToString(CultureInfo.InvariantCulture) + ".csv"))
             return s;
         return HighestPictureNumber(folder) + 1;

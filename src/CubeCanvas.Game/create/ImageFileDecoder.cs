@@ -21,27 +21,27 @@ public static class ImageFileDecoder
     /// <summary>Reads and decodes the file; null with a message for the player when it cannot be used.</summary>
     public static DecodedImage? Load(string path, out string error)
     {
-        byte[] bytes;
-        try
+        var read = AtomicFile.ReadBounded(path, MaxFileBytes);
+        switch (read.Status)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
+            case FileReadStatus.Missing:
                 error = $"The image {Path.GetFileName(path)} does not exist";
+                Log.Warning($"Image {path} not opened: it does not exist");
                 return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                error = $"The image file is too large ({info.Length / (1024 * 1024)} MB; at most {MaxFileBytes / (1024 * 1024)} MB)";
+            case FileReadStatus.TooLarge:
+                error = $"The image file is too large (at most {MaxFileBytes / (1024 * 1024)} MB)";
+                Log.Warning($"Image {path} not opened: {read.Problem}");
                 return null;
-            }
-            bytes = ReadBounded(path);
+            case FileReadStatus.NotRegularFile:
+                error = "This is not an image file (" + read.Problem + ")";
+                Log.Warning($"Image {path} not opened: {read.Problem}");
+                return null;
+            case FileReadStatus.Unreadable:
+                error = $"Cannot read the image: {read.Problem}";
+                Log.Warning($"Image {path} not opened: {read.Problem}");
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"Cannot read the image: {e.Message}";
-            return null;
-        }
+        var bytes = read.Bytes!;
         return Decode(bytes, out error);
     }
 
@@ -64,12 +64,18 @@ public static class ImageFileDecoder
         }
         if (info is not { } header || header.Width <= 0 || header.Height <= 0)
         {
+            // The decoder refuses huge headers outright; ours says that they are too large, not unreadable.
+            if (ClaimedSize(bytes) is { } claimed && TooLarge(claimed.Width, claimed.Height))
+            {
+                error = TooLargeMessage(claimed.Width, claimed.Height);
+                return null;
+            }
             error = "This file is not an image that can be read (PNG, JPEG, BMP, GIF or TGA)";
             return null;
         }
-        if (header.Width > MaxSide || header.Height > MaxSide || (long)header.Width * header.Height > MaxPixels)
+        if (TooLarge(header.Width, header.Height))
         {
-            error = $"The image is too large ({header.Width} x {header.Height}; at most {MaxSide} on a side and {MaxPixels / 1_000_000} megapixels)";
+            error = TooLargeMessage(header.Width, header.Height);
             return null;
         }
 
@@ -105,19 +111,37 @@ public static class ImageFileDecoder
         return new DecodedImage(w, h, rgba);
     }
 
-    // Reads at most MaxFileBytes + 1 so a file that grows after the size check is still caught.
-    private static byte[] ReadBounded(string path)
+    private static bool TooLarge(long width, long height) => width > MaxSide || height > MaxSide || width * height > MaxPixels;
+
+    private static string TooLargeMessage(long width, long height) =>
+        $"The image is too large ({width} x {height}; at most {MaxSide} on a side and {MaxPixels / 1_000_000} megapixels)";
+
+    /// <summary>The size a PNG, GIF, BMP or JPEG header claims, read from the bytes alone; null when there is none.</summary>
+    internal static (long Width, long Height)? ClaimedSize(byte[] b)
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = fs.Read(chunk, 0, chunk.Length)) > 0)
+        static long Be16(byte[] b, int i) => (b[i] << 8) | b[i + 1];
+        static long Be32(byte[] b, int i) => ((long)b[i] << 24) | ((long)b[i + 1] << 16) | ((long)b[i + 2] << 8) | b[i + 3];
+        static long Le16(byte[] b, int i) => b[i] | (b[i + 1] << 8);
+        static long Le32(byte[] b, int i) => (uint)(b[i] | (b[i + 1] << 8) | (b[i + 2] << 16) | (b[i + 3] << 24));
+
+        if (b.Length >= 24 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G' && b[12] == (byte)'I' && b[13] == (byte)'H')
+            return (Be32(b, 16), Be32(b, 20));
+        if (b.Length >= 10 && b[0] == (byte)'G' && b[1] == (byte)'I' && b[2] == (byte)'F')
+            return (Le16(b, 6), Le16(b, 8));
+        if (b.Length >= 26 && b[0] == (byte)'B' && b[1] == (byte)'M')
+            return (Math.Abs((int)Le32(b, 18)), Math.Abs((int)Le32(b, 22)));
+        if (b.Length >= 4 && b[0] == 0xFF && b[1] == 0xD8)
         {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > MaxFileBytes)
-                throw new IOException("the file grew past the size limit while it was read");
+            for (int i = 2; i + 9 < b.Length;)
+            {
+                if (b[i] != 0xFF) return null;
+                byte marker = b[i + 1];
+                if (marker == 0xFF) { i++; continue; }
+                bool startOfFrame = marker is >= 0xC0 and <= 0xCF && marker is not 0xC4 and not 0xC8 and not 0xCC;
+                if (startOfFrame) return (Be16(b, i + 7), Be16(b, i + 5));
+                i += 2 + (int)Be16(b, i + 2);
+            }
         }
-        return buffer.ToArray();
+        return null;
     }
 }

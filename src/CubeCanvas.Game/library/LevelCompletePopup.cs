@@ -39,9 +39,10 @@ public sealed class LevelCompletePopup : Popup
 
     protected override void OnShowing(object[] data)
     {
-        if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;
         if (nameLabel is not null) nameLabel.text = GameData.CurrentImageCategory ?? "";
         keepsake?.Show(GameData.pictureInfo);
+        // After the keepsake panel, which shares this view: the picture shown is the one the caller gave.
+        if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;
     }
 
     protected override void OnHiding() => keepsake?.replay?.Stop();

@@ -33,11 +33,11 @@ public static class PictureProgress
         return painted > 0 && painted < total;
     }
 
-    /// <summary>Forgets every painted cell so the picture can be painted again from the start.</summary>
+    /// <summary>Forgets every painted cell so the picture can be painted again from the start. A finished picture
+    /// stays finished: painting it again never takes the win back.</summary>
     public static void Reset(PictureRecord record)
     {
         record.InitProgress();
-        record.completed = false;
         record.ReloadGrayscale = true;
     }
 }

@@ -88,9 +88,17 @@ public static class ProgressTransfer
     public static List<ProgressEntry>? Check(string file, out string? problem, out DateTime created)
     {
         created = default;
-        byte[]? bytes = DataFiles.ReadBounded(file, ProgressFile.MaxBytes, out problem);
-        if (bytes is null) return null;
-        problem = ProgressFile.TryRead(bytes, out var entries, out created);
+        var read = DataFiles.Read(file, ProgressFile.MaxBytes);
+        problem = read.Status switch
+        {
+            FileReadStatus.Read => null,
+            FileReadStatus.Missing => "there is no such file",
+            FileReadStatus.NotRegularFile => "it is not a plain file",
+            FileReadStatus.TooLarge => "it is too big to be a progress file",
+            _ => $"it cannot be read ({read.Problem})",
+        };
+        if (problem is not null) return null;
+        problem = ProgressFile.TryRead(read.Bytes, out var entries, out created);
         if (problem is not null) return null;
         foreach (var entry in entries!)
         {

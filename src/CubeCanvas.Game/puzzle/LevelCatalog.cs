@@ -39,7 +39,10 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
     private readonly HashSet<PictureRecord> _unlocked = new(ReferenceEqualityComparer.Instance);
     // Well-formed entries that no picture claimed this run (a player picture that failed to read, say):
     // written back as they were so the progress is not lost.
-    private readonly List<string> _unclaimedEntries = new();
+    private readonly List<byte[]> _unclaimedEntries = new();
+    // Keys of the save this version does not know, top level and per entry, written back as they stood.
+    private readonly List<(string Name, byte[] RawValue)> _unknownTopLevel = new();
+    private readonly Dictionary<string, List<(string Name, byte[] RawValue)>> _entryExtras = new(StringComparer.Ordinal);
     private PictureCategory? _playerPictures;
     private bool _saveBlocked;
     // Set when the save was read only in part; the original is then copied aside before it is rewritten.
@@ -87,13 +90,13 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         if (!wasPlayed)
             _played.Insert(0, record);
         ActivePicture = record;
-        record.completed = false;
+        // A finished picture painted again keeps its finished mark: a win is never taken back.
         RecordsChanged?.Invoke();
         if (LevelStarter is not null && LevelStarter(record))
             return true;
         if (LevelStarter is null)
             Log.Error($"No level starter is set; cannot start picture {record.Id}");
-        // A refused picture must not be saved as played nor lose its completed mark.
+        // A refused picture must not be saved as played.
         if (!wasPlayed)
             _played.Remove(record);
         record.completed = wasCompleted;
@@ -175,6 +178,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         _played.Clear();
         _unlocked.Clear();
         _unclaimedEntries.Clear();
+        _unknownTopLevel.Clear();
+        _entryExtras.Clear();
         _partialReadProblem = null;
         ActivePicture = null;
         currencyAmount = 0;
@@ -265,6 +270,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             }
         }
         record.completed = entry.Completed;
+        if (entry.Extras.Count > 0)
+            _entryExtras[entry.Id] = entry.Extras;
         if (entry.Unlocked)
             _unlocked.Add(record);
         return true;
@@ -360,7 +367,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         return category;
     }
 
-    /// <summary>Saved entries by id, with their position in the file. A file that cannot be used is set aside.</summary>
+    /// <summary>Saved entries by id, with their position in the file. A file that cannot be used is set aside;
+    /// a value that cannot be used costs only itself (the original is then copied aside before it is rewritten).</summary>
     private Dictionary<string, SavedSlot> ReadSave(out Dictionary<string, int> order)
     {
         var entries = new Dictionary<string, SavedSlot>(StringComparer.Ordinal);
@@ -368,46 +376,56 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         using var doc = SaveFile.Read(GameSaveId, out _saveBlocked);
         if (doc is null)
             return entries;
-        try
+
+        var root = doc.RootElement;
+        int key = 0;
+        foreach (var property in root.EnumerateObject())
         {
-            ReadEntries(doc, entries, order);
-        }
-        catch (Exception e)
-        {
-            // Text that is not valid UTF-16 (a lone surrogate, a bad byte) throws only when read: the file is
-            // damaged like any other, kept aside as it is and never written over.
-            entries.Clear();
-            order.Clear();
-            _unclaimedEntries.Clear();
-            currencyAmount = 0;
-            SaveFile.SetAside(GameSaveId, "unreadable text: " + e.Message, out _saveBlocked);
+            key++;
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                // Nothing can be asked of a key that is not text; it is only in the copy kept aside.
+                Log.Error($"Save file key {key} is not valid text ({e.Message}); left out");
+                _partialReadProblem ??= $"key {key} is not valid text";
+                continue;
+            }
+            switch (name)
+            {
+                case "currency_amount":
+                    if (SavedEntry.TryInt(property.Value, out int amount))
+                        currencyAmount = amount;
+                    else
+                    {
+                        Log.Error($"Save file \"currency_amount\" is not an integer ({Shortened(System.Text.Encoding.UTF8.GetString(SavedEntry.Raw(property.Value)))}); using 0");
+                        _partialReadProblem ??= "\"currency_amount\" is not an integer";
+                    }
+                    break;
+                case "picture_infos":
+                    if (property.Value.ValueKind == JsonValueKind.Array)
+                        ReadEntries(property.Value, entries, order);
+                    else
+                    {
+                        Log.Error("Save file \"picture_infos\" is not an array; no progress read from it");
+                        _partialReadProblem ??= "\"picture_infos\" is not an array";
+                    }
+                    break;
+                default:
+                    _unknownTopLevel.Add((name, SavedEntry.Raw(property.Value)));
+                    break;
+            }
         }
         return entries;
     }
 
-    private void ReadEntries(JsonDocument doc, Dictionary<string, SavedSlot> entries, Dictionary<string, int> order)
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    private void ReadEntries(JsonElement infos, Dictionary<string, SavedSlot> entries, Dictionary<string, int> order)
     {
-
-        var root = doc.RootElement;
-        string? problem = null;
-        if (root.TryGetProperty("currency_amount", out var currency))
-        {
-            if (currency.ValueKind == JsonValueKind.Number && currency.TryGetInt32(out int amount))
-                currencyAmount = amount;
-            else
-                problem = "\"currency_amount\" is not an integer";
-        }
-        if (!root.TryGetProperty("picture_infos", out var infos))
-            problem ??= "no \"picture_infos\"";
-        else if (infos.ValueKind != JsonValueKind.Array)
-            problem ??= "\"picture_infos\" is not an array";
-        if (problem != null)
-        {
-            currencyAmount = 0;
-            SaveFile.SetAside(GameSaveId, problem, out _saveBlocked);
-            return;
-        }
-
         int index = 0;
         foreach (var e in infos.EnumerateArray())
         {
@@ -416,7 +434,9 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             if (bad != null)
             {
                 Log.Error($"Save entry {index} of \"picture_infos\" skipped and kept as it is: {bad}");
-                _unclaimedEntries.Add(e.GetRawText());
+                _unclaimedEntries.Add(SavedEntry.Raw(e));
+                // Written back as it stands, and the file as it was is copied aside too.
+                _partialReadProblem ??= $"entry {index} cannot be used: {bad}";
             }
             else if (entries.ContainsKey(entry.Id))
             {
@@ -454,6 +474,11 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                 w.WriteRawValue(raw, skipInputValidation: true);
             w.WriteEndArray();
             w.WriteNumber("currency_amount", currencyAmount);
+            foreach (var (name, raw) in _unknownTopLevel)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();
@@ -485,6 +510,12 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         // the picture completed: a save taken in between must already say so.
         w.WriteBoolean("completed", record.completed || (hasProgress && record.IsFullyPainted));
         w.WriteBoolean("unlocked", IsUnlocked(record));
+        if (_entryExtras.TryGetValue(record.Id, out var extras))
+            foreach (var (name, raw) in extras)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
         w.WriteEndObject();
     }
 }

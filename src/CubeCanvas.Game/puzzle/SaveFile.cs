@@ -25,31 +25,41 @@ public static class SaveFile
         return folder is null ? null : string.Format(CultureInfo.InvariantCulture, "{0}/{1}.json", folder, saveId);
     }
 
+    /// <summary>Largest save read: thousands of finished 200 × 200 pictures fit; a bigger file is not ours.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>Nesting deeper than this sets the file aside; shallower junk under a key costs only that entry.</summary>
+    public const int MaxJsonDepth = 512;
+
     /// <summary>
-    /// Reads and parses a save. Missing: null. Unparseable: the file is renamed to
-    /// "{id}.json.corrupt-{stamp}" and null is returned; when even the rename fails,
-    /// <paramref name="keepFile"/> is true so the caller does not write over the only copy.
+    /// Reads and parses a save. Missing: null. Unparseable, too large or not a plain file: it is renamed to
+    /// "{id}.json.corrupt-{stamp}" and null is returned; when even the rename fails (or the file cannot be opened
+    /// at all), <paramref name="keepFile"/> is true so the caller does not write over the only copy.
     /// </summary>
     public static JsonDocument? Read(string saveId, out bool keepFile)
     {
         keepFile = false;
         string? path = PathOf(saveId);
-        if (path is null || !File.Exists(path))
+        if (path is null)
             return null;
 
-        byte[] bytes;
-        try
+        var read = AtomicFile.ReadBounded(path, MaxBytes);
+        switch (read.Status)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e)
-        {
-            // Maybe a passing lock: keep the file and do not write this session.
-            Log.Error($"Save file {path} is unreadable ({e.Message}); starting with no progress and leaving the file untouched");
-            keepFile = true;
-            return null;
+            case FileReadStatus.Missing:
+                return null;
+            case FileReadStatus.Unreadable:
+                // Maybe a passing lock: keep the file and do not write this session.
+                Log.Error($"Save file {path} is unreadable ({read.Problem}); starting with no progress and leaving the file untouched");
+                keepFile = true;
+                return null;
+            case FileReadStatus.NotRegularFile:
+            case FileReadStatus.TooLarge:
+                SetAside(saveId, read.Problem, out keepFile);
+                return null;
         }
 
+        byte[] bytes = read.Bytes!;
         string problem;
         try
         {
@@ -60,7 +70,7 @@ public static class SaveFile
                 // A byte order mark is not damage; the JSON reader itself refuses it.
                 ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
                 int start = bytes.AsSpan().StartsWith(bom) ? bom.Length : 0;
-                var doc = JsonDocument.Parse(bytes.AsMemory(start));
+                var doc = JsonDocument.Parse(bytes.AsMemory(start), new JsonDocumentOptions { MaxDepth = MaxJsonDepth });
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                     return doc;
                 doc.Dispose();
@@ -71,7 +81,7 @@ public static class SaveFile
         {
             problem = "not valid JSON: " + e.Message;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             problem = "unreadable: " + e.Message;
         }
@@ -86,9 +96,9 @@ public static class SaveFile
     {
         keepFile = false;
         string? path = PathOf(saveId);
-        if (path is null || !File.Exists(path))
+        if (path is null)
             return;
-        string? kept = KeepAside(path);
+        string? kept = AtomicFile.KeepAside(path);
         if (kept is null)
         {
             keepFile = true;
@@ -107,41 +117,10 @@ public static class SaveFile
         string? path = PathOf(saveId);
         if (path is null || !File.Exists(path))
             return true;
-        string target = FreeName(path, "partial");
-        try
-        {
-            File.Copy(path, target);
-            Log.Warning($"Save file {path} was read only in part ({problem}); the original is kept as {Path.GetFileName(target)}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot keep a copy of the partly read save {path}: {e.Message}");
+        string? copy = AtomicFile.KeepCopy(path, "partial");
+        if (copy is null)
             return false;
-        }
-    }
-
-    private static string FreeName(string path, string kind)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.{kind}-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
-            target = $"{path}.{kind}-{stamp}-{n}";
-        return target;
-    }
-
-    private static string? KeepAside(string path)
-    {
-        string target = FreeName(path, "corrupt");
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot move the damaged save {path} aside: {e.Message}");
-            return null;
-        }
+        Log.Warning($"Save file {path} was read only in part ({problem}); the original is kept as {Path.GetFileName(copy)}");
+        return true;
     }
 }

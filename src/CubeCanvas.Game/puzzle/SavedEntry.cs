@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace CubeCanvas.Game;
@@ -5,6 +6,8 @@ namespace CubeCanvas.Game;
 /// <summary>One picture's entry of the catalogue's save, checked for shape when read.</summary>
 internal sealed class SavedEntry
 {
+    private static readonly HashSet<string> KnownKeys = new(StringComparer.Ordinal) { "has_progress", "progress", "colors_left", "id", "completed", "unlocked" };
+
     public string Id = "";
     public List<List<int>>? Progress;
     public List<int>? ColorsLeft;
@@ -12,12 +15,28 @@ internal sealed class SavedEntry
     public bool Unlocked;
 
     /// <summary>The entry's JSON as read, written back untouched when no picture claims it.</summary>
-    public string RawJson = "";
+    public byte[] RawJson = [];
 
-    /// <summary>Reads an entry; returns what is wrong with it, or null.</summary>
+    /// <summary>Keys this version does not know, with their JSON as read: written back beside the entry's own.</summary>
+    public List<(string Name, byte[] RawValue)> Extras = new();
+
+    /// <summary>Reads an entry; returns what is wrong with it, or null. Never throws: text that cannot be decoded
+    /// (a lone surrogate) makes the entry unusable, not the file.</summary>
     public static string? TryRead(JsonElement e, out SavedEntry entry)
     {
         entry = new SavedEntry();
+        try
+        {
+            return Read(e, entry);
+        }
+        catch (Exception x) when (x is InvalidOperationException or ArgumentException or FormatException)
+        {
+            return "text that cannot be read: " + x.Message;
+        }
+    }
+
+    private static string? Read(JsonElement e, SavedEntry entry)
+    {
         if (e.ValueKind != JsonValueKind.Object)
             return "not an object";
         if (!e.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(id.GetString()))
@@ -40,17 +59,40 @@ internal sealed class SavedEntry
             if (!e.TryGetProperty("colors_left", out var c) || (entry.ColorsLeft = IntList(c)) is null)
                 return "\"colors_left\" is missing or not an array of integers";
         }
-        entry.RawJson = e.GetRawText();
+        foreach (var property in e.EnumerateObject())
+            if (!KnownKeys.Contains(property.Name))
+                entry.Extras.Add((property.Name, Raw(property.Value)));
+        entry.RawJson = Raw(e);
         return null;
     }
+
+    /// <summary>The value's bytes exactly as they stand in the file (text that does not decode included).</summary>
+    public static byte[] Raw(JsonElement e) => System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e).ToArray();
 
     private static bool TryBool(JsonElement e, string key, out bool value)
     {
         value = false;
-        if (!e.TryGetProperty(key, out var v) || (v.ValueKind != JsonValueKind.True && v.ValueKind != JsonValueKind.False))
+        if (!e.TryGetProperty(key, out var v))
             return false;
-        value = v.GetBoolean();
-        return true;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            value = v.GetBoolean();
+            return true;
+        }
+        // "true" written as text still says true.
+        return v.ValueKind == JsonValueKind.String && bool.TryParse(v.GetString(), out value);
+    }
+
+    /// <summary>An integer, or a number stored as text that parses as one.</summary>
+    public static bool TryInt(JsonElement v, out int n)
+    {
+        n = 0;
+        return v.ValueKind switch
+        {
+            JsonValueKind.Number => v.TryGetInt32(out n),
+            JsonValueKind.String => int.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n),
+            _ => false,
+        };
     }
 
     private static List<int>? IntList(JsonElement e)
@@ -60,7 +102,7 @@ internal sealed class SavedEntry
         var list = new List<int>(e.GetArrayLength());
         foreach (var v in e.EnumerateArray())
         {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
+            if (!TryInt(v, out int n))
                 return null;
             list.Add(n);
         }

@@ -42,22 +42,25 @@ public static class TimeLapseStore
     public static TimeLapseRecord? Read(string id, int columns, int rows)
     {
         string? path = PathOf(id);
-        if (path is null || !File.Exists(path))
+        if (path is null)
             return new TimeLapseRecord(id, columns, rows);
+        long limit = MaxBytes(id, columns, rows);
+        var read = AtomicFile.ReadBounded(path, limit);
+        if (read.Status == FileReadStatus.Missing)
+            return new TimeLapseRecord(id, columns, rows);
+        if (!read.IsRead)
+        {
+            Log.Warning(read.Status == FileReadStatus.TooLarge
+                ? $"Time-lapse {path} is more than a {columns}x{rows} picture needs ({read.Problem}); no replay"
+                : $"Time-lapse {path} cannot be read ({read.Problem}); no replay");
+            return null;
+        }
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long limit = MaxBytes(id, columns, rows);
-            if (stream.Length > limit)
-            {
-                Log.Warning($"Time-lapse {path} is {stream.Length} bytes, more than a {columns}x{rows} picture needs; no replay");
-                return null;
-            }
-            using var reader = new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            text = reader.ReadToEnd();
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException e)
         {
             Log.Warning($"Time-lapse {path} cannot be read ({e.Message}); no replay");
             return null;

@@ -122,6 +122,8 @@ public static class GameScene
             tutorial.Caption.bands = bands;
         }
 
+        var saveNotice = SaveNoticeSceneBuilder.Build(scene, saveStore);
+
         var refs = new GameSceneRefs
         {
             GameManager = manager,
@@ -150,6 +152,7 @@ public static class GameScene
             Services = services,
             Tutorial = tutorial,
             Keepsake = keepsake,
+            SaveNotice = saveNotice,
         };
         refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
         SettingsTogglesBuilder.Build(refs);

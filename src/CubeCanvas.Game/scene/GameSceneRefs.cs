@@ -34,6 +34,8 @@ public sealed class GameSceneRefs
     public required ServicesRefs Services { get; init; }
     public required TutorialRefs Tutorial { get; init; }
     public required KeepsakeRefs Keepsake { get; init; }
+    /// <summary>Says on screen that progress cannot be saved right now.</summary>
+    public SaveProblemNotice? SaveNotice { get; init; }
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
     public CreateTabHost CreateTab { get; set; } = null!;
     public StatsRefs Stats { get; set; } = null!;

@@ -25,30 +25,28 @@ public sealed class StatsStore
     public PlayStats Read()
     {
         _readOnly = false;
-        if (!File.Exists(_path)) return new PlayStats();
-        byte[]? bytes = DataFiles.ReadBounded(_path, MaxBytes, out string? problem);
-        string? text = null;
-        if (bytes is not null)
+        var read = DataFiles.Read(_path, MaxBytes);
+        if (read.Status == FileReadStatus.Missing) return new PlayStats();
+        if (read.Status == FileReadStatus.Unreadable)
+        {
+            // Permissions, not damage: the bytes may be fine, so they are neither moved nor written over.
+            _readOnly = true;
+            Log.Error($"Statistics {_path} cannot be opened ({read.Problem}); showing none and leaving the file as it is");
+            return new PlayStats();
+        }
+        string? problem = read.Problem;
+        if (read.IsRead)
         {
             try
             {
-                text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+                string text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes!);
+                problem = PlayStats.TryParse(text, out var stats);
+                if (stats is not null) return stats;
             }
             catch (DecoderFallbackException)
             {
                 problem = "not UTF-8 text";
             }
-        }
-        else if (File.Exists(_path) && CannotOpen())
-        {
-            _readOnly = true;
-            Log.Error($"Statistics {_path} cannot be opened ({problem}); showing none and leaving the file as it is");
-            return new PlayStats();
-        }
-        if (text is not null)
-        {
-            problem = PlayStats.TryParse(text, out var stats);
-            if (stats is not null) return stats;
         }
         string? kept = DataFiles.KeepAside(_path);
         if (kept is null)
@@ -75,23 +73,5 @@ public sealed class StatsStore
             return false;
         }
         return DataFiles.WriteAtomic(_path, Encoding.UTF8.GetBytes(stats.ToJson()));
-    }
-
-    // Permissions, not damage: the bytes may be fine, so they are not moved.
-    private bool CannotOpen()
-    {
-        try
-        {
-            using var _ = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
     }
 }

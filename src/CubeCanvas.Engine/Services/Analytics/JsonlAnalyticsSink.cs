@@ -36,7 +36,8 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSdk
         }
         buffer.WriteByte((byte)'\n');
         // One write per line in append mode, so a crash leaves whole lines behind.
-        using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // Never through a link or into a pipe: a file that is not plain is a failure the caller sees.
+        using var fs = AtomicFile.OpenAppend(FilePath, out string problem) ?? throw new IOException($"cannot append to {FilePath}: {problem}");
         fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 }

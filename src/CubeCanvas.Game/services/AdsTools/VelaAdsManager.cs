@@ -265,8 +265,8 @@ public sealed class VelaAdsManager : Behaviour, IAdLoadListener, IAdShowListener
         // Offline every load fails within a moment: retrying at once forever would spin and flood the log.
         if (failures == 0) EngineServices.Ads.Load(unitId, this);
         else StartCoroutine(ReloadLater(unitId, MathF.Min(MaxReloadBackoff, MathF.Pow(2f, failures - 1))));
-        // The banner keeps its own 10-second retry; it is only nudged when none is running.
-        if (_velaAdsBannerShow && _banner is not null && !_banner.IsInvoking(nameof(VelaAdsBanner.LoadBanner))) _banner.LoadBanner();
+        // The banner is asked for again with every unit failure; its own 10-second retry is not doubled by it.
+        if (_velaAdsBannerShow && _banner is not null) _banner.LoadBanner();
     }
 
     private IEnumerator ReloadLater(string unitId, float delay)

@@ -234,4 +234,21 @@ public sealed class ProgressTransferTests
         Assert.StartsWith("Ready: ", rows.status.text);
         Assert.True(File.Exists(Path.Combine(EngineServices.persistentDataPath, ProgressTransfer.PendingFileName)));
     }
+
+    [Fact]
+    public async Task A_progress_file_dropped_on_the_window_opens_settings_and_waits_for_the_next_start_not_the_create_tab()
+    {
+        string file = Path.Combine(NewFolder("out"), "dropped.ccprogress");
+        File.WriteAllBytes(file, ProgressFile.Write([new ProgressEntry("prefs.json", "{\"Level\":4}"u8.ToArray())], DateTime.UtcNow));
+        var f = new LevelFixture(side: 10);
+        f.StartAndSettle();
+        f.Host.InputSource.Drop(file);
+        f.Host.Step();
+        Assert.True(f.Refs.Screens!.SettingsScreen.activeSelf);
+        Assert.False(f.Refs.CreateTab.IsOpen);
+        await f.Refs.Progress.Pending!;
+        f.Host.Step();
+        Assert.StartsWith("Ready: preferences.", f.Refs.Progress.status!.text);
+        Assert.True(File.Exists(Path.Combine(EngineServices.persistentDataPath, ProgressTransfer.PendingFileName)));
+    }
 }

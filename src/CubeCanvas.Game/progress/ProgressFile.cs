@@ -23,6 +23,9 @@ public static class ProgressFile
     public const int MaxEntries = 20000;
     public const int MaxEntryBytes = 4 * 1024 * 1024;
 
+    /// <summary>By its name: what a file dropped on the window is taken for.</summary>
+    public static bool IsProgressFile(string path) => path.EndsWith(Extension, StringComparison.OrdinalIgnoreCase);
+
     public static byte[] Write(IReadOnlyList<ProgressEntry> entries, DateTime createdUtc)
     {
         var files = new JsonArray();

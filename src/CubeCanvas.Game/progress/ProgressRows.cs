@@ -74,6 +74,16 @@ public sealed class ProgressRows : Behaviour
         SetStatus("Exporting...");
     }
 
+    /// <summary>A progress file dropped on the window: checked and kept for the next start at once (dropping it is the choice).</summary>
+    public void ImportDropped(string file)
+    {
+        if (Pending is not null) return;
+        _offered = null;
+        string data = EngineServices.persistentDataPath;
+        Pending = Task.Run(() => ProgressTransfer.Stage(data, file));
+        SetStatus("Checking...");
+    }
+
     /// <summary>Bound to "Import progress": the first press names the file, the second brings it in.</summary>
     public void Import()
     {

@@ -24,7 +24,7 @@ public static class ProgressRowsBuilder
         line.transform.SetSiblingIndex(Math.Max(0, rows.childCount - 2));
         var status = Label(line.transform, "ProgressStatus", "", 28f, UIValues.SoftInk);
 
-        return buttons.AddComponent(new ProgressRows
+        var progress = buttons.AddComponent(new ProgressRows
         {
             exportButton = export,
             importButton = import,
@@ -33,5 +33,8 @@ public static class ProgressRowsBuilder
             timeLapse = refs.Keepsake.TimeLapse,
             stats = refs.Stats.Recorder,
         });
+        // Drops arrive on any screen, so the behaviour that takes them lives beside the statistics, always active.
+        refs.Stats.Recorder.gameObject.AddComponent(new ProgressDrop { ui = refs.Screens.UI, rows = progress });
+        return progress;
     }
 }

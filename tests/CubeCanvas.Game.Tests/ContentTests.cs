@@ -45,7 +45,7 @@ public class ContentTests
         Assert.Equal(Path.GetFileName(resource), record.Id);
         Assert.Equal(record.XCells, record.YCells);
         Assert.True(record.XCells > 0 && record.XCells % 10 == 0, $"side {record.XCells}");
-        Assert.InRange(record.Colors.Count, 4, 12);
+        Assert.InRange(record.Colors.Count, 4, 20);
         Assert.False(record.HasBlankCells);
         Assert.All(record.ColorNumbers, row => Assert.All(row, n => Assert.InRange(n, 0, record.Colors.Count - 1)));
         Assert.All(record.ColorsLeft, n => Assert.True(n > 0, "every palette colour is used"));

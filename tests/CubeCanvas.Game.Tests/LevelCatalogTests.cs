@@ -199,8 +199,52 @@ public class LevelCatalogTests
         Assert.Equal("Levels", categories[0].displayName);
         Assert.Equal("Pictures/level_01", categories[0].pictureFiles[0]);
         Assert.Equal("level_01", categories[0].PictureName(0));
-        Assert.Equal(22, categories[0].pictureFiles.Count);
+        Assert.True(categories[0].pictureFiles.Count >= 40);
+        Assert.Equal("level_01", categories[0].listedIds["Pictures/level_01"]);
         Assert.Empty(LevelCatalog.CategoriesFromManifest("Pictures/none"));
+    }
+
+    private sealed class CountingResources(ITextResources inner) : ITextResources
+    {
+        public List<string> Loaded { get; } = new();
+        public string? Load(string path) { Loaded.Add(path); return inner.Load(path); }
+        public bool TryLoad(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text) { Loaded.Add(path); return inner.TryLoad(path, out text); }
+        public IReadOnlyList<string> List(string folder) => inner.List(folder);
+    }
+
+    [Fact]
+    public void ListedPicturesAreNotReadUntilUsedAndKeepTheirListedIdAndLabel()
+    {
+        using var f = new DataFixture();
+        f.AddPicture("a");
+        f.AddPicture("b");
+        f.AddPicture("odd", DataFixture.Picture("other"));
+        File.WriteAllText(Path.Combine(f.Root, "res", "Pictures", "catalog.json"),
+            "{\"categories\":[{\"displayName\":\"L\",\"pictures\":[{\"name\":\"a\",\"resource\":\"Pictures/a\",\"difficulty\":\"Expert\"}," +
+            "{\"name\":\"b\",\"resource\":\"Pictures/b\"},{\"name\":\"odd\",\"resource\":\"Pictures/odd\",\"difficulty\":\"Legendary\"}]}]}");
+        f.WriteSave("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"b\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":0}");
+        var counting = new CountingResources(EngineServices.Resources);
+        EngineServices.Resources = counting;
+        var go = new GameObject("Catalogue");
+        var catalog = new LevelCatalog();
+        catalog.categories.AddRange(LevelCatalog.CategoriesFromManifest());
+        go.AddComponent(catalog);
+        f.Game.Scene.Add(go);
+
+        var records = catalog.categories[0].PictureInfos;
+        Assert.Equal(new[] { "a", "b", "odd" }, records.Select(r => r.Id));
+        // Only the saved picture is read, to restore it; the others wait until shown or played.
+        Assert.Equal(new[] { "Pictures/catalog", "Pictures/b" }, counting.Loaded);
+        Assert.True(records[1].completed);
+        // The manifest's label needs no file; an unknown label is worked out from the picture.
+        Assert.Equal(Difficulty.Expert, catalog.DifficultyOf(records[0]));
+        Assert.Equal(new[] { "Pictures/catalog", "Pictures/b" }, counting.Loaded);
+        Assert.Equal(Difficulty.Easy, catalog.DifficultyOf(records[2]));
+
+        records[2].LoadPictureFile();
+        Assert.True(records[2].IsFileLoaded);
+        Assert.Equal("odd", records[2].Id);
+        Assert.True(Log.Contains("names itself other", LogLevel.Warning));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class XMLLoaderTests
         XMLLoader.LoadLevelsXML("XMLs/levels");
         XMLLoader.LoadColoredXML("XMLs/gridscl20");
 
-        Assert.Equal(22, XMLLoader.ReturnNumberOfLevels());
+        Assert.True(XMLLoader.ReturnNumberOfLevels() >= 40);
         Assert.Equal("level_02", XMLLoader.ReturnStringAttribute(1, "image_id"));
         Assert.Equal(30, XMLLoader.ReturnIntAttribute(15, "size"));
         Assert.Equal("Spotted Mushroom", XMLLoader.ReturnStringAttribute("level_02", "title"));

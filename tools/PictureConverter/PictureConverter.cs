@@ -53,6 +53,9 @@ public static class PictureConverter
                 .OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal)
                 .Select(p => SourcePicture.Parse(Path.GetFileNameWithoutExtension(p), File.ReadAllText(p)))
                 .ToList();
+            // The library lists small pictures first; the level sequence keeps its file order.
+            if (id != 0)
+                pictures = pictures.OrderBy(p => p.Side).ThenBy(p => p.Legend.Count).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
             foreach (var p in pictures)
             {
                 if (all.Exists(q => q.Name == p.Name))
@@ -69,15 +72,14 @@ public static class PictureConverter
             {
                 id,
                 displayName = parts[2].Trim(),
-                pictures = pictures.Select(p => new { name = p.Name, resource = "Pictures/" + p.Name, title = p.Title, size = p.Side, colors = p.Legend.Count }),
+                pictures = pictures.Select(p => new { name = p.Name, resource = "Pictures/" + p.Name, title = p.Title, size = p.Side, colors = p.Legend.Count, difficulty = DifficultyOf(picturesDir, p.Name).ToString() }),
             });
             Console.WriteLine($"category {id} {parts[2].Trim()}: {pictures.Count} pictures");
         }
         if (levels == null || levels.Count == 0)
             throw new FormatException("categories.txt has no category 0 with pictures");
 
-        var json = JsonSerializer.Serialize(new { categories }, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Join(picturesDir, "catalog.json"), json.ReplaceLineEndings("\n") + "\n", new UTF8Encoding(false));
+        File.WriteAllText(Path.Join(picturesDir, "catalog.json"), Manifest(categories), new UTF8Encoding(false));
 
         WriteXml(Path.Join(xmlDir, "levels.xml"), w =>
         {
@@ -120,6 +122,26 @@ public static class PictureConverter
         }
         Console.WriteLine($"wrote {all.Count} pictures to {resourcesDir}");
     }
+
+    // One picture a line: small for the game to read at start-up, and still a readable diff.
+    private static string Manifest(List<object> categories)
+    {
+        var text = new StringBuilder("{\"categories\":[\n");
+        for (int c = 0; c < categories.Count; c++)
+        {
+            // Titles are read by our own parser only, so an apostrophe may stand as it is.
+            using var doc = JsonDocument.Parse(JsonSerializer.Serialize(categories[c], new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+            var root = doc.RootElement;
+            text.Append("{\"id\":").Append(root.GetProperty("id").GetRawText())
+                .Append(",\"displayName\":").Append(root.GetProperty("displayName").GetRawText()).Append(",\"pictures\":[\n");
+            var pictures = root.GetProperty("pictures").EnumerateArray().Select(p => p.GetRawText()).ToList();
+            text.Append(string.Join(",\n", pictures)).Append("\n]}").Append(c + 1 < categories.Count ? ",\n" : "\n");
+        }
+        return text.Append("]}\n").ToString();
+    }
+
+    private static Difficulty DifficultyOf(string picturesDir, string name) =>
+        PictureDifficulty.Of(new PictureRecord(File.ReadAllText(Path.Join(picturesDir, name + ".csv")), name));
 
     private static void WriteXml(string path, Action<XmlWriter> body)
     {

@@ -5,7 +5,8 @@
 //
 // Sources: content-src/pictures/categories.txt lists the categories in order, one per line:
 //   id,folder,Display Name
-// and each folder holds <name>.txt pictures, taken in ordinal order of their names. Category 0
+// and each folder holds <name>.txt pictures: category 0 in ordinal order of their names, the others
+// smallest first (side, then colours, then name). Category 0
 // is the level sequence. The picture name is its id and its resource name.
 //
 // Picture source (drawn top row first, as it is seen):
@@ -15,7 +16,7 @@
 //   legend:
 //   . #8ED1F2 sky       (one character, a hex colour, an optional name; legend order = colour numbers)
 //   grid:
-//   ....rrrr....        (square, side a multiple of 10, every legend colour used, 4 to 12 colours)
+//   ....rrrr....        (square, side a multiple of 10, every legend colour used, 4 to 20 colours)
 //
 // Outputs:
 //   Pictures/<name>.csv   picture files, BOTTOM row first (the floor puts row 0 nearest the bottom of the screen)

@@ -86,8 +86,8 @@ public sealed class SourcePicture
         foreach (var (symbol, _) in Legend)
             if (!Rows.Exists(row => row.Contains(symbol)))
                 throw new FormatException($"{Name}: legend colour '{symbol}' is never used");
-        if (Legend.Count is < 4 or > 12)
-            throw new FormatException($"{Name}: {Legend.Count} colours; pictures use 4 to 12");
+        if (Legend.Count is < 4 or > 20)
+            throw new FormatException($"{Name}: {Legend.Count} colours; pictures use 4 to 20");
     }
 
     /// <summary>Palette in legend order; the file's row 0 is the bottom row of the drawing.</summary>

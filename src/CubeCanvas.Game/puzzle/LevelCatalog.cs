@@ -124,6 +124,21 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         RecordsChanged?.Invoke();
     }
 
+    /// <summary>
+    /// The picture's label: the manifest's, so a library can sort and filter without reading picture files,
+    /// else worked out from the picture (player pictures).
+    /// </summary>
+    public Difficulty DifficultyOf(PictureRecord record)
+    {
+        foreach (var category in categories)
+        {
+            int i = category.PictureInfos.IndexOf(record);
+            if (i >= 0 && i < category.pictureFiles.Count && category.listedDifficulties.TryGetValue(category.pictureFiles[i], out var listed))
+                return listed;
+        }
+        return PictureDifficulty.Of(record);
+    }
+
     public bool IsUnlocked(PictureRecord record) => _unlocked.Contains(record) || !record.IsLocked;
 
     public void Unlock(PictureRecord record) => _unlocked.Add(record);
@@ -158,7 +173,15 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
                 foreach (var p in pics.EnumerateArray())
                 {
                     if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("resource", out var r) && r.ValueKind == JsonValueKind.String)
+                    {
                         category.pictureFiles.Add(r.GetString()!);
+                        // The content build writes each picture's id as its "name".
+                        if (p.TryGetProperty("name", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
+                            category.listedIds[r.GetString()!] = id.GetString()!;
+                        if (p.TryGetProperty("difficulty", out var label) && label.ValueKind == JsonValueKind.String
+                            && Enum.TryParse<Difficulty>(label.GetString(), ignoreCase: false, out var difficulty) && Enum.IsDefined(difficulty))
+                            category.listedDifficulties[r.GetString()!] = difficulty;
+                    }
                     else
                         Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
                 }
@@ -197,7 +220,11 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             foreach (var path in category.pictureFiles)
             {
                 string resource = path;
-                var record = new PictureRecord(() => EngineServices.Resources.Load(resource), PictureCategory.NameOf(resource));
+                string name = PictureCategory.NameOf(resource);
+                // With the id from the manifest no picture file is read until the picture is shown or played.
+                var record = category.listedIds.TryGetValue(resource, out var listed)
+                    ? new PictureRecord(() => EngineServices.Resources.Load(resource), name, listed)
+                    : new PictureRecord(() => EngineServices.Resources.Load(resource), name);
                 category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
             }
         }

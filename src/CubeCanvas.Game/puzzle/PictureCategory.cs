@@ -14,6 +14,15 @@ public sealed class PictureCategory
     /// <summary>Text resource paths ("Pictures/level_01") or, for player pictures, file paths. Set in the scene.</summary>
     public List<string> pictureFiles;
 
+    /// <summary>
+    /// Ids the manifest lists for its resources (resource path → id), so the catalogue can be built without
+    /// reading the picture files; a resource not listed here is read for its id.
+    /// </summary>
+    public Dictionary<string, string> listedIds = new(StringComparer.Ordinal);
+
+    /// <summary>Difficulty labels the manifest lists (resource path → label), worked out by the content build.</summary>
+    public Dictionary<string, Difficulty> listedDifficulties = new(StringComparer.Ordinal);
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 

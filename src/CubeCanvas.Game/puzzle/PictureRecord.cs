@@ -49,6 +49,19 @@ public sealed class PictureRecord
         SourceName = sourceName;
     }
 
+    /// <summary>
+    /// A picture whose id is known from its listing, so a catalogue can be built without reading any file;
+    /// the file is read on first use. A file that names another id keeps the listed one (saves refer to it).
+    /// </summary>
+    public PictureRecord(Func<string?> textSource, string sourceName, string listedId)
+        : this(textSource, sourceName)
+    {
+        _id = _listedId = listedId;
+        IsIdLoaded = true;
+    }
+
+    private readonly string? _listedId;
+
     /// <summary>Reads a player picture from disk within bounds; null (with an error naming the file) when it is refused.</summary>
     public static PictureRecord? FromFile(string path)
     {
@@ -156,6 +169,11 @@ public sealed class PictureRecord
             return;
         }
         _id = lines[1][0];
+        if (_listedId != null && _id != _listedId)
+        {
+            Log.Warning($"Picture {Describe()} names itself {_id}; it keeps its listed id {_listedId}");
+            _id = _listedId;
+        }
 
         if (lines.Count < 4
             || !TryParseBool(lines[2], 0, out _isLocked) || !TryParseInt(lines[2], 1, out _unlockAmount)

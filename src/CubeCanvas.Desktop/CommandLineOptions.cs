@@ -23,9 +23,15 @@ public sealed record CommandLineOptions
     public bool Help { get; init; }
     /// <summary>An image to make a picture from, as a file dropped on the window would.</summary>
     public string? Open { get; init; }
+    /// <summary>Write the data folder's progress to this file and exit.</summary>
+    public string? Export { get; init; }
+    /// <summary>Bring the progress in this file into the data folder and exit.</summary>
+    public string? Import { get; init; }
+    /// <summary>Write the game's icon as a 256 × 256 PNG to this file and exit (for installers).</summary>
+    public string? WriteIcon { get; init; }
 
     public const string Usage =
-        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--open IMAGE] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL]";
+        "usage: CubeCanvas [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] [--seed N] [--size WxH] [--dev] [--autoplay] [--open IMAGE] [--fps N] [--hand-cursor] [--offline] [--probe-url URL] [--privacy-url URL] [--export FILE] [--import FILE] [--write-icon FILE.png]";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line error.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -67,6 +73,20 @@ public sealed record CommandLineOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--open needs an image file");
                     o = o with { Open = v };
+                    break;
+                }
+                case "--export" or "--import":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, $"{a} needs a progress file");
+                    o = a == "--export" ? o with { Export = v } : o with { Import = v };
+                    break;
+                }
+                case "--write-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--write-icon needs a file name");
+                    o = o with { WriteIcon = v };
                     break;
                 }
                 case "--screenshot":
@@ -117,6 +137,7 @@ public sealed record CommandLineOptions
             }
         }
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; drop --headless");
+        if (o.Export is not null && o.Import is not null) return (null, "--export and --import go one at a time");
         return (o, null);
     }
 }

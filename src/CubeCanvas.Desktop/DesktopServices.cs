@@ -38,6 +38,9 @@ public static class DesktopServices
         }
         Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
         EngineServices.DataFolder = folder;
+        // Progress checked in the last session waits for this moment: nothing has read the folder yet.
+        if (CubeCanvas.Game.ProgressTransfer.ApplyPending(folder.persistentDataPath) is { } imported)
+            CubeCanvas.Game.ProgressRows.StartNotice = imported.Message;
         EngineServices.Preferences = new Preferences(folder.persistentDataPath);
         EngineServices.Resources = new CompositeTextResources(new EmbeddedTextResources(typeof(CubeCanvas.Game.EventsManager).Assembly));
         EngineServices.App = new AppInfo(AppInfo.VersionOf(Assembly.GetEntryAssembly()), AppInfo.CurrentPlatform(), new SystemUrlLauncher());

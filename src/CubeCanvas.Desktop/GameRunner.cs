@@ -10,6 +10,7 @@ public static class GameRunner
 {
     public static int Run(CommandLineOptions options)
     {
+        if (options.Export is not null || options.Import is not null) return TransferProgress(options);
         // A second copy on the same data folder would overwrite the first one's saves: it says so and leaves
         // everything as it is.
         int installed = DesktopServices.Install(options, null, lockFolder: true, out var folderLock, out var folderPath);
@@ -93,6 +94,40 @@ public static class GameRunner
             Log.CloseFile();
         }
         return code;
+    }
+
+    /// <summary>
+    /// --export / --import: no window, no game; the result on stdout (or stderr), exit 0 when done, 1 when refused.
+    /// A game running on the folder holds its lock: an import then would be written over, so it waits.
+    /// </summary>
+    private static int TransferProgress(CommandLineOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"CubeCanvas: cannot use the data folder '{options.DataDir ?? "(default)"}'");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(folder.persistentDataPath, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"CubeCanvas: the game is running with the data folder '{folder.persistentDataPath}'; close it first");
+            return DesktopServices.AlreadyRunningExitCode;
+        }
+        Log.EchoToStderr = false;
+        Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
+        try
+        {
+            var result = options.Export is { } file
+                ? ProgressTransfer.Export(folder.persistentDataPath, file)
+                : ProgressTransfer.Import(folder.persistentDataPath, options.Import!);
+            (result.Done ? Console.Out : Console.Error).WriteLine($"CubeCanvas: {result.Message}");
+            return result.Done ? 0 : 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 
     private static void ShowAlreadyRunning(string folder, CommandLineOptions options)

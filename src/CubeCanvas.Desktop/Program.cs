@@ -17,6 +17,19 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        if (options.WriteIcon is { } icon)
+        {
+            try
+            {
+                File.WriteAllBytes(icon, AppIcon.Png(256));
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"CubeCanvas: cannot write the icon to '{icon}': {e.Message}");
+                return 1;
+            }
+        }
         return GameRunner.Run(options);
     }
 }

@@ -19,6 +19,7 @@ public static class WindowHost
         var rasterizerThreads = SoftwareRasterizerThreads.Apply();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
+        SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps, out var fps);
@@ -101,5 +102,17 @@ public static class WindowHost
         {
             Log.Error($"Screenshot failed: {e.Message}");
         }
+    }
+
+    /// <summary>Our own icon in the title bar and the task switcher (window managers that take one from the window).</summary>
+    private static unsafe void SetIcon()
+    {
+        const int size = 64;
+        byte[] pixels = AppIcon.Pixels(size);
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        fixed (byte* source = pixels)
+            Buffer.MemoryCopy(source, image.Data, pixels.Length, pixels.Length);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 }

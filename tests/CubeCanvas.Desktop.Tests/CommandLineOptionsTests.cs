@@ -22,6 +22,8 @@ public class CommandLineOptionsTests
         {
             HandCursor = true, Offline = true, ProbeUrl = "http://127.0.0.1:8080/ping", PrivacyUrl = "https://example.com/privacy",
         }, services);
+        Assert.Equal("a.ccprogress", CommandLineOptions.Parse(new[] { "--export", "a.ccprogress" }).Options!.Export);
+        Assert.Equal("b.ccprogress", CommandLineOptions.Parse(new[] { "--import", "b.ccprogress", "--data-dir", "/tmp/y" }).Options!.Import);
         Assert.Equal((540, 960), (CommandLineOptions.Parse(Array.Empty<string>()).Options!.Width, CommandLineOptions.Parse(Array.Empty<string>()).Options!.Height));
     }
 
@@ -44,11 +46,35 @@ public class CommandLineOptionsTests
     [InlineData("--privacy-url", "file:///etc/passwd")]
     [InlineData("--probe-url", "javascript:alert(1)")]
     [InlineData("--probe-url")]
+    [InlineData("--export")]
+    [InlineData("--import", "--headless")]
+    [InlineData("--export", "a", "--import", "b")]
     public void RejectsBadInputWithOneLine(params string[] args)
     {
         var (o, error) = CommandLineOptions.Parse(args);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Export_and_import_on_the_command_line_carry_progress_and_refuse_a_damaged_file()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "cubecanvas-cli-" + Guid.NewGuid().ToString("N"));
+        string from = Path.Combine(root, "from"), to = Path.Combine(root, "to"), file = Path.Combine(root, "p.ccprogress");
+        Directory.CreateDirectory(Path.Combine(from, "SaveFiles"));
+        File.WriteAllText(Path.Combine(from, "SaveFiles", "game.json"), "{\"entries\":[]}");
+        File.WriteAllText(Path.Combine(from, "prefs.json"), "{\"Level\":3}");
+
+        Assert.Equal(0, GameRunner.Run(CommandLineOptions.Parse(new[] { "--data-dir", from, "--export", file }).Options!));
+        Assert.Equal(0, GameRunner.Run(CommandLineOptions.Parse(new[] { "--data-dir", to, "--import", file }).Options!));
+        Assert.Equal("{\"Level\":3}", File.ReadAllText(Path.Combine(to, "prefs.json")));
+        Assert.Equal("{\"entries\":[]}", File.ReadAllText(Path.Combine(to, "SaveFiles", "game.json")));
+
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..^5]);
+        File.WriteAllText(Path.Combine(to, "prefs.json"), "{\"Level\":9}");
+        Assert.Equal(1, GameRunner.Run(CommandLineOptions.Parse(new[] { "--data-dir", to, "--import", file }).Options!));
+        Assert.Equal("{\"Level\":9}", File.ReadAllText(Path.Combine(to, "prefs.json")));
     }
 }

@@ -46,7 +46,20 @@ public sealed class CubeNumberWindowTests(WindowFixture window)
         CubeNumberSettings.ShowNumbers = false;
         var without = Frame();
         Assert.Equal(0, numbers.LastDrawn);
+        // "Symbols" draws each colour's mark in the number's place, numbers shown or not.
+        SymbolSettings.ShowSymbols = true;
+        var marks = Frame();
+        Assert.Equal(unpainted, numbers.LastDrawn);
         CubeNumberSettings.ShowNumbers = true;
+
+        // A kept frame is only right if switching between marks and numbers counts as a change of every label.
+        var changed = new List<Raylib_cs.Rectangle>();
+        numbers.Collect(fonts.Font, renderer.LastCamera, W, H, hidden: false, changes: changed.Add);
+        numbers.Collect(fonts.Font, renderer.LastCamera, W, H, hidden: false, changes: changed.Add);
+        Assert.Empty(changed);
+        SymbolSettings.ShowSymbols = false;
+        numbers.Collect(fonts.Font, renderer.LastCamera, W, H, hidden: false, changes: changed.Add);
+        Assert.Equal(2 * unpainted, changed.Count);
 
         // Each unpainted cube's top face changes where its digit sits; the painted one stays bare.
         float cell = Vector2.Distance(renderer.LastCamera.WorldToPixel(piece.CubesInPiece[0].transform.position, W, H),
@@ -55,6 +68,8 @@ public sealed class CubeNumberWindowTests(WindowFixture window)
         {
             var centre = renderer.LastCamera.WorldToPixel(cube.transform.position + new Vector3(0f, 0.5f, 0f), W, H);
             Assert.Equal(!cube.isSolved, Changed(with, without, centre, cell * 0.3f) > 3);
+            Assert.Equal(!cube.isSolved, Changed(marks, without, centre, cell * 0.3f) > 3);
+            if (!cube.isSolved) Assert.True(Changed(marks, with, centre, cell * 0.3f) > 3, "a mark, not the digit");
         }
     }
 

@@ -82,6 +82,21 @@ public sealed class KeepsakeFlowTests
         var image = ImageResult.FromMemory(File.ReadAllBytes(panel.LastSave.Path!), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((160, 160), (image.Width, image.Height));
 
+        // The time-lapse as a GIF beside it: made off the frame loop with a progress line, never over an earlier one.
+        for (int copy = 1; copy <= 2; copy++)
+        {
+            panel.gifButton!.onClick.Invoke();
+            Assert.StartsWith("Making the time-lapse", panel.status.text);
+            Assert.False(panel.gifButton.interactable);
+            await panel.PendingGif!;
+            f.Host.Step();
+            Assert.True(panel.LastGif!.Saved, panel.LastGif.Message);
+            Assert.True(panel.gifButton.interactable);
+            Assert.Equal(Path.Combine(pictures, f.Records[0].Id + (copy == 1 ? ".gif" : " (2).gif")), panel.LastGif.Path);
+            Assert.Equal("Saved to\n" + panel.LastGif.Path, panel.status!.text);
+        }
+        TimeLapseGifTests.AssertPlaysBack(File.ReadAllBytes(panel.LastGif!.Path!), finished, order);
+
         // A folder that cannot take the file: the panel says so and keeps going.
         panel.picturesFolder = () => panel.LastSave.Path!;
         panel.SaveImage();

@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace CubeCanvas.Desktop.Rendering;
 
 /// <summary>
-/// Draws the colour number on the top face of each unpainted cube: on the raised piece always, on the resting
+/// Draws the colour number (or, with "Symbols" on, the colour's mark) on the top face of each unpainted cube: on the raised piece always, on the resting
 /// floor once its cubes are wide enough on screen to read one. Glyphs come from the font's atlas, so every
 /// digit lands in Raylib's one batch; nothing is allocated per frame. Call after the 3D scene, before the UI.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class CubeNumberRenderer
 {
     private static readonly RColor Dark = new(22, 22, 28, 255);
     private static readonly RColor Light = new(255, 255, 255, 255);
+    private static readonly RColor LightEdge = new(255, 255, 255, 200);
+    private static readonly RColor DarkEdge = new(0, 0, 0, 210);
 
     // The labels of the last collected frame, one per cube of the numbers list (Number 0: none shown).
     private Label[] _labels = [];
@@ -24,6 +26,8 @@ public sealed class CubeNumberRenderer
     private struct Label
     {
         public int Number;
+        /// <summary>The colour's palette index + 1 when its mark is drawn instead of the number; 0 for the number.</summary>
+        public int Mark;
         public Vector2 Centre;
         public float Size;
         public bool Dark;
@@ -48,7 +52,7 @@ public sealed class CubeNumberRenderer
         var shownCount = _count;
         _count = 0;
         var numbers = CubeNumbers.Instance;
-        var cubes = !hidden && numbers is not null && numbers.isActiveAndEnabled && CubeNumbers.Visible && font.Texture.Id != 0 ? numbers.Cubes : null;
+        var cubes = !hidden && numbers is not null && numbers.isActiveAndEnabled && (CubeNumbers.Visible || SymbolSettings.ShowSymbols) && font.Texture.Id != 0 ? numbers.Cubes : null;
         var count = cubes?.Count ?? 0;
         if (_labels.Length < count)
         {
@@ -85,7 +89,7 @@ public sealed class CubeNumberRenderer
         {
             ref readonly var now = ref _labels[i];
             ref readonly var was = ref _shown[i];
-            if (now.Number == was.Number && (now.Number == 0 || (now.Centre == was.Centre && now.Size == was.Size && now.Dark == was.Dark)))
+            if (now.Number == was.Number && (now.Number == 0 || (now.Mark == was.Mark && now.Centre == was.Centre && now.Size == was.Size && now.Dark == was.Dark)))
             {
                 continue;
             }
@@ -102,7 +106,10 @@ public sealed class CubeNumberRenderer
         {
             ref readonly var label = ref _labels[i];
             if (label.Number == 0) continue;
-            DrawNumber(font, label.Number, label.Centre, label.Size, label.Dark);
+            if (label.Mark > 0)
+                SymbolPainter.Draw(ColorSymbols.Of(label.Mark - 1), label.Centre, label.Size, label.Dark ? Dark : Light, label.Dark ? LightEdge : DarkEdge);
+            else
+                DrawNumber(font, label.Number, label.Centre, label.Size, label.Dark);
             LastDrawn++;
         }
     }
@@ -111,7 +118,7 @@ public sealed class CubeNumberRenderer
     private ImageCube?[] _cubes = [];
     private int[] _versions = [];
     private bool[] _solved = [];
-    private (Matrix4x4 ViewProj, GameObject? Raised, float MinPixels, float Scale, int Width, int Height) _projectedWith;
+    private (Matrix4x4 ViewProj, GameObject? Raised, float MinPixels, float Scale, int Width, int Height, bool Symbols) _projectedWith;
 
     private void Project(IReadOnlyList<ImageCube> cubes, CubeNumbers numbers, in RenderCamera camera, int width, int height, bool reuse)
     {
@@ -120,7 +127,8 @@ public sealed class CubeNumberRenderer
         var viewProj = camera.ViewProjection(width / (float)Math.Max(height, 1));
         float half = SceneValues.CellSpacing * 0.5f;
         float perUnit = SceneValues.CellSpacing * height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
-        var with = (viewProj, raised, numbers.floorMinCellPixels, numbers.digitScale, width, height);
+        bool symbols = SymbolSettings.ShowSymbols;
+        var with = (viewProj, raised, numbers.floorMinCellPixels, numbers.digitScale, width, height, symbols);
         var same = reuse && with.Equals(_projectedWith) && _cubes.Length >= cubes.Count;
         _projectedWith = with;
         if (_cubes.Length < cubes.Count)
@@ -158,11 +166,14 @@ public sealed class CubeNumberRenderer
             if (!onRaised && cell < numbers.floorMinCellPixels) continue;
             var number = numbers.NumberAt(i);
             if (number <= 0) continue;
+            // With "Symbols" on, the colour's mark instead of its number: a shape needs no reading, and stays the
+            // same on every piece.
             _labels[i] = new Label
             {
                 Number = number,
+                Mark = symbols ? cube.ColorIndex + 1 : 0,
                 Centre = new Vector2((nx + 1f) * 0.5f * width, (1f - ny) * 0.5f * height),
-                Size = MathF.Max(10f, cell * numbers.digitScale),
+                Size = MathF.Max(10f, cell * (symbols ? numbers.symbolScale : numbers.digitScale)),
                 Dark = numbers.DarkDigitAt(i),
             };
         }
@@ -170,6 +181,12 @@ public sealed class CubeNumberRenderer
 
     private static Rectangle BoundsOf(Font font, in Label label)
     {
+        if (label.Mark > 0)
+        {
+            // The mark's square, its edge and the round joins of an outline.
+            float half = label.Size * 0.5f + MathF.Max(1f, label.Size * 0.07f) * 1.2f + label.Size * 0.08f + 2f;
+            return new Rectangle(label.Centre.X - half, label.Centre.Y - half, 2f * half, 2f * half);
+        }
         float size = label.Size, scale = size / font.BaseSize, spacing = size * 0.02f, total = 0f;
         int digits = label.Number >= 100 ? 3 : label.Number >= 10 ? 2 : 1;
         for (int d = 0, n = label.Number; d < digits; d++, n /= 10) total += Advance(font, '0' + n % 10, scale) + (d > 0 ? spacing : 0f);

@@ -266,6 +266,10 @@ public sealed class UIRenderer : IDisposable
                     DrawTexture(t, sprite.textureRect, centre, size, item.rotation, color);
                 }
                 break;
+            case SpriteShape.Symbol when sprite is not null:
+                // On its white badge the mark needs no edge of another tone: a white one keeps outlines crisp.
+                SymbolPainter.Draw(sprite.symbol, centre, MathF.Min(size.X, size.Y), color, new RColor((byte)255, (byte)255, (byte)255, color.A));
+                break;
             default:
                 new UIShapes { Centre = centre, Side = MathF.Min(size.X, size.Y), Rotation = item.rotation, Color = color }.Draw(shape);
                 break;

@@ -93,6 +93,12 @@ internal struct UIShapes
             case SpriteShape.Hand:
                 Hand();
                 break;
+            case SpriteShape.Chart:
+                Quad((-0.36f, -0.34f), (-0.16f, -0.34f), (-0.16f, 0.02f), (-0.36f, 0.02f), Color);
+                Quad((-0.1f, -0.34f), (0.1f, -0.34f), (0.1f, 0.34f), (-0.1f, 0.34f), Color);
+                Quad((0.16f, -0.34f), (0.36f, -0.34f), (0.36f, 0.16f), (0.16f, 0.16f), Color);
+                Polyline(0.05f, Color, (-0.44f, -0.42f), (0.44f, -0.42f), round: false);
+                break;
             default:
                 Raylib.DrawCircleV(Centre, Side * 0.5f, Color);
                 break;

@@ -21,6 +21,11 @@ public sealed class Sprite
     /// <summary>Corner radius of a rounded rect as a fraction of the shorter side.</summary>
     public float cornerRadius { get; init; } = 0.2f;
 
+    /// <summary>The mark a <see cref="SpriteShape.Symbol"/> sprite draws.</summary>
+    public SymbolMark symbol { get; private init; }
+
+    public static Sprite Symbol(SymbolMark mark) => new($"Symbol {mark.Shape} {mark.Style}", SpriteShape.Symbol) { symbol = mark };
+
     public static Sprite Create(string name, object texture, Rect? normalisedRect = null)
         => new(name, SpriteShape.Texture) { texture = texture, textureRect = normalisedRect ?? new Rect(0, 0, 1, 1) };
 

@@ -20,4 +20,8 @@ public enum SpriteShape
     Back,
     Restart,
     Texture,
+    /// <summary>A <see cref="SymbolMark"/>: the sprite's <see cref="Sprite.symbol"/>.</summary>
+    Symbol,
+    /// <summary>Three bars of a chart: statistics.</summary>
+    Chart,
 }

@@ -23,7 +23,8 @@ public sealed class CreateTabHost : Behaviour
     protected override void Update()
     {
         var dropped = Input.DroppedFiles;
-        if (dropped.Count > 0) _waitingDrop = dropped[0];
+        // A progress file dropped on the window is for the import, not a picture to make.
+        if (dropped.Count > 0 && !ProgressFile.IsProgressFile(dropped[0])) _waitingDrop = dropped[0];
         // A drop made while the consent panel holds the input opens once the panel is gone, not unseen beneath it.
         if (Input.keysBlocked) return;
         if (_waitingDrop is { } path)

@@ -22,6 +22,9 @@ public sealed class CubeNumbers : Behaviour
     /// <summary>Digit height as a share of the cube's width on screen.</summary>
     public float digitScale = 0.5f;
 
+    /// <summary>Side of a colour's mark as a share of the cube's width on screen, when "Symbols" is on.</summary>
+    public float symbolScale = 0.56f;
+
     /// <summary>Opacity of the unpainted jelly, and what shows through it: together they give the tone under a digit.</summary>
     public float jellyAlpha = 0.35f;
     public Color underColor = Color.White;

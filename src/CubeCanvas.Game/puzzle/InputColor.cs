@@ -27,6 +27,12 @@ public sealed class InputColor : Behaviour, IPointerDownHandler
 
     public Text? pixelsRemainText;
 
+    /// <summary>The colour's mark, shown while "Symbols" is on.</summary>
+    public Image? symbol;
+
+    /// <summary>The plate behind the mark; shown with it.</summary>
+    public Image? symbolBadge;
+
     /// <summary>Switched on during the completion.</summary>
     public GameObject? confetti;
 
@@ -52,9 +58,17 @@ public sealed class InputColor : Behaviour, IPointerDownHandler
 
     protected override void Awake() => _image = GetComponent<Image>();
 
-    protected override void OnEnable() => RegisterToEvents();
+    protected override void OnEnable()
+    {
+        RegisterToEvents();
+        SymbolSettings.Changed += ShowSymbol;
+    }
 
-    protected override void OnDisable() => UnregisterToEvents();
+    protected override void OnDisable()
+    {
+        UnregisterToEvents();
+        SymbolSettings.Changed -= ShowSymbol;
+    }
 
     private void RegisterToEvents()
     {
@@ -80,6 +94,21 @@ public sealed class InputColor : Behaviour, IPointerDownHandler
         completedIcon?.color = color;
         center?.color = color;
         fillOutline?.color = new Color(0.5f * color.r, 0.5f * color.g, 0.5f * color.b, color.a);
+        _paletteIndex = ColorSymbols.PaletteIndexOf(color);
+        if (symbol is not null && _paletteIndex >= 0) symbol.sprite = ColorSymbols.SpriteOf(_paletteIndex);
+        ShowSymbol(SymbolSettings.ShowSymbols);
+    }
+
+    /// <summary>The colour's place in the picture's palette, which picks its mark; -1 when it is not the picture's.</summary>
+    public int PaletteIndex => _paletteIndex;
+
+    private int _paletteIndex = -1;
+
+    private void ShowSymbol(bool on)
+    {
+        bool show = on && _paletteIndex >= 0 && !_completed;
+        symbol?.enabled = show;
+        symbolBadge?.enabled = show;
     }
 
     public void Selected()
@@ -154,6 +183,7 @@ public sealed class InputColor : Behaviour, IPointerDownHandler
         fillOutline?.enabled = false;
         center?.enabled = false;
         pixelsRemainText?.enabled = false;
+        ShowSymbol(false);
 
         float delay = FallbackNextColorSelectDelay;
         if (GameValues.Instance.Exists()) delay = GameValues.Instance!.NextColorSelectDelay;

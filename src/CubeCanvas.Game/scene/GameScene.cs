@@ -28,6 +28,9 @@ public static class GameScene
         var credits = CreditsSceneBuilder.Build(screens);
         Wire(play, services, screens, library, keepsake);
         play.BackKey.credits = credits;
+        // Statistics and carrying progress: the start screen's card and the settings rows, after both are built.
+        var stats = StatsSceneBuilder.Build(scene, play, library, screens, services);
+        var progress = ProgressRowsBuilder.Build(play, screens, keepsake, stats);
 
         return new GameSceneRefs
         {
@@ -65,6 +68,8 @@ public static class GameScene
             LibraryFind = find,
             StartDaily = startDaily,
             Credits = credits,
+            Stats = stats,
+            Progress = progress,
         };
     }
 

@@ -45,4 +45,6 @@ public sealed class GameSceneRefs
     /// <summary>The picture of the day on the start screen.</summary>
     public required DailyCard StartDaily { get; init; }
     public required CreditsCard Credits { get; init; }
+    public required StatsRefs Stats { get; init; }
+    public required ProgressRows Progress { get; init; }
 }

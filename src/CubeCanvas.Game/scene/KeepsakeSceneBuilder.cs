@@ -5,7 +5,7 @@ using static CubeCanvas.Game.UIWidgets;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// Builds the painting recorder and the "Save image" / "Replay" panel. <see cref="BuildPanel"/> puts the panel
+/// Builds the painting recorder and the "Save image" / "Save time-lapse" / "Replay" panel. <see cref="BuildPanel"/> puts the panel
 /// into any UI container; the level-complete popup carries it.
 /// </summary>
 public static class KeepsakeSceneBuilder
@@ -38,10 +38,14 @@ public static class KeepsakeSceneBuilder
             picture = AddRawImage(At(root.transform, "KeepsakePicture", new Vector2(0.5f, 1f), new Vector2(side, side), new Vector2(0f, -50f)));
         }
 
-        float w = KeepsakeValues.buttonWidth, gap = KeepsakeValues.buttonGap;
+        // Save image | Save time-lapse | Replay, centred as one row.
+        float gap = KeepsakeValues.buttonGap;
+        float saveW = KeepsakeValues.saveButtonWidth, gifW = KeepsakeValues.gifButtonWidth, replayW = KeepsakeValues.replayButtonWidth;
+        float left = -(saveW + gifW + replayW + 2f * gap) * 0.5f;
         float buttonsY = KeepsakeValues.statusHeight + KeepsakeValues.buttonHeight * 0.5f;
-        var save = MakeButton(root.transform, "SaveImageButton", "Save image", new Vector2(-(w + gap) * 0.5f, buttonsY));
-        var replayButton = MakeButton(root.transform, "ReplayButton", "Replay", new Vector2((w + gap) * 0.5f, buttonsY));
+        var save = MakeButton(root.transform, "SaveImageButton", "Save image", saveW, new Vector2(left + saveW * 0.5f, buttonsY));
+        var gif = MakeButton(root.transform, "SaveTimeLapseButton", "Save time-lapse", gifW, new Vector2(left + saveW + gap + gifW * 0.5f, buttonsY));
+        var replayButton = MakeButton(root.transform, "ReplayButton", "Replay", replayW, new Vector2(left + saveW + gifW + 2f * gap + replayW * 0.5f, buttonsY));
 
         // The status line, with "Open folder" at its right once a picture is saved.
         float open = KeepsakeValues.openFolderWidth;
@@ -65,6 +69,7 @@ public static class KeepsakeSceneBuilder
             timeLapse = timeLapse,
             replay = replay,
             saveButton = save,
+            gifButton = gif,
             replayButton = replayButton,
             status = status,
             openFolderButton = openFolder,
@@ -75,9 +80,9 @@ public static class KeepsakeSceneBuilder
         return panel;
     }
 
-    private static Button MakeButton(Transform parent, string name, string label, Vector2 position)
+    private static Button MakeButton(Transform parent, string name, string label, float width, Vector2 position)
     {
-        var obj = At(parent, name, new Vector2(0.5f, 0f), new Vector2(KeepsakeValues.buttonWidth, KeepsakeValues.buttonHeight), position, new Vector2(0.5f));
-        return TextButton(obj, RoundedSprite, KeepsakeValues.buttonColor, "Label", label, 48f, KeepsakeValues.buttonTextColor).Button;
+        var obj = At(parent, name, new Vector2(0.5f, 0f), new Vector2(width, KeepsakeValues.buttonHeight), position, new Vector2(0.5f));
+        return TextButton(obj, RoundedSprite, KeepsakeValues.buttonColor, "Label", label, KeepsakeValues.buttonFontSize, KeepsakeValues.buttonTextColor).Button;
     }
 }

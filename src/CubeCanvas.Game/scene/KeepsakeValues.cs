@@ -16,9 +16,13 @@ public static class KeepsakeValues
     /// <summary>Above the next-picture prompt, below the controls card.</summary>
     public const int cardSortingOrder = 55;
 
-    public const float buttonWidth = 360f;
+    // Three buttons share the 860-wide card, the middle one with the longest caption.
+    public const float saveButtonWidth = 250f;
+    public const float gifButtonWidth = 340f;
+    public const float replayButtonWidth = 190f;
     public const float buttonHeight = 120f;
-    public const float buttonGap = 40f;
+    public const float buttonGap = 20f;
+    public const float buttonFontSize = 36f;
     public const float statusHeight = 110f;
     public const float statusFontSize = 34f;
     public const float ownPictureSide = 560f;

@@ -35,6 +35,8 @@ public static class PaletteSceneBuilder
     // An opaque tray (shown at full alpha): cubes never show through it.
     private static readonly Color DimColor = new(0.84f, 0.83f, 0.87f, 0f);
     private static readonly Color LabelOutline = new(0f, 0f, 0f, 0.85f);
+    private static readonly Color SymbolInk = new(0.16f, 0.15f, 0.22f, 1f);
+    private const float SymbolBadgeSize = 84f;
     private static readonly Color ConfettiColor = new(1f, 0.84f, 0.25f, 1f);
 
     public static PaletteRefs Build(Scene scene, int sortingOrder = DefaultSortingOrder)
@@ -178,6 +180,18 @@ public static class PaletteSceneBuilder
         label.outlineWidth = 4f;
         label.raycastTarget = false;
 
+        // The colour's mark on a white badge at the button's upper right, clear of the number and readable on any colour.
+        var badge = Child(go, "SymbolBadge", new Vector2(SymbolBadgeSize, SymbolBadgeSize)).AddComponent<Image>();
+        badge.rectTransform.anchoredPosition = new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f);
+        badge.sprite = CircleSprite;
+        badge.color = Color.White;
+        badge.raycastTarget = false;
+        badge.enabled = false;
+        var mark = Child(badge.gameObject, "Symbol", new Vector2(SymbolBadgeSize * 0.66f, SymbolBadgeSize * 0.66f)).AddComponent<Image>();
+        mark.color = SymbolInk;
+        mark.raycastTarget = false;
+        mark.enabled = false;
+
         var check = Child(go, "CompletedIcon", new Vector2(120f, 120f)).AddComponent<Image>();
         check.sprite = CheckSprite;
         check.raycastTarget = false;
@@ -198,6 +212,8 @@ public static class PaletteSceneBuilder
         input.fillOutline = ring;
         input.center = center;
         input.pixelsRemainText = label;
+        input.symbol = mark;
+        input.symbolBadge = badge;
         input.completedIcon = check;
         input.confetti = confetti;
         return go;

@@ -11,6 +11,8 @@ public static class SettingsTogglesBuilder
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
 
+        SettingsSceneBuilder.AddToggle(screens.SettingsRows, "SymbolsToggle", "Symbols", SpriteShape.Star, SymbolSettings.ShowSymbols, on => SymbolSettings.ShowSymbols = on);
+
         var smooth = SettingsSceneBuilder.AddToggle(screens, "Smooth edges", RenderSettings.SmoothEdges, on => RenderSettings.SmoothEdges = on, glyph: "AA");
         // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
         RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;

@@ -35,19 +35,29 @@ public static class PictureImageSaver
             return Failed("The picture could not be turned into an image.", e.Message);
         }
 
+        return WriteNew(png, name, folder, ".png", "picture");
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> into the folder as "name.ext", or "name (2).ext" and so on when that is
+    /// taken: an earlier file is never overwritten. <paramref name="what"/> names the thing in the messages.
+    /// Never throws.
+    /// </summary>
+    public static ImageSaveResult WriteNew(byte[] bytes, string? name, string folder, string extension, string what)
+    {
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Failed(Describe(e, folder), $"cannot create {folder}: {e.Message}");
+            return Failed(Describe(e, folder, what), $"cannot create {folder}: {e.Message}", what);
         }
 
         string stem = SafeFileName(name);
         for (int copy = 1; copy <= MaxCopies; copy++)
         {
-            string file = copy == 1 ? stem + ".png" : $"{stem} ({copy}).png";
+            string file = copy == 1 ? stem + extension : $"{stem} ({copy}){extension}";
             string path = Path.Combine(folder, file);
             if (File.Exists(path))
                 continue;
@@ -56,10 +66,10 @@ public static class PictureImageSaver
             {
                 // CreateNew: if another program took the name since the check, try the next one.
                 stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(png);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
                 stream.Dispose();
-                Log.Info($"Saved picture image {path}");
+                Log.Info($"Saved {what} {path}");
                 return new ImageSaveResult(true, path, "Saved to " + path);
             }
             catch (IOException) when (stream is null && File.Exists(path))
@@ -69,13 +79,13 @@ public static class PictureImageSaver
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 stream?.Dispose();
-                // A half-written image is worse than none.
+                // A half-written file is worse than none.
                 if (stream is not null)
                     TryDelete(path);
-                return Failed(Describe(e, folder), $"cannot write {path}: {e.Message}");
+                return Failed(Describe(e, folder, what), $"cannot write {path}: {e.Message}", what);
             }
         }
-        return Failed($"Could not save the picture: {folder} already holds {MaxCopies} copies of it.", "no free file name");
+        return Failed($"Could not save the {what}: {folder} already holds {MaxCopies} copies of it.", "no free file name", what);
     }
 
     /// <summary>The picture as PNG bytes: cellPixels × cellPixels per texel, top row of the picture first.</summary>
@@ -136,18 +146,18 @@ public static class PictureImageSaver
         return safe;
     }
 
-    private static string Describe(Exception e, string folder)
+    private static string Describe(Exception e, string folder, string what)
     {
         if (e is UnauthorizedAccessException)
-            return $"Could not save the picture: no permission to write to {folder}.";
+            return $"Could not save the {what}: no permission to write to {folder}.";
         if (e is IOException io && (io.HResult == ENOSPC || (io.HResult & 0xFFFF) is ErrorDiskFull or ErrorHandleDiskFull))
-            return "Could not save the picture: the disk is full.";
-        return $"Could not save the picture to {folder}: {e.Message}";
+            return $"Could not save the {what}: the disk is full.";
+        return $"Could not save the {what} to {folder}: {e.Message}";
     }
 
-    private static ImageSaveResult Failed(string message, string detail)
+    private static ImageSaveResult Failed(string message, string detail, string what = "picture")
     {
-        Log.Error($"Picture image not saved: {detail}");
+        Log.Error($"{(what == "picture" ? "Picture image" : char.ToUpperInvariant(what[0]) + what[1..])} not saved: {detail}");
         return new ImageSaveResult(false, null, message);
     }
 

@@ -1,0 +1,40 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+using static CubeCanvas.Game.UIWidgets;
+
+namespace CubeCanvas.Game;
+
+/// <summary>Adds "Export progress" / "Import progress" and their status line to the settings card.</summary>
+public static class ProgressRowsBuilder
+{
+    public const float ButtonsHeight = 130f;
+    public const float StatusHeight = 130f;
+
+    public static ProgressRows Build(PlayRefs play, ScreensRefs screens, KeepsakeRefs keepsake, StatsRefs stats)
+    {
+        var rows = screens.SettingsRows;
+        var buttons = Node(rows, "ProgressButtonsRow", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, ButtonsHeight), Vector2.Zero);
+        buttons.transform.SetSiblingIndex(Math.Max(0, rows.childCount - 2));
+        var export = PillButton(buttons.transform, "ExportProgressButton", "Export progress", LibraryValues.Accent, new Vector2(0f, 0.5f),
+            new Vector2(370f, 110f), Vector2.Zero, () => { });
+        var import = PillButton(buttons.transform, "ImportProgressButton", "Import progress", LibraryValues.Accent, new Vector2(1f, 0.5f),
+            new Vector2(370f, 110f), Vector2.Zero, () => { });
+
+        var line = Node(rows, "ProgressStatusRow", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, StatusHeight), Vector2.Zero);
+        line.transform.SetSiblingIndex(Math.Max(0, rows.childCount - 2));
+        var status = Label(line.transform, "ProgressStatus", "", 28f, UIValues.SoftInk);
+
+        var progress = buttons.AddComponent(new ProgressRows
+        {
+            exportButton = export,
+            importButton = import,
+            status = status,
+            saveStore = play.SaveStore,
+            timeLapse = keepsake.TimeLapse,
+            stats = stats.Recorder,
+        });
+        // Drops arrive on any screen, so the behaviour that takes them lives beside the statistics, always active.
+        stats.Recorder.gameObject.AddComponent(new ProgressDrop { ui = screens.UI, rows = progress });
+        return progress;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+using static CubeCanvas.Game.UIWidgets;
+
+namespace CubeCanvas.Game;
+
+/// <summary>The statistics: their recorder, the start screen's button and the card it opens (a library popup).</summary>
+public static class StatsSceneBuilder
+{
+    public const float CardWidth = 860f;
+    public const float RowHeight = 96f;
+
+    public static StatsRefs Build(Scene scene, PlayRefs play, LibraryRefs library, ScreensRefs screens, ServicesRefs services)
+    {
+        var root = new GameObject("Stats");
+        var recorder = root.AddComponent(new StatsRecorder { saveStore = play.SaveStore, manager = play.GameManager });
+
+        // Its own canvas just above the screens: see StatsButton.
+        var overlay = CanvasObject("StatsButtonCanvas", UIValues.ScreensSortingOrder + 1, root.transform);
+        var popups = library.Popups;
+        var buttonBehaviour = root.AddComponent(new StatsButton { ui = screens.UI, popups = popups, consent = services.Consent });
+        var button = RoundButton(overlay.transform, "StatsButton", SpriteShape.Chart, new Vector2(0f, 1f),
+            new Vector2(UIValues.EdgeMargin + UIValues.IconButtonSize * 1.5f + 24f, -UIValues.EdgeMargin - UIValues.IconButtonSize * 0.5f), buttonBehaviour.Open);
+        button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
+        buttonBehaviour.button = button.gameObject;
+        scene.Add(root);
+
+        var card = BuildCard(recorder);
+        popups.popups.Add(card);
+        scene.Add(card.gameObject, popups.transform);
+        card.gameObject.SetActive(false);
+        return new StatsRefs { Recorder = recorder, Card = card, Button = button };
+    }
+
+    private static StatsCard BuildCard(StatsRecorder recorder)
+    {
+        var go = new GameObject(StatsCard.PopupId);
+        Stretch(go.AddComponent<RectTransform>());
+        var backdrop = At(go.transform, "Backdrop", new Vector2(0.5f), new Vector2(12000f, 12000f), Vector2.Zero);
+        AddImage(backdrop, Square, LibraryValues.Dim, raycast: true);
+        var veil = backdrop.AddComponent<Button>();
+        veil.transition = SelectableTransition.None;
+
+        const int lines = 5;
+        float height = 190f + lines * RowHeight + 150f;
+        var cardObject = At(go.transform, "Card", new Vector2(0.5f), new Vector2(CardWidth, height), Vector2.Zero);
+        AddImage(cardObject, new Sprite("StatsCard", SpriteShape.RoundedRect) { cornerRadius = 0.06f }, LibraryValues.Card, raycast: true);
+        cardObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
+        var card = cardObject.transform;
+        LabelAt(card, "Title", "Statistics", 72f, LibraryValues.Ink, new Vector2(0.5f, 1f), new Vector2(CardWidth - 260f, 120f), new Vector2(0f, -95f), bold: true, pivot: new Vector2(0.5f));
+
+        var close = At(card, "CloseButton", Vector2.One, new Vector2(110f, 110f), new Vector2(-70f, -70f), new Vector2(0.5f));
+        var plate = AddImage(close, Circle, LibraryValues.Track, raycast: true);
+        Icon(close.transform, "X", UIWidgets.Cross, new Vector2(70f, 70f), LibraryValues.SoftInk);
+        var closeButton = close.AddComponent<Button>();
+        closeButton.targetGraphic = plate;
+
+        var statsCard = go.AddComponent(new StatsCard { id = StatsCard.PopupId, recorder = recorder, closeButton = closeButton });
+        veil.onClick.AddListener(statsCard.Dismiss);
+        for (int i = 0; i < lines; i++)
+        {
+            float y = -215f - i * RowHeight;
+            var name = LabelAt(card, $"StatName{i}", "", 46f, LibraryValues.SoftInk, new Vector2(0f, 1f), new Vector2(460f, RowHeight), new Vector2(70f, y),
+                alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
+            var value = LabelAt(card, $"StatValue{i}", "", 50f, LibraryValues.Ink, new Vector2(1f, 1f), new Vector2(340f, RowHeight), new Vector2(-70f, y), bold: true,
+                alignment: TextAnchor.MiddleRight, pivot: new Vector2(1f, 0.5f));
+            statsCard.rows.Add((name, value));
+        }
+        statsCard.categories = LabelAt(card, "ByCategory", "", 38f, LibraryValues.SoftInk, new Vector2(0.5f, 0f), new Vector2(CardWidth - 100f, 110f), new Vector2(0f, 85f),
+            pivot: new Vector2(0.5f));
+        return statsCard;
+    }
+}

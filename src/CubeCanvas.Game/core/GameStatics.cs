@@ -37,5 +37,7 @@ public static class GameStatics
         ProcessState.RegisterReset(PointerPaintSetting.Reset);
         ProcessState.RegisterReset(HintHandMotion.Reset);
         ProcessState.RegisterReset(XMLLoader.Reset);
+        ProcessState.RegisterReset(ProgressRows.Reset);
+        ProcessState.RegisterReset(SymbolSettings.Reset);
     }
 }

@@ -112,6 +112,8 @@ public static class GameRunner
             Console.Error.WriteLine($"CubeCanvas: the game is running with the data folder '{folder.persistentDataPath}'; close it first");
             return DesktopServices.AlreadyRunningExitCode;
         }
+        // The one line below says what happened; the log's own lines go to log.txt only.
+        bool echo = Log.EchoToStderr;
         Log.EchoToStderr = false;
         Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
         try
@@ -125,6 +127,7 @@ public static class GameRunner
         finally
         {
             Log.CloseFile();
+            Log.EchoToStderr = echo;
         }
     }
 

@@ -166,8 +166,7 @@ internal static class AllocBench
         private void Step(Action? before)
         {
             before?.Invoke();
-            EngineServices.Update(FrameTime);
-            Scene.Frame(FrameTime, _render);
+            FrameTick.Run(Scene, FrameTime, _render);
         }
 
         public void Dispose()

@@ -271,8 +271,7 @@ internal static class GameSceneBench
                 var start = clock.Elapsed.TotalMilliseconds;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 scripted?.BeforeFrame();
-                EngineServices.Update(FrameTime);
-                Scene.Frame(FrameTime, render);
+                FrameTick.Run(Scene, FrameTime, render);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 times.Add(clock.Elapsed.TotalMilliseconds - start);
             }
@@ -291,8 +290,7 @@ internal static class GameSceneBench
         private void Step(Action? before)
         {
             before?.Invoke();
-            EngineServices.Update(FrameTime);
-            Scene.Frame(FrameTime, () => _window.Draw(Scene));
+            FrameTick.Run(Scene, FrameTime, () => _window.Draw(Scene));
         }
 
         public void Dispose()

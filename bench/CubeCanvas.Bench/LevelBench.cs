@@ -100,20 +100,6 @@ public static class LevelBench
     }
 
     /// <summary>A square picture of eight colours in diagonal bands, built in memory.</summary>
-    internal static string Picture(int side)
-    {
-        var text = new StringBuilder();
-        text.Append("1\nbench").Append(side).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
-        for (int r = 0; r < side; r++)
-        {
-            for (int c = 0; c < side; c++)
-            {
-                if (c > 0) text.Append(',');
-                text.Append((r + c) / 7 % 8);
-            }
-            text.Append('\n');
-        }
-        for (int k = 0; k < 8; k++) text.Append(k / 8f).Append(",0.6,").Append(1f - k / 8f).Append('\n');
-        return text.ToString();
-    }
+    internal static string Picture(int side) =>
+        PictureText.Of($"bench{side}", side, side, (r, c) => (r + c) / 7 % 8, Enumerable.Range(0, 8).Select(k => $"{k / 8f},0.6,{1f - k / 8f}"));
 }

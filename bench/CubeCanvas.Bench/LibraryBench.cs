@@ -152,18 +152,8 @@ internal static class LibraryBench
         Console.WriteLine();
     }
 
-    private static string Picture(int side)
-    {
-        var text = new System.Text.StringBuilder("1\nbench40\nFalse,0\nFalse,0\n");
-        text.Append(side).Append(',').Append(side).Append('\n');
-        for (int r = 0; r < side; r++)
-        {
-            for (int c = 0; c < side; c++) text.Append(c > 0 ? "," : "").Append((r * 7 + c * 3) % 9);
-            text.Append('\n');
-        }
-        for (int k = 0; k < 9; k++) text.Append(k / 9f).Append(",0.5,").Append(1f - k / 9f).Append('\n');
-        return text.ToString();
-    }
+    private static string Picture(int side) =>
+        PictureText.Of("bench40", side, side, (r, c) => (r * 7 + c * 3) % 9, Enumerable.Range(0, 9).Select(k => $"{k / 9f},0.5,{1f - k / 9f}"));
 
     private static double Median(List<double> values)
     {

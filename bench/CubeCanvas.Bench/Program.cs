@@ -22,9 +22,10 @@ public static class Program
             case "first-frame": return FirstFrameBench.Run(args[1..]);
             case "bare-window": return FirstFrameBench.Bare();
             case "catalog": return CatalogBench.Run(args[1..]);
+            case "win": return WinBench.Run(args[1..]);
             case "colour-vision": return ColorVisionReport.Run();
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--published DIR] | catalog [N] | colour-vision");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--published DIR] | catalog [N] | win [--size WxH] [--rounds N] [--shots DIR] | colour-vision");
         return 2;
     }
 }

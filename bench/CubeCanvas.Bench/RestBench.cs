@@ -70,8 +70,7 @@ internal static class RestBench
             void Step()
             {
                 var start = frameClock.Elapsed.TotalSeconds;
-                EngineServices.Update(FrameTime);
-                scene.Frame(FrameTime, render);
+                FrameTick.Run(scene, FrameTime, render);
                 if (!window.Presented)
                 {
                     // As the window host: the window still shows the frame; poll and wait it out.

@@ -91,16 +91,6 @@ public static class ScreensBench
         host.Scene.UI.CollectDrawList();
     }
 
-    private static string Picture(string id)
-    {
-        var text = new StringBuilder();
-        text.Append("1\n").Append(id).Append("\nFalse,0\nFalse,0\n20,20\n");
-        for (int r = 0; r < 20; r++)
-        {
-            for (int c = 0; c < 20; c++) text.Append(c > 0 ? "," : "").Append(((r / 3) + (c / 4)) % 4);
-            text.Append('\n');
-        }
-        text.Append("0.95,0.45,0.4\n0.98,0.82,0.35\n0.4,0.7,0.95\n0.45,0.8,0.5\n");
-        return text.ToString();
-    }
+    private static string Picture(string id) =>
+        PictureText.Of(id, 20, 20, (r, c) => ((r / 3) + (c / 4)) % 4, new[] { "0.95,0.45,0.4", "0.98,0.82,0.35", "0.4,0.7,0.95", "0.45,0.8,0.5" });
 }

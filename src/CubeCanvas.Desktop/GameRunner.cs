@@ -49,7 +49,7 @@ public static class GameRunner
         if (options.Open is { } image)
         {
             refs.CreateTab.OpenFile(image);
-            if (player is not null) createPlayer = new CreateTabPlayer(refs.CreateTab.tab!, scripted!);
+            if (player is not null) createPlayer = new CreateTabPlayer(refs.CreateTabScreen.Root, refs.CreateTabScreen.Controller, refs.CreateTabScreen.Slider, refs.CreateTabScreen.ProcessButton, scripted!);
         }
         // The create tab is pressed first; the level player takes over once the new picture has started.
         Action? beforeFrame = player is null ? null : createPlayer is null ? player.BeforeFrame : () =>

@@ -12,8 +12,7 @@ public static class HeadlessRunner
         for (var i = 0; i < frames && quitRequested?.Invoke() != true; i++)
         {
             beforeFrame?.Invoke();
-            EngineServices.Update(FrameTime);
-            scene.Frame(FrameTime);
+            FrameTick.Run(scene, FrameTime);
         }
         return 0;
     }

@@ -59,9 +59,8 @@ public static class WindowHost
                 frameStart = now;
                 pause?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 beforeFrame?.Invoke();
-                EngineServices.Update(dt);
                 last = frame == frames - 1;
-                scene.Frame(dt, render);
+                FrameTick.Run(scene, dt, render);
                 if (!window.Presented)
                 {
                     Raylib.PollInputEvents();

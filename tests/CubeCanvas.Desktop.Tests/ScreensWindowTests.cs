@@ -61,8 +61,7 @@ public sealed class ScreensWindowTests
             scene.Input.Source = input;
             for (int i = 0; i < frames; i++)
             {
-                EngineServices.Update(1f / 60f);
-                scene.Frame(1f / 60f, null);
+                FrameTick.Run(scene, 1f / 60f, null);
             }
         }
         bool StepUntil(Func<bool> done, int max = 1200)
@@ -104,12 +103,14 @@ public sealed class ScreensWindowTests
 
         Assert.True(Play(() => s.WinScreen.activeSelf, 6000));
         Step(20);
-        // The longest word of praise still fits across the narrowest window.
-        s.WinWord.text = "OUTSTANDING!";
+        // The win's one card: the longest word of praise still fits across the narrowest window.
+        var complete = refs.Library.LevelComplete;
+        Assert.True(complete.gameObject.activeInHierarchy);
+        complete.praiseLabel!.text = "OUTSTANDING!";
         Step();
         var win = Shot("win");
-        AssertDrawn(win, UIValues.Go, "the next-level button");
-        AssertDrawn(win, UIValues.WinWord, "the win word");
+        AssertDrawn(win, LibraryValues.Accent, "the next-picture button");
+        AssertDrawn(win, UIValues.WinWord, "the word of praise");
         AssertNotAtTheSides(win, UIValues.WinWord);
         player.Detach();
 
@@ -176,15 +177,5 @@ public sealed class ScreensWindowTests
     }
 
     private static string Picture(string id)
-    {
-        var text = new StringBuilder();
-        text.Append("1\n").Append(id).Append("\nFalse,0\nFalse,0\n10,10\n");
-        for (int r = 0; r < 10; r++)
-        {
-            for (int c = 0; c < 10; c++) text.Append(c > 0 ? "," : "").Append(((r / 2) + (c / 3)) % 4);
-            text.Append('\n');
-        }
-        text.Append("0.95,0.45,0.4\n0.98,0.82,0.35\n0.4,0.7,0.95\n0.45,0.8,0.5\n");
-        return text.ToString();
-    }
+        => PictureText.Of(id, 10, 10, (r, c) => ((r / 2) + (c / 3)) % 4, new[] { "0.95,0.45,0.4", "0.98,0.82,0.35", "0.4,0.7,0.95", "0.45,0.8,0.5" });
 }

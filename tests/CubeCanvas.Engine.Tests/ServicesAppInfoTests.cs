@@ -34,6 +34,26 @@ public class ServicesAppInfoTests : ServicesTestBase
     }
 
     [Fact]
+    public void OpenFolderHandsOverOnlyAnExistingAbsoluteFolder_AsOneArgumentOfTheOpener()
+    {
+        var launcher = new RecordingUrlLauncher();
+        var app = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, launcher);
+        // A name a shell would split or read as an option stays one argument.
+        var folder = Path.Combine(Path.GetTempPath(), "cubecanvas-open " + Guid.NewGuid().ToString("N"), "-n; rm x");
+        Directory.CreateDirectory(folder);
+        Assert.False(app.OpenFolder(folder)); // the recorder opens nothing, and says so
+        Assert.Equal(new[] { folder }, launcher.Requested);
+        foreach (var bad in new[] { "", "relative/folder", Path.Combine(folder, "missing"), folder + "\n" })
+            Assert.False(app.OpenFolder(bad));
+        Assert.Single(launcher.Requested);
+
+        if (OperatingSystem.IsWindows()) return;
+        var start = SystemUrlLauncher.StartInfoFor(folder);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(new[] { folder }, start.ArgumentList);
+    }
+
+    [Fact]
     public void VersionDropsBuildMetadata_AndOverridesWinOverTheOs()
     {
         Assert.Equal("0.0.0", AppInfo.VersionOf(null));

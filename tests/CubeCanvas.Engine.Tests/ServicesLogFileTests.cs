@@ -69,6 +69,32 @@ public class ServicesLogFileTests : ServicesTestBase
         Assert.Equal(3000, new FileInfo(Log.PreviousPathOf(path)).Length);
     }
 
+    [Fact]
+    public void ARotationThatCannotRenameGoesOnLoggingIntoLogTxtAndSaysWhy()
+    {
+        string path = Path.Combine(Folder, "log.txt");
+        File.WriteAllText(path, new string('x', 3000));
+        Directory.CreateDirectory(Log.PreviousPathOf(path)); // log.old.txt is a folder
+        long limit = Log.MaxFileBytes;
+        try
+        {
+            Log.MaxFileBytes = 2000;
+            Log.OpenFile(path);
+            for (int i = 0; i < 100; i++)
+                Log.Info($"line {i:000} of a long session");
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.MaxFileBytes = limit;
+        }
+        string text = File.ReadAllText(path);
+        Assert.Contains("line 099 of a long session", text);
+        Assert.True(new FileInfo(path).Length < 2000 + 200, $"log.txt is {new FileInfo(path).Length} bytes");
+        Assert.Contains("could not be moved to log.old.txt", text);
+        Assert.True(Log.Contains("could not be moved to log.old.txt", LogLevel.Warning));
+    }
+
     public static TheoryData<string> UnusableFolders() => new() { "a file", "/proc", "/sys", "under a file" };
 
     [Theory]

@@ -194,6 +194,27 @@ public class AdUnitsTests
         Assert.True(Log.Contains("Vela Ad Loaded"));
     }
 
+    [Fact]
+    public void AUnitFailureAsksForTheBannerAgainEvenWhileItsOwnRetryIsPending()
+    {
+        var f = new AdUnitsFixture(m => m._velaAdsBannerShowOnStartDelay = 1f);
+        f.Sdk.FailBannerLoads = true;
+        f.RunTo(2f);
+        Assert.True(f.Banner.IsInvoking(nameof(VelaAdsBanner.LoadBanner)));
+        int before = f.Sdk.Count("banner-load:Banner_Android");
+
+        f.Manager.OnAdFailedToLoad(Interstitial, AdLoadError.NoFill, "no fill");
+        Assert.Equal(before + 1, f.Sdk.Count("banner-load:Banner_Android"));
+        f.Manager.OnShowFailure(Interstitial, AdShowError.NotReady, "not ready");
+        Assert.Equal(before + 2, f.Sdk.Count("banner-load:Banner_Android"));
+
+        // The banner's own retry is not doubled, and the unit still backs off.
+        Assert.Equal(1, Log.Captured.Count(l => l.Message.StartsWith("Invoke repeating Load", StringComparison.Ordinal)));
+        int loads = f.Sdk.Count("load:" + Interstitial);
+        f.Manager.OnAdFailedToLoad(Interstitial, AdLoadError.NoFill, "no fill");
+        Assert.Equal(loads, f.Sdk.Count("load:" + Interstitial));
+    }
+
     public static TheoryData<string, bool> Probes => new()
     {
         { "ok", true },

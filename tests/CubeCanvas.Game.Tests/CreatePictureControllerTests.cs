@@ -138,6 +138,19 @@ public class CreatePictureControllerTests
     }
 
     [Fact]
+    public void ANewPictureIsNumberedAfterEveryListedOneSoTheLibraryListsItLast()
+    {
+        using var f = new CreateTabFixture();
+        Directory.CreateDirectory(f.Folder);
+        File.WriteAllText(Path.Combine(f.Folder, "custom_1000000000.csv"), LevelFixture.Picture("custom_1000000000", 10));
+        File.WriteAllText(Path.Combine(f.Folder, "next_id.txt"), "1000000000"); // names the picture already there
+
+        Assert.Contains("\ncustom_1000000001\n", f.Controller.SaveToFile(TwoColours(10), 10, 10));
+        f.Catalog.ReloadSaveFile();
+        Assert.Equal(new[] { "custom_1000000000", "custom_1000000001" }, f.Catalog.PlayerPictures!.PictureInfos.Select(p => p.Id));
+    }
+
+    [Fact]
     public void AFailedExportIsNotStartedAndKeepsTheId()
     {
         using var f = new CreateTabFixture();
@@ -179,7 +192,7 @@ public class CreatePictureControllerTests
         f.Tab.Slider.value = 0f;
         f.Controller.Process();
         Assert.Equal(CreatePictureController.State.Processing, f.Controller.CurrentState);
-        Assert.True(f.Tab.Root.transform.Find("ControlsColumn")!.Find("ProcessingControls")!.gameObject.activeSelf);
+        Assert.True(f.Controller.processingContainer!.activeSelf);
         f.StepUntilProcessed();
 
         Assert.Same(started, f.Started.Single());

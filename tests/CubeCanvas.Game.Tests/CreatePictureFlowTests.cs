@@ -26,7 +26,7 @@ public class CreatePictureFlowTests
         File.WriteAllBytes(image, TestImages.Png(64, 48, (x, y) => ((byte)(x * 4), (byte)(y * 5), (byte)((x + y) * 2))));
         test.Step();
         refs.CreateTab.OpenFile(image);
-        var tab = refs.CreateTab.tab!;
+        var tab = refs.CreateTabScreen;
         Assert.Equal(CreatePictureController.State.Previewing, tab.Controller.CurrentState);
         Assert.Equal(48, tab.Controller.TextureSize);
         // A small side keeps the play-through short: the scripted player clicks the slider's left end.
@@ -34,7 +34,7 @@ public class CreatePictureFlowTests
         tab.Controller.maxSize = 30;
 
         var input = test.Host.InputSource;
-        var createPlayer = new CreateTabPlayer(tab, input);
+        var createPlayer = new CreateTabPlayer(tab.Root, tab.Controller, tab.Slider, tab.ProcessButton, input);
         var player = new ScriptedPlayer(test.Scene, input);
         var won = new List<string>();
         player.LevelCompleted += (_, id, _) => won.Add(id);

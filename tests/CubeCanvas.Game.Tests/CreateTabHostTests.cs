@@ -37,8 +37,8 @@ public class CreateTabHostTests
         input.Drop(image);
         test.Step();
         Assert.True(refs.CreateTab.IsOpen);
-        Assert.Equal(CreatePictureController.State.Previewing, refs.CreateTab.tab!.Controller.CurrentState);
-        Assert.Equal(30, refs.CreateTab.tab.Controller.TextureSize);
+        Assert.Equal(CreatePictureController.State.Previewing, refs.CreateTabScreen.Controller.CurrentState);
+        Assert.Equal(30, refs.CreateTabScreen.Controller.TextureSize);
         Directory.Delete(root, recursive: true);
     }
 
@@ -66,7 +66,7 @@ public class CreateTabHostTests
         test.Step();
         test.Step();
         Assert.True(refs.CreateTab.IsOpen);
-        Assert.Equal(CreatePictureController.State.Previewing, refs.CreateTab.tab!.Controller.CurrentState);
+        Assert.Equal(CreatePictureController.State.Previewing, refs.CreateTabScreen.Controller.CurrentState);
         Directory.Delete(root, recursive: true);
     }
 }

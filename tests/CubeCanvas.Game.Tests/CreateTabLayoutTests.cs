@@ -25,16 +25,16 @@ public class CreateTabLayoutTests
         test.Step(40);
         Assert.True(refs.CreateTab.IsOpen);
 
-        var tab = refs.CreateTab.tab!;
+        var tab = refs.CreateTabScreen;
         // The path field shows on machines without a file dialog; it must fit too.
-        tab.Root.transform.Find("ControlsColumn")!.Find("PathRow")!.gameObject.SetActive(true);
+        tab.PathRow.SetActive(true);
         test.Step(2);
         var free = refs.Library.CreateContainer.rectTransform!.GetWorldRect();
         var window = new Rect(0f, 0f, width, height);
         var parts = new[]
         {
             tab.GalleryButton.gameObject, tab.ProcessButton.gameObject, tab.Slider.gameObject,
-            tab.Controller.messageLabel!.gameObject, tab.PathField.gameObject, tab.Root.transform.Find("PreviewColumn")!.Find("PreviewArea")!.gameObject,
+            tab.Controller.messageLabel!.gameObject, tab.PathField.gameObject, tab.Controller.cameraImageParent!.gameObject,
         };
         foreach (var part in parts)
         {

@@ -33,6 +33,17 @@ public class CubeLookTests
         Assert.Equal(b.Fill, a.Fill);
         Assert.True(a.Base.ExactlyEquals(b.Base));
         Assert.Equal(new Vector3(SceneValues.FillSize), b.Fill);
+
+        // Clean edges: the turned jelly no longer cuts through the opaque fill, the base fills the whole cell so
+        // no seam shows between painted cubes, and the overlay keeps clear of the fill's top.
+        foreach (var cube in new[] { now, earlier })
+        {
+            Assert.False(cube.jellyCube!.GetComponent<MeshRenderer>()!.enabled);
+            Assert.True(cube.cubeBaseRenderer!.gameObject.activeInHierarchy);
+            var baseScale = cube.cubeBaseRenderer.transform.lossyScale;
+            Assert.Equal(SceneValues.CellSpacing, MathF.Abs(baseScale.X), 4);
+        }
+        Assert.True(SceneValues.OverlayLift - SceneValues.FillSize * 0.5f >= 0.03f);
     }
 
     [Fact]

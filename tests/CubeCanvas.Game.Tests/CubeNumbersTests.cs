@@ -7,12 +7,8 @@ public class CubeNumbersTests
 {
     // Piece 1 holds colour 0 on 30 cells, colour 1 on 15 and colour 2 on 5: numbers 1, 2, 3 in that order.
     private static string Skewed(int level)
-    {
-        var rows = new List<string>();
-        for (int r = 0; r < 20; r++)
-            rows.Add(string.Join(",", Enumerable.Range(0, 20).Select(c => ((r * 20 + c) % 10) switch { < 6 => "0", < 9 => "1", _ => "2" })));
-        return $"1\np{level}\nFalse,0\nFalse,0\n20,20\n{string.Join("\n", rows)}\n0.9,0.2,0.2\n0.2,0.4,0.9\n1,0.9,0.3";
-    }
+        => PictureText.Of($"p{level}", 20, 20, (r, c) => ((r * 20 + c) % 10) switch { < 6 => 0, < 9 => 1, _ => 2 },
+            new[] { "0.9,0.2,0.2", "0.2,0.4,0.9", "1,0.9,0.3" });
 
     private static Dictionary<Color, int> ButtonNumbers(LevelFixture f)
         => f.Refs.Palette.Content.GetComponentsInChildren<InputColor>().ToDictionary(b => b.MyColor, b => b.MyColorIndex + 1);

@@ -20,7 +20,7 @@ public sealed class DataFixture : IDisposable
     public string SavePath => Path.Combine(DataPath, "SaveFiles", "game.json");
 
     /// <summary>A 2 × 2 picture: rows "0,1" and "1,0", red and blue.</summary>
-    public static string Picture(string id) => $"1\n{id}\nFalse,0\nFalse,0\n2,2\n0,1\n1,0\n1,0,0\n0,0,1";
+    public static string Picture(string id) => PictureText.Of(id, new[] { "0,1", "1,0" }, "1,0,0", "0,0,1");
 
     /// <summary>Writes a picture resource "Pictures/{id}" and returns its path.</summary>
     public string AddPicture(string id, string? text = null)

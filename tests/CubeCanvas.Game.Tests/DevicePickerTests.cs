@@ -40,7 +40,7 @@ public class DevicePickerTests
     {
         using var f = new CreateTabFixture();
         string picked = f.Image("typed.png", CreateTabFixture.Coloured(24, 24));
-        var pathRow = f.Tab.Root.transform.Find("ControlsColumn")!.Find("PathRow")!.gameObject;
+        var pathRow = f.Tab.PathRow;
         Assert.False(pathRow.activeSelf);
 
         f.Controller.GetDeviceImage();

@@ -18,7 +18,7 @@ public sealed class FeedbackSceneTests
         Assert.Equal(HapticType.MediumImpact, f.Refs.Feedback.Pulse.LastType);
         Assert.True(f.Host.StepUntil(() => GameData.currentColorSelected != Color.Clear, 240));
         f.Host.StepSeconds(1f);
-        Assert.Contains(Audio.Started, s => s.Clip == FeedbackSounds.Refill);
+        Assert.Contains(Audio.Started, s => s.Clip == SoundNames.Refill);
 
         Audio.Started.Clear();
         var cubes = piece.CubesInPiece.Where(c => c.PixelColor == GameData.currentColorSelected && !c.isSolved).Take(4).ToList();
@@ -34,7 +34,7 @@ public sealed class FeedbackSceneTests
             f.Host.Release();
             Assert.True(cube.isSolved);
         }
-        var fills = Audio.Started.Where(s => s.Clip.StartsWith(FeedbackSounds.Fill + " ", StringComparison.Ordinal)).ToList();
+        var fills = Audio.Started.Where(s => s.Clip.StartsWith(SoundNames.FillCube + " ", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { 0.6f, 0.7f, 0.8f, 0.9f }, fills.Select(s => MathF.Round(s.Pitch, 3)));
         Assert.Single(fills.Select(s => s.Clip).Distinct());
     }

@@ -111,6 +111,7 @@ public partial class FileKindTests
         var info = new FileInfo(f.SaveFilePath);
         // The save that stands is a plain file of the game's own, not the odd one nor anything behind a link.
         Assert.Null(info.LinkTarget);
+        Assert.True(info.Length > 0, "game.json is not a plain file");
         Assert.Contains("\"picture_infos\"", File.ReadAllText(f.SaveFilePath));
         return Log.Contains("game.json") ? "game.json" : "";
     }
@@ -120,6 +121,7 @@ public partial class FileKindTests
         EngineServices.Preferences.SetInt("Coins", 5);
         string path = Path.Combine(Data, "prefs.json");
         Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.True(new FileInfo(path).Length > 0, "prefs.json is not a plain file");
         Assert.Equal(5, new Preferences(Data).GetInt("Coins"));
         return "";
     }
@@ -172,7 +174,10 @@ public partial class FileKindTests
             Log.CloseFile();
         }
         // The odd entry is moved aside and the log goes on in a plain log.txt of its own.
-        Assert.Null(new FileInfo(path).LinkTarget);
+        var info = new FileInfo(path);
+        Assert.Null(info.LinkTarget);
+        // A pipe has no length: checked first, so a failing run does not block on reading it.
+        Assert.True(info.Length > 0, "log.txt is not a plain file with lines in it");
         Assert.Contains("a line for the log file", File.ReadAllText(path, Encoding.UTF8));
         return "not a plain file";
     }

@@ -48,7 +48,9 @@ public class HouseAdsScenarioTests
     {
         var run = new Run();
         Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen, 10)); // accepted through its button
-        Assert.True(run.PlayUntil(() => run.Ads.BannerShown, 60 * 8));
+        // The banner shows over the whole picture (a raised piece takes its room): wait for it before painting.
+        for (int i = 0; i < 60 * 8 && !run.Ads.BannerShown; i++) run.Test.Step();
+        Assert.True(run.Ads.BannerShown);
         Assert.InRange(run.Test.Scene.Time.time, 5f, 7.5f);
         AssertBannerClearOfTheColourRow(run);
 
@@ -111,8 +113,10 @@ public class HouseAdsScenarioTests
     public void TheBannerStandsAsideWhileTheSettingsOrTheControlsCardIsOpen()
     {
         var run = new Run();
-        Assert.True(run.PlayUntil(() => run.Ads.BannerShown, 60 * 8));
+        Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen, 10));
         run.Player.Detach();
+        for (int i = 0; i < 60 * 8 && !run.Ads.BannerShown; i++) run.Test.Step();
+        Assert.True(run.Ads.BannerShown);
         run.Refs.Screens!.UI.BtnSettings();
         run.Test.Step(2);
         Assert.True(run.Refs.Screens!.SettingsScreen.activeInHierarchy);

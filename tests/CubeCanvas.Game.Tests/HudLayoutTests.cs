@@ -46,7 +46,7 @@ public class HudLayoutTests
         f.StartAndSettle();
         f.Host.StepSeconds(2f);
         var hud = f.Refs.Screens!;
-        var card = RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var card = RectOf(hud.LevelInfo);
 
         // The whole picture first: clear of the level card and the buttons around it.
         var floorButtons = new[] { hud.SettingsButton, hud.LibraryButton, hud.HintButton }.Select(b => RectOf(b.gameObject)).ToList();
@@ -71,19 +71,22 @@ public class HudLayoutTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(1280, 540)]
-    public void TheWholePictureMakesRoomForTheBanner(int width, int height)
+    [InlineData(540, 960, true)]
+    [InlineData(960, 540, false)] // beside the picture it would not fit whole: it waits rather than cover it
+    [InlineData(1280, 540, true)] // a wide window has room for it beside the picture
+    public void TheWholePictureMakesRoomForTheBanner(int width, int height, bool shown)
     {
         var f = new LevelFixture();
         f.Host.InputSource.ScreenSize = new Vector2(width, height);
         f.StartAndSettle();
         var ads = f.Refs.Services.HouseAds;
-        Assert.True(f.Host.StepUntil(() => ads.BannerShown, 60 * 8));
+        Assert.Equal(shown, f.Host.StepUntil(() => ads.BannerShown, 60 * 8));
         Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
         f.Host.StepSeconds(2f);
-        AssertClear(f, GameData.AllPixelsInLevel, new List<Rect> { RectOf(ads.banner!) });
+        if (!shown) return;
+        var banner = RectOf(ads.banner!);
+        Assert.True(banner.xMin >= 0f && banner.xMax <= width && banner.yMin >= 0f, $"the banner {banner} leaves the window");
+        AssertClear(f, GameData.AllPixelsInLevel, new List<Rect> { banner });
     }
 
     /// <summary>Each cube, with half a cube around its centre, is clear of every rectangle.</summary>

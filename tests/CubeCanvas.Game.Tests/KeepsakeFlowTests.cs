@@ -70,6 +70,13 @@ public sealed class KeepsakeFlowTests
         Assert.True(panel.saveButton.interactable);
         Assert.Equal(Path.Combine(pictures, f.Records[0].Id + ".png"), panel.LastSave.Path);
         Assert.Equal("Saved to\n" + panel.LastSave.Path, panel.status!.text);
+        // "Open folder" shows the folder it went to, handed over whole.
+        Assert.True(panel.openFolderButton!.gameObject.activeInHierarchy);
+        var launcher = new RecordingUrlLauncher();
+        EngineServices.App = new AppInfo("1.0.0", RuntimePlatform.LinuxPlayer, launcher);
+        panel.openFolderButton.onClick.Invoke();
+        Assert.Equal(new[] { pictures }, launcher.Requested);
+        Assert.Contains("could not be opened", panel.status!.text);
         var image = ImageResult.FromMemory(File.ReadAllBytes(panel.LastSave.Path!), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((160, 160), (image.Width, image.Height));
 
@@ -162,5 +169,20 @@ public sealed class KeepsakeFlowTests
         panel.Replay();
         Assert.Equal(KeepsakePanel.NoReplayText, panel.status!.text);
         Assert.False(f.Refs.Keepsake.Replay.Playing);
+    }
+
+    [Fact]
+    public void The_level_complete_popup_shows_the_texture_it_is_given()
+    {
+        var f = new LevelFixture(side: 10);
+        f.StartAndSettle();
+        var grey = f.Refs.TextureService.LoadGrayscale(f.Records[0])!;
+        Assert.NotSame(grey, f.Refs.TextureService.LoadCompletedTexture(f.Records[0]));
+
+        f.Refs.Library.Popups.Show(LevelCompletePopup.PopupId, new object[] { grey });
+        f.Host.Step();
+
+        Assert.Same(grey, f.Refs.Library.LevelComplete.picture!.texture);
+        Assert.Same(f.Records[0], f.Refs.Keepsake.Panel.Record);
     }
 }

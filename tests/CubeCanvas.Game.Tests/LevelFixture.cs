@@ -41,21 +41,10 @@ public sealed class LevelFixture
     public GameManager Manager => Refs.GameManager;
 
     /// <summary>A square picture whose colour number cycles through four colours by cell.</summary>
-    public static string Picture(string id, int side, int colors = 4)
+    public static string Picture(string id, int side, int colors = 4, int? price = null)
     {
-        var text = new StringBuilder();
-        text.Append("1\n").Append(id).Append("\nFalse,0\nFalse,0\n").Append(side).Append(',').Append(side).Append('\n');
-        for (int r = 0; r < side; r++)
-        {
-            for (int c = 0; c < side; c++)
-            {
-                if (c > 0) text.Append(',');
-                text.Append((r + c) % colors);
-            }
-            text.Append('\n');
-        }
-        for (int k = 0; k < colors; k++) text.Append(k / (float)colors).Append(",0.5,").Append(1f - k / (float)colors).Append('\n');
-        return text.ToString();
+        var palette = Enumerable.Range(0, colors).Select(k => $"{k / (float)colors},0.5,{1f - k / (float)colors}");
+        return PictureText.Of(id, side, side, (r, c) => (r + c) % colors, palette, price);
     }
 
     public Piece PieceNamed(string name) => Test.Scene.Find(name)!.GetComponent<Piece>()!;

@@ -29,7 +29,7 @@ public class LibraryTests
     }
 
     private static string Locked(string id, int price) =>
-        LevelFixture.Picture(id, 10).Replace("False,0\nFalse,0", $"True,{price}\nFalse,0");
+        LevelFixture.Picture(id, 10, price: price);
 
     [Fact]
     public void TheWindowOpensOnThePlayScreenAndTheLibraryIsReachable()
@@ -258,7 +258,7 @@ public class LibraryTests
         var shown = Lib(f).CategoryList.Entries.Where(e => e.gameObject.activeSelf).Select(e => e.nameLabel!.text).ToList();
         Assert.Equal(new[] { "Levels" }, shown);
 
-        var folder = LevelCatalog.PlayerPicturesFolder!;
+        var folder = PlayerPictureFolder.Folder!;
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "custom_0.csv"), LevelFixture.Picture("custom_0", 10));
         f.Refs.LevelCatalog.ReloadSaveFile();
@@ -266,7 +266,7 @@ public class LibraryTests
         OpenLibrary(f);
 
         shown = Lib(f).CategoryList.Entries.Where(e => e.gameObject.activeSelf).Select(e => e.nameLabel!.text).ToList();
-        Assert.Equal(new[] { "Levels", LevelCatalog.PlayerPicturesDisplayName }, shown);
+        Assert.Equal(new[] { "Levels", PlayerPictureFolder.DisplayName }, shown);
         Assert.Equal("0 of 1 picture done", Lib(f).CategoryList.Entries[1].countLabel!.text);
     }
 

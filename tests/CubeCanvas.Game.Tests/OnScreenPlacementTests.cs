@@ -72,7 +72,7 @@ public class OnScreenPlacementTests
         Assert.True(controls.Shown);
         var card = controls.card!.GetWorldRect();
         var hud = f.Refs.Screens!;
-        var level = RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var level = RectOf(hud.LevelInfo);
         Assert.False(Overlap(card, level), $"the card {card} covers the level card {level}");
         Assert.True(card.yMin >= 0f && card.yMax <= height && card.xMin >= 0f && card.xMax <= width, $"the card {card} leaves the window");
 
@@ -97,7 +97,8 @@ public class OnScreenPlacementTests
     {
         var f = Started(width, height);
         var ads = f.Refs.Services.HouseAds;
-        Assert.True(f.Host.StepUntil(() => ads.BannerShown, 60 * 8));
+        // Not in every window: the banner waits where it would take the picture's room.
+        f.Host.StepUntil(() => ads.BannerShown, 60 * 8);
         Settle(f); // the whole picture makes room for the banner first
         var piece = f.Raise("Piece 1");
         Settle(f);
@@ -108,7 +109,8 @@ public class OnScreenPlacementTests
         var at = RectOf(caption);
         Assert.True(at.xMin >= 0f && at.xMax <= width && at.yMin >= 0f && at.yMax <= height, $"the caption {at} leaves the window");
         var hud = f.Refs.Screens!;
-        var bands = new[] { RectOf(ads.banner!), RectOf(f.Refs.Palette.Row), RectOf(hud.GameScreen.transform.Find("LevelInfo")!.gameObject) };
+        var bands = new[] { RectOf(f.Refs.Palette.Row), RectOf(hud.LevelInfo) }.ToList();
+        if (ads.BannerShown) bands.Add(RectOf(ads.banner!));
         foreach (var band in bands) Assert.False(Overlap(at, band), $"the caption {at} is over {band}");
         var points = piece.CubesInPiece.Select(c => f.ScreenPointOf(c.gameObject)).ToList();
         float cube = points.Skip(1).Min(p => Vector2.Distance(p, points[0]));

@@ -10,13 +10,7 @@ public sealed class PaintingFlowTests
     /// <summary>A 20 × 20 picture whose columns alternate two colours, so each piece's first column is a row of
     /// ten cubes of the piece's most used colour (three of its five columns).</summary>
     private static string Columns(int i)
-    {
-        var text = new StringBuilder();
-        text.Append("1\n").Append($"cols{i}").Append("\nFalse,0\nFalse,0\n20,20\n");
-        for (int r = 0; r < 20; r++) text.AppendJoin(',', Enumerable.Range(0, 20).Select(c => c % 2)).Append('\n');
-        text.Append("0.9,0.2,0.2\n0.2,0.3,0.9\n");
-        return text.ToString();
-    }
+        => PictureText.Of($"cols{i}", 20, 20, (_, c) => c % 2, new[] { "0.9,0.2,0.2", "0.2,0.3,0.9" });
 
     private static Vector2 SurfacePoint(LevelFixture f, Vector3 world)
     {

@@ -6,7 +6,8 @@ namespace CubeCanvas.Game.Tests;
 public class PaletteTests
 {
     private const float Delay = 0.5f;
-    private const string Picture = "1\np\nFalse,0\nFalse,0\n1,1\n0\n0.9,0.2,0.2\n0.2,0.8,0.3\n0.2,0.3,0.9\n0.95,0.85,0.1\n0.6,0.3,0.8\n0.1,0.7,0.7\n0.9,0.5,0.1\n0.4,0.4,0.4";
+    private static readonly string Picture = PictureText.Of("p", new[] { "0" },
+        "0.9,0.2,0.2", "0.2,0.8,0.3", "0.2,0.3,0.9", "0.95,0.85,0.1", "0.6,0.3,0.8", "0.1,0.7,0.7", "0.9,0.5,0.1", "0.4,0.4,0.4");
 
     private readonly GameTestHost _host = new();
     private readonly PictureRecord _picture = new(Picture);
@@ -179,7 +180,8 @@ public class PaletteTests
         Generate(RaisePiece((3, 20, 0), (0, 10, 0)));
         var background = _palette.Background;
         Assert.Equal(2, background.GetComponent<Canvas>()!.sortingOrder);
-        Assert.Equal(0.5f, background.inputBackground!.color.a);
+        // Opaque: no cube shows through the tray.
+        Assert.Equal(1f, background.inputBackground!.color.a);
 
         EventsManager.OnGoBack();
         _host.Step();

@@ -6,7 +6,7 @@ namespace CubeCanvas.Game.Tests;
 public sealed class PictureImageSaverTests : IDisposable
 {
     // 3 cells per row, 2 rows, one blank cell: not square, so a swapped width and height or a flip shows.
-    private const string Picture = "1\npic\nFalse,0\nFalse,0\n3,2\n0,1,-1\n1,2,0\n1,0,0\n0,0.5019608,1\n0.2,0.8,0.4";
+    private static readonly string Picture = PictureText.Of("pic", new[] { "0,1,-1", "1,2,0" }, "1,0,0", "0,0.5019608,1", "0.2,0.8,0.4");
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "cc-png-" + Guid.NewGuid().ToString("N"));
 

@@ -5,7 +5,7 @@ namespace CubeCanvas.Game.Tests;
 
 public class PictureRecordTests
 {
-    private const string Sample = "1\ncustom_7\nFalse,0\nFalse,0\n3,2\n0,1,1\n-1,0,1\n1,0,0\n1,1,1";
+    private static readonly string Sample = PictureText.Of("custom_7", new[] { "0,1,1", "-1,0,1" }, "1,0,0", "1,1,1");
 
     private static List<string> Errors() => Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
 

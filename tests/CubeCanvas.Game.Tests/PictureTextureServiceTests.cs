@@ -5,7 +5,7 @@ namespace CubeCanvas.Game.Tests;
 public class PictureTextureServiceTests
 {
     // 3 cells per row, 2 rows; the first row (x = 0) is the bottom of the image.
-    private const string Picture = "1\np\nFalse,0\nFalse,0\n3,2\n0,1,-1\n1,1,0\n1,0,0\n0,0,1";
+    private static readonly string Picture = PictureText.Of("p", new[] { "0,1,-1", "1,1,0" }, "1,0,0", "0,0,1");
     private static readonly Color Red = new(1, 0, 0), Blue = new(0, 0, 1);
 
     private static void Near(Color expected, Color actual) =>

@@ -8,12 +8,7 @@ namespace CubeCanvas.Game.Tests;
 public class PlayerPictureBoundsTests
 {
     private static string Picture(string id, int columns, int rows, Func<int, int, string>? cell = null, string color = "0.5,0.5,0.5")
-    {
-        var text = new StringBuilder($"1\n{id}\nFalse,0\nFalse,0\n{columns},{rows}\n");
-        for (int r = 0; r < rows; r++)
-            text.Append(string.Join(",", Enumerable.Range(0, columns).Select(c => cell?.Invoke(r, c) ?? "0"))).Append('\n');
-        return text.Append(color).ToString();
-    }
+        => PictureText.Of(id, columns, rows, cell ?? ((_, _) => "0"), new[] { color });
 
     public static TheoryData<string, string> Refused() => new()
     {
@@ -57,7 +52,7 @@ public class PlayerPictureBoundsTests
     public void AnUnplayableOrUnboundedPlayerPictureIsRefusedAtListingWithItsNameAndReason(string file, string reason)
     {
         using var f = new DataFixture();
-        string folder = Path.Combine(f.DataPath, LevelCatalog.PlayerPicturesFolderName);
+        string folder = Path.Combine(f.DataPath, PlayerPictureFolder.FolderName);
         Directory.CreateDirectory(folder);
         Plant(folder);
 
@@ -72,7 +67,7 @@ public class PlayerPictureBoundsTests
     public void TheSavedEntryOfARefusedPlayerPictureIsKept()
     {
         using var f = new DataFixture();
-        string folder = Path.Combine(f.DataPath, LevelCatalog.PlayerPicturesFolderName);
+        string folder = Path.Combine(f.DataPath, PlayerPictureFolder.FolderName);
         Directory.CreateDirectory(folder);
         File.CreateSymbolicLink(Path.Combine(folder, "custom_3.csv"), "/dev/zero");
         const string entry = "{\"has_progress\":false,\"id\":\"custom_3\",\"completed\":true,\"unlocked\":true}";

@@ -27,7 +27,7 @@ public class ScreensTests
         Assert.Equal("LEVEL 1", s.UI.levelNumber!.text);
 
         // The start screen's gear opens settings over it; the tap does not start play.
-        var gear = s.StartScreen.transform.Find("SettingsButton")!.gameObject.GetComponent<Button>()!;
+        var gear = s.StartSettingsButton;
         f.Host.Tap(CentreOf(gear));
         Assert.Equal(new[] { "StartScreen", "SettingsScreen" }, Active(s));
 
@@ -121,7 +121,8 @@ public class ScreensTests
     [InlineData(400, 800)]
     [InlineData(1080, 1920)]
     [InlineData(960, 540)]
-    public void EveryWinWordStaysUnderTheCoinCounterAndOverTheLevelCompleteCard(int width, int height)
+    [InlineData(1280, 720)]
+    public void TheLevelCompleteCardFitsTheWindowClearOfTheCoinCounterWithEveryWordOfPraise(int width, int height)
     {
         var f = OneCubeFromTheWin();
         f.Host.InputSource.ScreenSize = new Vector2(width, height);
@@ -129,24 +130,24 @@ public class ScreensTests
         GameData.UnpaintedCubesInPieceRemain[0].Fill();
         Assert.True(f.Host.StepUntil(() => s.WinScreen.activeSelf, 900));
         f.Host.StepSeconds(2f);
-        var counter = s.WinScreen.transform.Find("CoinCounter")!.gameObject.rectTransform!.GetWorldRect();
-        var popup = f.Refs.Library.LevelComplete.gameObject.GetComponentsInChildren<Graphic>()
-            .Select(g => g.rectTransform.GetWorldRect()).Aggregate((a, b) => Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
-        var cam = f.Refs.Camera;
-        foreach (var word in LevelCompleteWords.levelCompleteWords)
-        {
-            s.WinWord.text = word;
-            f.Host.Step();
-            // The word as the window draws it: a line of the font's size around its anchor, and the outline.
-            var at = cam.WorldToScreenPoint(s.WinWord.transform.position);
-            float size = s.WinWord.fontSize * s.WinWord.characterSize * s.WinWord.transform.lossyScale.Y
-                * height / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f)) / MathF.Abs(at.Z);
-            float w = word.Length * 0.6f * size, h = size * 1.08f;
-            var box = new Rect(at.X - w / 2f, at.Y - h / 2f, w, h);
-            Assert.False(box.xMin < counter.xMax && counter.xMin < box.xMax && box.yMin < counter.yMax && counter.yMin < box.yMax,
-                $"{word} at {box} meets the coin counter at {counter}");
-            Assert.True(box.yMin >= popup.yMax || box.xMax <= popup.xMin || box.xMin >= popup.xMax, $"{word} at {box} meets the level-complete card at {popup}");
-        }
+        var complete = f.Refs.Library.LevelComplete;
+        var card = complete.transform.Find("Card")!.gameObject.rectTransform!.GetWorldRect();
+        var counter = s.CoinCounter.rectTransform!.GetWorldRect();
+        Assert.True(card.xMin >= 0f && card.yMin >= 0f && card.xMax <= width && card.yMax <= height, $"the card {card} leaves the window");
+        Assert.False(Overlap(card, counter), $"the coin counter {counter} sits on the card {card}");
+        // Its controls are inside it and apart.
+        var parts = new[] { complete.nextButton!.gameObject, complete.continueButton!.gameObject, complete.closeButton!.gameObject, complete.picture!.gameObject }
+            .Select(g => g.rectTransform!.GetWorldRect()).ToList();
+        foreach (var r in parts) Assert.True(r.xMin >= card.xMin - 1f && r.xMax <= card.xMax + 1f && r.yMin >= card.yMin - 1f && r.yMax <= card.yMax + 1f, $"{r} pokes out of the card {card}");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i], parts[j]), $"{parts[i]} meets {parts[j]}");
+        // The longest word of praise, at the label's size as drawn, fits across the card.
+        var praise = complete.praiseLabel!;
+        float unit = praise.rectTransform.GetWorldRect().height / praise.rectTransform.rect.height;
+        float longest = LevelCompleteWords.levelCompleteWords.Max(w => w.Length) * 0.62f * praise.fontSize * unit;
+        Assert.True(longest <= card.width, $"a word of praise {longest} px wide does not fit the card {card.width} px");
+        Assert.Contains(praise.text, LevelCompleteWords.levelCompleteWords);
     }
 
     [Fact]
@@ -163,6 +164,10 @@ public class ScreensTests
         Assert.True(Log.Contains("WIN SEQUENCE CONFETTI"));
         Assert.All(confetti, c => Assert.True(c.activeSelf));
         Assert.False(s.WinScreen.activeSelf);
+        // First the finished picture alone, framed, with its word of praise; the heads-up controls step aside.
+        Assert.True(s.Reveal.Shown);
+        Assert.Contains(s.Reveal.Word, LevelCompleteWords.levelCompleteWords);
+        Assert.False(s.GameScreen.activeSelf);
         Assert.True(f.Host.StepUntil(() =>
         {
             float t = f.Test.Scene.Time.time - wonAt;
@@ -176,9 +181,14 @@ public class ScreensTests
         Assert.InRange(confettiOffAt, 3f - frame, 3f + frame);
         Assert.InRange(winScreenAt, SceneValues.winScreenDelay - frame, SceneValues.winScreenDelay + frame);
         Assert.Equal(new[] { "WinScreen" }, Active(s));
-        Assert.Contains(s.WinWord.text, LevelCompleteWords.levelCompleteWords);
-        Assert.True(s.WinWord.gameObject.activeInHierarchy);
-        Assert.Equal(1f, s.UI.winBackground!.color.a); // the reward card has faded in
+        // One card at a time: the level-complete card, its word of praise the one the reveal showed, and the win
+        // screen's own card waiting unseen behind it.
+        Assert.True(f.Refs.Library.LevelComplete.gameObject.activeInHierarchy);
+        Assert.Contains(s.Reveal.Word, LevelCompleteWords.levelCompleteWords);
+        Assert.Equal(s.Reveal.Word, f.Refs.Library.LevelComplete.praiseLabel!.text);
+        Assert.False(s.Reveal.Shown);
+        Assert.True(s.WinPanelAside.SteppedAside);
+        Assert.False(s.WinWord.gameObject.activeInHierarchy);
     }
 
     [Fact]
@@ -196,8 +206,12 @@ public class ScreensTests
         // The award is stored at once and counted up on the counter as the coins land.
         Assert.Equal(17, EngineServices.Preferences.GetInt("Coins"));
         Assert.Equal(10, gm.Coins);
-        f.Host.Tap(CentreOf(s.NextLevelButton));
-        f.Host.Tap(CentreOf(s.NextLevelButton)); // a second press is ignored
+        // The one main button is the level-complete card's.
+        var next = f.Refs.Library.LevelComplete.nextButton!;
+        Assert.True(f.Host.StepUntil(() => next.gameObject.activeInHierarchy, 120));
+        f.Host.Step();
+        f.Host.Tap(CentreOf(next));
+        f.Host.Tap(CentreOf(next)); // a second press is ignored
         s.UI.BtnRestart(); // and so is a restart while coins fly
         bool sawCoins = false;
         Assert.True(f.Host.StepUntil(() =>
@@ -344,14 +358,24 @@ public class ScreensTests
         var screen = new Rect(0, 0, width, height);
         float scale = MathF.Min(MathF.Min(width, height) / 1080f, MathF.Max(width, height) / 1920f);
 
-        // The colour row runs from edge to edge at a size a finger can hit, whatever the shape; a short window
-        // shrinks it (and the other bands) so the picture keeps room.
+        // Portrait: the colour row runs from edge to edge along the bottom; landscape: a column at the right edge.
+        // Either way at a size a finger can hit; a short window shrinks it (and the other bands) so the picture keeps room.
         var row = f.Refs.Palette.Row.GetComponent<RectTransform>()!.GetWorldRect();
-        Assert.Equal(0f, row.xMin, 1);
-        Assert.Equal(width, row.xMax, 1);
         float band = ShortWindowScale.Factor(f.Host.Scene.UI.canvasSize.Y, ShortWindowValues.FullHeight, ShortWindowValues.BandMinScale);
-        Assert.Equal(PaletteSceneBuilder.RowHeight * scale * band, row.height, 1);
-        Assert.True(row.height >= 80f, $"the colour row {row} is too small to hit");
+        bool landscape = width > height;
+        if (landscape)
+        {
+            Assert.Equal(PaletteSceneBuilder.ColumnWidth * scale * band, row.width, 1);
+            Assert.True(row.xMax <= width && row.xMin > width * 0.5f, $"the colour column {row} is not at the right edge");
+            Assert.True(row.width >= 60f, $"the colour column {row} is too small to hit");
+        }
+        else
+        {
+            Assert.Equal(0f, row.xMin, 1);
+            Assert.Equal(width, row.xMax, 1);
+            Assert.Equal(PaletteSceneBuilder.RowHeight * scale * band, row.height, 1);
+            Assert.True(row.height >= 80f, $"the colour row {row} is too small to hit");
+        }
 
         // Every HUD control is on screen, above the colour row and clear of the others.
         var hud = new[] { s.SettingsButton, s.LibraryButton, s.UI.levelProgress! as Component, s.PercentLabel };
@@ -359,7 +383,7 @@ public class ScreensTests
         foreach (var r in rects)
         {
             Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{r} leaves {screen}");
-            Assert.True(r.yMin > row.yMax, $"{r} overlaps the colour row {row}");
+            Assert.False(Overlap(r, row), $"{r} overlaps the colour row {row}");
         }
         Assert.False(Overlap(rects[0], rects[2]));
         Assert.False(Overlap(rects[1], rects[2]));

@@ -24,20 +24,21 @@ public class ShortWindowLayoutTests
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     [InlineData(1280, 540)]
-    public void InAShortWindowTheBandsLeaveTheRaisedPieceMostOfTheHeight(int width, int height)
+    public void InAShortWindowTheControlsStandBesideTheRaisedPieceAndLeaveItMostOfTheHeight(int width, int height)
     {
         var (f, piece) = RaisedIn(width, height);
-        var card = RectOf(f.Refs.Screens!.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var card = RectOf(f.Refs.Screens!.LevelInfo);
         var row = RectOf(f.Refs.Palette.Row);
-        float bands = (height - card.yMin) + row.yMax;
-        Assert.True(bands <= 0.36f * height, $"bar and row take {bands / height:P0} of the height");
-
-        var ys = piece.CubesInPiece.Select(c => f.ScreenPointOf(c.gameObject).Y).ToList();
+        var points = piece.CubesInPiece.Select(c => f.ScreenPointOf(c.gameObject)).ToList();
+        var ys = points.Select(p => p.Y).ToList();
         // Centre to centre: nine of its ten cubes.
         float pieceHeight = ys.Max() - ys.Min();
-        Assert.True(pieceHeight >= 0.36f * height, $"the raised piece is {pieceHeight / height:P0} of the height");
-        // Still clear of both bands.
-        Assert.True(ys.Max() < card.yMin && ys.Min() > row.yMax, $"piece {ys.Min()}..{ys.Max()} meets a band ({row.yMax}, {card.yMin})");
+        Assert.True(pieceHeight >= 0.7f * height, $"the raised piece is {pieceHeight / height:P0} of the height");
+        // The level card to its left, the colour column to its right.
+        var xs = points.Select(p => p.X).ToList();
+        float half = (xs.Max() - xs.Min()) / 8f;
+        Assert.True(card.xMax < xs.Min() - half, $"the level card {card} reaches the piece at {xs.Min()}");
+        Assert.True(row.xMin > xs.Max() + half, $"the colour column {row} reaches the piece at {xs.Max()}");
     }
 
     [Theory]
@@ -48,7 +49,7 @@ public class ShortWindowLayoutTests
     {
         var (f, _) = RaisedIn(width, height);
         float unit = f.Host.Scene.UI.scaleFactor;
-        var card = RectOf(f.Refs.Screens!.GameScreen.transform.Find("LevelInfo")!.gameObject);
+        var card = RectOf(f.Refs.Screens!.LevelInfo);
         var row = RectOf(f.Refs.Palette.Row);
         var banner = RectOf(f.Refs.Services.HouseAds.banner!);
         Assert.Equal(170f * unit, card.height, 2);

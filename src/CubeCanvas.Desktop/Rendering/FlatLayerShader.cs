@@ -37,7 +37,11 @@ internal sealed unsafe class FlatLayerShader : IDisposable
         void main()
         {
             vec2 inCell = abs(fract(vCell) - 0.5);
-            if (max(inCell.x, inCell.y) > uFill * 0.5) discard;
+            // A gap under a pixel and a half wide is not cut: cut, it lands on some pixel rows and not others,
+            // a moire of seams across a large picture.
+            vec2 perPixel = fwidth(vCell);
+            bool wideGap = (1.0 - uFill) > 1.5 * max(perPixel.x, perPixel.y);
+            if (wideGap && max(inCell.x, inCell.y) > uFill * 0.5) discard;
             ivec2 cell = clamp(ivec2(floor(vCell)), ivec2(0), ivec2(uSize) - 1);
             vec4 c = texelFetch(uCells, cell, 0);
             if (c.a < 0.004) discard;

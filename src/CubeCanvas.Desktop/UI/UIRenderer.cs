@@ -83,6 +83,10 @@ public sealed class UIRenderer : IDisposable
                 case CubeCanvas.Engine.Image image:
                     DrawImage(image, item, centre, color, clip);
                     break;
+                case ConfettiGraphic confetti:
+                    SetScissor(clip);
+                    DrawConfetti(confetti, item, centre);
+                    break;
                 default:
                     SetScissor(clip);
                     Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, item.size.X, item.size.Y), item.size / 2f, -item.rotation, color);
@@ -97,6 +101,27 @@ public sealed class UIRenderer : IDisposable
             _bound = null;
         }
         _textures.EndFrame();
+    }
+
+    // Untextured rectangles in a row share Raylib's one batch: hundreds of pieces are one draw call.
+    private static void DrawConfetti(ConfettiGraphic confetti, in UIDrawItem item, Vector2 centre)
+    {
+        var pieces = confetti.Pool;
+        int n = Math.Min(confetti.count, pieces.Length);
+        float unit = item.unitScale;
+        float alpha = item.color.a;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var p = ref pieces[i];
+            var c = p.color;
+            if (c.a * alpha <= 0f) continue;
+            var size = new Vector2(p.size.X * MathF.Max(0.15f, MathF.Abs(p.flip)), p.size.Y) * unit;
+            var at = new Vector2(centre.X + p.position.X * unit, centre.Y - p.position.Y * unit);
+            // The back of a piece turning over is a shade darker.
+            float shade = p.flip < 0f ? 0.78f : 1f;
+            var tint = new CubeCanvas.Engine.Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size.X, size.Y), size / 2f, -p.angle, MaterialColors.ToRaylib(tint));
+        }
     }
 
     /// <summary>
@@ -116,7 +141,8 @@ public sealed class UIRenderer : IDisposable
             {
                 CubeCanvas.Engine.Image image => image.sprite is null or { shape: SpriteShape.Square }
                     && (image.type != ImageType.Filled || image.fillAmount >= 1f),
-                Text or RawImage or null => false,
+                // Scattered pieces over the window, not a plain cover.
+                Text or RawImage or ConfettiGraphic or null => false,
                 _ => true,
             };
             if (!plain)

@@ -30,8 +30,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            EngineServices.Update(FrameTime);
-            Scene.Frame(FrameTime, Render);
+            FrameTick.Run(Scene, FrameTime, Render);
         }
     }
 

@@ -13,8 +13,6 @@ public static class RenderSettings
 
     private static bool _driverDefault = true;
 
-    static RenderSettings() => ProcessState.RegisterReset(Reset);
-
     /// <summary>Raised with the new value whenever the effective setting changes.</summary>
     public static event Action<bool>? SmoothEdgesChanged;
 
@@ -75,7 +73,7 @@ public static class RenderSettings
         }
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         _driverDefault = true;
         SmoothEdgesChanged = null;

@@ -24,11 +24,7 @@ public static class EngineServices
     private static IAdSdk _ads = null!;
     private static IAnalyticsSdk _analytics = null!;
 
-    static EngineServices()
-    {
-        ResetToStandIns();
-        ProcessState.RegisterReset(ResetToStandIns);
-    }
+    static EngineServices() => ResetToStandIns();
 
     /// <summary>The persistent data folder, or null while the host has not set one (headless tests).</summary>
     public static DataFolder? DataFolder { get => _dataFolder; set => _dataFolder = value; }

@@ -9,7 +9,10 @@ namespace CubeCanvas.Game;
 /// </summary>
 public sealed class CreateTabPlayer
 {
-    private readonly CreateTabRefs _tab;
+    private readonly GameObject _root;
+    private readonly CreatePictureController _controller;
+    private readonly Slider _slider;
+    private readonly Button _processButton;
     private readonly ScriptedInputSource _input;
     private int _frame;
     private bool _pressed;
@@ -20,14 +23,18 @@ public sealed class CreateTabPlayer
     private int _attempts;
     private int _shownFrames;
 
-    public CreateTabPlayer(CreateTabRefs tab, ScriptedInputSource input)
+    /// <param name="root">The create tab; the player waits while it is hidden.</param>
+    public CreateTabPlayer(GameObject root, CreatePictureController controller, Slider slider, Button processButton, ScriptedInputSource input)
     {
-        _tab = tab;
+        _root = root;
+        _controller = controller;
+        _slider = slider;
+        _processButton = processButton;
         _input = input;
-        _tab.Controller.PictureStarted += OnStarted;
+        _controller.PictureStarted += OnStarted;
     }
 
-    public void Detach() => _tab.Controller.PictureStarted -= OnStarted;
+    public void Detach() => _controller.PictureStarted -= OnStarted;
 
     private void OnStarted(PictureRecord record) => _done = true;
 
@@ -35,8 +42,8 @@ public sealed class CreateTabPlayer
     public bool BeforeFrame()
     {
         if (_done) return Release();
-        var controller = _tab.Controller;
-        if (!_tab.Root.activeInHierarchy) return _pressed ? Release() : WaitOrGiveUp();
+        var controller = _controller;
+        if (!_root.activeInHierarchy) return _pressed ? Release() : WaitOrGiveUp();
         if (controller.CurrentState == CreatePictureController.State.Processing || controller.IsWorking)
         {
             _input.PointerHeld = false;
@@ -55,12 +62,12 @@ public sealed class CreateTabPlayer
         }
         if (controller.CurrentState != CreatePictureController.State.Previewing || !controller.HasImage)
             return WaitOrGiveUp();
-        var button = _tab.ProcessButton;
+        var button = _processButton;
         var rect = button.GetComponent<RectTransform>();
         // The canvas is laid out on its first frames; press only where the button really is on screen.
         if (!button.gameObject.activeInHierarchy || rect is null || ++_shownFrames < 10) return true;
         var screen = _input.ScreenSize;
-        if (!_sizeChosen && _tab.Slider.GetComponent<RectTransform>() is { } sliderRect)
+        if (!_sizeChosen && _slider.GetComponent<RectTransform>() is { } sliderRect)
         {
             if (_sliderHeld)
             {

@@ -214,7 +214,8 @@ public sealed class ScriptedPlayer
             return;
         }
         if (!_nextKey.Exists()) _nextKey = FirstOf<NextLevelKey>();
-        var button = _nextKey?.button;
+        // The level-complete card's "Next picture" while that card is open, as Enter would press.
+        var button = _nextKey?.cardButton is { } card && card.gameObject.activeInHierarchy ? card : _nextKey?.button;
         if (button is null || !button.gameObject.activeInHierarchy) return;
         // A moment to look at the finished picture first, then a press every two seconds until the level moves on.
         if (PhaseSeconds < WinViewSeconds || _scene.Time.time < _nextPressAt) return;

@@ -70,6 +70,7 @@ public static class EventsManager
     public static readonly EventList<SendCompletedColorIndex> SendCompletedColorIndexEvent = Make<SendCompletedColorIndex>("SendCompletedColorIndex");
     public static readonly EventList<PixelPaint> PixelPaintEvent = Make<PixelPaint>("PixelPaint");
     public static readonly EventList<PixelPainted> PixelPaintedEvent = Make<PixelPainted>("PixelPainted");
+    // A fixed name, without the "t" of the other lists: do not rename it.
     public static readonly EventList<PieceRotate> PieceRotateEven = Make<PieceRotate>("PieceRotate");
     public static readonly EventList<InputColorsSpawned> InputColorsSpawnedEvent = Make<InputColorsSpawned>("InputColorsSpawned");
     public static readonly EventList<DevelopmentLoadLevel> DevelopmentLoadLevelEvent = Make<DevelopmentLoadLevel>("DevelopmentLoadLevel");

@@ -159,8 +159,8 @@ public sealed class GameManager : Behaviour
             outerRing!.transform.SetParent(t, true);
             outerRing.SetActive(true);
             var animator = RingAnimator();
-            animator?.SetBool("Shrink", false);
-            animator?.SetBool("Expand", true);
+            animator?.SetBool(AnimatorParameters.Shrink, false);
+            animator?.SetBool(AnimatorParameters.Expand, true);
             outerRing.transform.localPosition = RingStartPosition;
         }
 
@@ -272,8 +272,8 @@ public sealed class GameManager : Behaviour
             ring.position += new Vector3(0f, 0f, RingHideDistance);
             ring.SetParent(null, true);
             var animator = RingAnimator();
-            animator?.SetBool("Expand", false);
-            animator?.SetBool("Shrink", true);
+            animator?.SetBool(AnimatorParameters.Expand, false);
+            animator?.SetBool(AnimatorParameters.Shrink, true);
         }
         yield return new WaitUntil(_ringShrunk);
 

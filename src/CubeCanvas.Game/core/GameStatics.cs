@@ -3,7 +3,11 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>Registers the resets of the game's process-wide state, so every headless host starts clean.</summary>
+/// <summary>
+/// Registers the resets of the game's process-wide state, so every headless host starts clean. The one place
+/// for them: a static that a test could carry from one host to the next gets its reset added here, not in a
+/// static constructor of its own (that would run only once the class is first touched).
+/// </summary>
 public static class GameStatics
 {
     // Runs when the assembly loads, so the resets exist even if a test never touched these classes.
@@ -27,5 +31,9 @@ public static class GameStatics
         ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnEnable.ResetStatics);
         ProcessState.RegisterReset(AdsTools.VelaAdsInterstitialOnTime.ResetStatics);
         ProcessState.RegisterReset(AdsTools.VelaAdsRewarded.ResetStatics);
+        ProcessState.RegisterReset(PlayerDataManager.ResetInstance);
+        ProcessState.RegisterReset(CubeNumbers.ResetInstance);
+        ProcessState.RegisterReset(CubeNumberSettings.Reset);
+        ProcessState.RegisterReset(XMLLoader.Reset);
     }
 }

@@ -3,6 +3,7 @@ namespace CubeCanvas.Game;
 /// <summary>Holds the kinds of stored player values; the class itself has no members.</summary>
 public static class PlayerData
 {
+    // A fixed name, capitals included: do not rename it. The stored keys are in PlayerDataManager.
     public enum PLAYERDATA
     {
         Level = 0,

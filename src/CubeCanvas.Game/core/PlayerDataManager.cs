@@ -13,8 +13,6 @@ public sealed class PlayerDataManager : Behaviour
     /// <summary>The preferences key of the level reached.</summary>
     public const string LevelKey = "Level";
 
-    static PlayerDataManager() => ProcessState.RegisterReset(ResetInstance);
-
     internal static void ResetInstance() => Singleton = null;
 
     protected override void Awake()

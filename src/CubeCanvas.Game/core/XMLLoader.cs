@@ -18,8 +18,6 @@ public static class XMLLoader
     private static List<string> coloredRows = new();
     private static List<string> collectionsRows = new();
 
-    static XMLLoader() => ProcessState.RegisterReset(Reset);
-
     public static List<string> ColoredRows => coloredRows;
     public static List<string> CollectionsRows => collectionsRows;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
@@ -10,7 +9,7 @@ namespace CubeCanvas.Game;
 /// side, then a palette worker off the main thread, the picture written among the player's pictures and
 /// started at once as the level in play.
 /// </summary>
-public sealed partial class CreatePictureController : Behaviour
+public sealed class CreatePictureController : Behaviour
 {
     public enum State { None = 0, Capturing = 1, Previewing = 2, Processing = 3 }
 
@@ -85,7 +84,7 @@ public sealed partial class CreatePictureController : Behaviour
     /// <summary>The slider value that shows a side exactly (the slider moves in steps of one side).</summary>
     public float SliderValueFor(int side) => maxSize == minSize ? 0f : Math.Clamp((side - minSize) / (float)(maxSize - minSize), 0f, 1f);
 
-    public static string CreatePictureFolder => EngineServices.persistentDataPath + "/CustomPictures";
+    public static string CreatePictureFolder => EngineServices.persistentDataPath + "/" + PlayerPictureFolder.FolderName;
     public static string CreatePictureIdFilePath => CreatePictureFolder + "/next_id.txt";
     public static string DeviceImagePath => EngineServices.persistentDataPath + "/device_image.png";
 
@@ -178,7 +177,7 @@ public sealed partial class CreatePictureController : Behaviour
             StopCapturing();
         }
         else
-            PopupNavigator.Instance?.Show("permissions_popup", new object[] { "Storage" });
+            PopupNavigator.Instance?.Show(PermissionsPopup.PopupId, new object[] { "Storage" });
     }
 
     public void Preview()
@@ -338,7 +337,7 @@ public sealed partial class CreatePictureController : Behaviour
             SetState(State.Previewing);
             return;
         }
-        ScreenNavigator.Instance?.Show("game");
+        ScreenNavigator.Instance?.Show(ScreenNavigator.GameScreenId);
         PictureStarted?.Invoke(record);
     }
 
@@ -359,11 +358,11 @@ public sealed partial class CreatePictureController : Behaviour
             return null;
         }
         int n = NextPictureNumber(folder);
-        string id = "custom_" + n.ToString(CultureInfo.InvariantCulture);
+        string id = PlayerPictureName.Id(n);
         string? text = ColorTools.ExportPicture(id, xPixels, yPixels, paletteItems, folder, id, -1, false, 0, false, 0);
         if (text is null)
             return null;
-        path = folder + "/" + id + ".csv";
+        path = folder + "/" + PlayerPictureName.FileName(n);
         // The picture is safe on disk; a failed id write is caught next time by the existing-file check.
         AtomicFile.Write(CreatePictureIdFilePath, Encoding.UTF8.GetBytes((n + 1).ToString(CultureInfo.InvariantCulture)));
         return text;
@@ -389,25 +388,20 @@ public sealed partial class CreatePictureController : Behaviour
             stored = v;
         else
             Log.Warning(LogPrefix + "next_id.txt does not hold a picture number; using the next free one");
-        if (stored is int s && s < int.MaxValue && !File.Exists(folder + "/custom_" + s.ToString(CultureInfo.InvariantCulture) + ".csv"))
+        if (stored is int s && s < int.MaxValue && !File.Exists(folder + "/" + PlayerPictureName.FileName(s)))
             return s;
         return HighestPictureNumber(folder) + 1;
     }
-
-    [GeneratedRegex("^custom_([1-9][0-9]{0,8})\\.csv$", RegexOptions.CultureInvariant)]
-    private static partial Regex PictureFileName();
 
     private static int HighestPictureNumber(string folder)
     {
         int highest = 0;
         try
         {
-            foreach (var file in Directory.EnumerateFiles(folder, "custom_*.csv"))
-            {
-                var m = PictureFileName().Match(Path.GetFileName(file));
-                if (m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int v))
-                    highest = Math.Max(highest, v);
-            }
+            // A number too large for the next one to follow is left out, as if the file were not there.
+            foreach (var file in Directory.EnumerateFiles(folder, PlayerPictureName.SearchPattern))
+                if (PlayerPictureName.TryParse(Path.GetFileName(file), out long v) && v < int.MaxValue)
+                    highest = Math.Max(highest, (int)v);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,7 +13,8 @@ public sealed class CreateTabHost : Behaviour
     public ScreenNavigator? navigator;
     public ScreenGroup? library;
     public ScreenPanel? createScreen;
-    public CreateTabRefs? tab;
+    public PathField? pathField;
+    public CreatePictureController? controller;
 
     public bool IsOpen => navigator is { IsLibraryShown: true } && library?.currentSubScreen?.screen == createScreen;
 
@@ -32,7 +33,7 @@ public sealed class CreateTabHost : Behaviour
             OpenFile(path);
             return;
         }
-        bool typing = tab?.PathField.focused == true;
+        bool typing = pathField?.focused == true;
         if (!IsOpen && !typing && Input.GetKeyDown(Key.C)) Open();
     }
 
@@ -47,7 +48,7 @@ public sealed class CreateTabHost : Behaviour
     public void OpenFile(string path)
     {
         Open();
-        if (tab is null) return;
-        DevicePicker.DeliverFile(path, CreatePictureController.DeviceImagePath, tab.Controller.OnDeviceImagePicked);
+        if (controller is null) return;
+        DevicePicker.DeliverFile(path, CreatePictureController.DeviceImagePath, controller.OnDeviceImagePicked);
     }
 }

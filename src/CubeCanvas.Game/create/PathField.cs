@@ -13,6 +13,8 @@ public sealed class PathField : Behaviour
     public Text? label;
     public string placeholder = "Type the path of an image file";
     public bool focused;
+    public Color textColor = Color.Black;
+    public Color placeholderColor = Color.Gray;
 
     public string Value { get; set; } = "";
 
@@ -45,7 +47,7 @@ public sealed class PathField : Behaviour
         {
             bool empty = Value.Length == 0;
             label.text = empty && !focused ? placeholder : Value + (focused ? "|" : "");
-            label.color = empty && !focused ? CreateValues.SoftInk : CreateValues.Ink;
+            label.color = empty && !focused ? placeholderColor : textColor;
         }
     }
 }

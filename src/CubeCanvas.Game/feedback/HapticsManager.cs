@@ -9,10 +9,6 @@ namespace CubeCanvas.Game;
 /// </summary>
 public sealed class HapticsManager : Behaviour
 {
-    public const string WarningName = "Warning";
-    public const string LightName = "Light";
-    public const string MediumName = "Medium";
-
     /// <summary>Least time between two vibrations.</summary>
     public float hapticsDelay;
 
@@ -54,14 +50,14 @@ public sealed class HapticsManager : Behaviour
 
     public void ToggleHaptics(bool hapticsEnabled) => _vibrate = hapticsEnabled;
 
-    private void LevelWon() => PlayHaptic(MediumName);
+    private void LevelWon() => PlayHaptic(HapticNames.Medium);
 
     // Named for what it once did; it answers the selection of a piece.
-    private void PieceSolved(GameObject piece) => PlayHaptic(MediumName);
+    private void PieceSolved(GameObject piece) => PlayHaptic(HapticNames.Medium);
 
-    private void ColorComplete(Color color) => PlayHaptic(MediumName);
+    private void ColorComplete(Color color) => PlayHaptic(HapticNames.Medium);
 
-    public void LevelLost() => PlayHaptic(WarningName);
+    public void LevelLost() => PlayHaptic(HapticNames.Warning);
 
     public void PlayHaptic(string typeOfHaptic)
     {
@@ -69,9 +65,9 @@ public sealed class HapticsManager : Behaviour
         HapticType type;
         switch (typeOfHaptic)
         {
-            case WarningName: type = HapticType.Warning; break;
-            case LightName: type = HapticType.LightImpact; break;
-            case MediumName: type = HapticType.MediumImpact; break;
+            case HapticNames.Warning: type = HapticType.Warning; break;
+            case HapticNames.Light: type = HapticType.LightImpact; break;
+            case HapticNames.Medium: type = HapticType.MediumImpact; break;
             default:
                 Log.Info("Haptic " + typeOfHaptic + " not found. Playing 'Warning' Haptic instead");
                 type = HapticType.Warning;

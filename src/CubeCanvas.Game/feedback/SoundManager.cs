@@ -9,15 +9,6 @@ namespace CubeCanvas.Game;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public const string FillCubeName = "FillCube";
-    public const string PutName = "Put";
-    public const string WinName = "Win";
-    public const string RefillName = "Refill";
-    public const string PieceSolvedName = "PieceSolved";
-    public const string LoseName = "Lose";
-    public const string ColorCompletedName = "Color Completed";
-    public const string ColorSelectName = "colorSelect";
-
     private const float StartPitch = 0.5f;
     private const float PitchStep = 0.1f;
 
@@ -101,13 +92,13 @@ public sealed class SoundManager : Behaviour
 
     public void ToggleSound(bool soundEnabled) => playSound = soundEnabled;
 
-    private void PlayColorCompletedSound(Color color) => PlayClip(ColorCompletedName);
+    private void PlayColorCompletedSound(Color color) => PlayClip(SoundNames.ColorCompleted);
 
-    private void LevelWon() => PlayClip(WinName);
+    private void LevelWon() => PlayClip(SoundNames.Win);
 
-    public void PlayWin() => PlayClip(WinName);
+    public void PlayWin() => PlayClip(SoundNames.Win);
 
-    public void PlayLose() => PlayClip(LoseName);
+    public void PlayLose() => PlayClip(SoundNames.Lose);
 
     /// <summary>Starts both pitches over, keeping the variants in use.</summary>
     public void ResetPitch()
@@ -123,33 +114,33 @@ public sealed class SoundManager : Behaviour
         if (!playSound) return;
         switch (clipName)
         {
-            case FillCubeName:
+            case SoundNames.FillCube:
                 _pitchReseted = false;
                 _currentPitchTimer = pitchTimer;
                 PlayRising(ref _currentDelayTimer, ref pitchIndex, _currentFillClip);
                 return;
-            case PutName:
+            case SoundNames.Put:
                 _putPitchReseted = false;
                 _currentPutPitchTimer = putPitchTimer;
                 PlayRising(ref _currentPutDelayTimer, ref putPitchIndex, _currentPutClip);
                 return;
-            case WinName:
+            case SoundNames.Win:
                 PlayFixed(win);
                 return;
-            case RefillName:
+            case SoundNames.Refill:
                 PlayFixed(refill);
                 return;
-            case PieceSolvedName:
+            case SoundNames.PieceSolved:
                 PlayFixed(pieceSolved);
                 return;
-            case LoseName:
+            case SoundNames.Lose:
                 PlayFixed(lose);
                 return;
-            case ColorCompletedName:
+            case SoundNames.ColorCompleted:
                 Log.Info("COLOR COMPLETED");
                 PlayFixed(colorCompleted);
                 return;
-            case ColorSelectName:
+            case SoundNames.ColorSelect:
                 Log.Info("COLOR SELECTED");
                 PlayFixed(colorSelected);
                 return;

@@ -14,6 +14,15 @@ public sealed class LevelCompletePopup : Popup
 
     public RawImage? picture;
     public Text? nameLabel;
+    /// <summary>The word of praise the win opened with, the picture's title, and the coin the reward flies from.</summary>
+    public Text? praiseLabel;
+    public Text? titleLabel;
+    public RectTransform? rewardCoin;
+    public Func<string?>? praise;
+    /// <summary>The card's one main button: on to the next picture.</summary>
+    public Button? nextButton;
+    /// <summary>Goes on as the win screen does while it is shown (true when it did); the scene sets it.</summary>
+    public Func<bool>? nextInWin;
     public Button? continueButton;
     public Button? closeButton;
     public ScreenNavigator? navigator;
@@ -40,6 +49,8 @@ public sealed class LevelCompletePopup : Popup
     protected override void OnShowing(object[] data)
     {
         if (nameLabel is not null) nameLabel.text = GameData.CurrentImageCategory ?? "";
+        if (praiseLabel is not null) praiseLabel.text = praise?.Invoke() ?? LevelCompleteWords.ReturnRandomWord();
+        if (titleLabel is not null) titleLabel.text = GameData.pictureInfo is { } record ? HouseAdPresenter.TitleOf(record) : "";
         keepsake?.Show(GameData.pictureInfo);
         // After the keepsake panel, which shares this view: the picture shown is the one the caller gave.
         if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;

@@ -29,7 +29,7 @@ public static class ProgressPaths
         if (parts.Length == 3 && parts[0] == SaveFile.FolderName && parts[1] == TimeLapseStore.FolderName && PlainName(parts[2])
             && parts[2].EndsWith(".txt", StringComparison.Ordinal))
             return ProgressKind.TimeLapse;
-        if (parts.Length == 2 && parts[0] == LevelCatalog.PlayerPicturesFolderName && PlainName(parts[1]))
+        if (parts.Length == 2 && parts[0] == PlayerPictureFolder.FolderName && PlainName(parts[1]))
             return ProgressKind.PlayerPicture;
         return null;
     }

@@ -21,7 +21,7 @@ public static class ProgressTransfer
     public const string KeptPrefix = "before-import-";
 
     // Everything an import replaces, so nothing old is left mixed in with what comes in.
-    private static readonly string[] Replaced = ["prefs.json", StatsStore.FileName, SaveFile.FolderName, LevelCatalog.PlayerPicturesFolderName];
+    private static readonly string[] Replaced = ["prefs.json", StatsStore.FileName, SaveFile.FolderName, PlayerPictureFolder.FolderName];
 
     /// <summary>The data folder's progress, as entries of a progress file. Damaged copies, temp files and links stay out.</summary>
     public static List<ProgressEntry> Collect(string dataFolder)
@@ -53,7 +53,7 @@ public static class ProgressTransfer
         Add(StatsStore.FileName);
         AddFolder(SaveFile.FolderName, "*.json");
         AddFolder(SaveFile.FolderName + "/" + TimeLapseStore.FolderName, "*.txt");
-        AddFolder(LevelCatalog.PlayerPicturesFolderName, "*");
+        AddFolder(PlayerPictureFolder.FolderName, "*");
         return entries;
     }
 

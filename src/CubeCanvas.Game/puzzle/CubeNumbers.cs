@@ -11,7 +11,7 @@ public sealed class CubeNumbers : Behaviour
 {
     public static CubeNumbers? Instance { get; private set; }
 
-    static CubeNumbers() => ProcessState.RegisterReset(() => Instance = null);
+    internal static void ResetInstance() => Instance = null;
 
     /// <summary>The colour row's content; its buttons carry the numbers of the raised piece.</summary>
     public GameObject? buttons;

@@ -74,6 +74,6 @@ public sealed class HolesPainter : Behaviour
     {
         yield return new WaitForSeconds(0.5f);
         EventsManager.OnColorCompleted(finishedColor);
-        EventsManager.OnSendHaptic("Light");
+        EventsManager.OnSendHaptic(HapticNames.Light);
     }
 }

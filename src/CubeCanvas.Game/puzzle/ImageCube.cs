@@ -6,11 +6,6 @@ namespace CubeCanvas.Game;
 /// <summary>One cube of the picture floor, standing for one cell.</summary>
 public sealed class ImageCube : Behaviour
 {
-    public const string JellyColorState = "JellyColor";
-    public const string JellyFastIdleState = "JellyFastIdle";
-    public const string JellyIdleState = "Jelly_idle";
-    public const string SelectedParameter = "Selected";
-
     /// <summary>Colour overlay: transparent while unpainted.</summary>
     public GameObject? colorCube;
 
@@ -125,11 +120,20 @@ public sealed class ImageCube : Behaviour
         {
             isSolved = true;
             SetBase(color);
+            ShowBase();
+            HideJelly();
             SetOverlay(PaintedOverlay());
             SetJellyGloss(new Color(color.r, color.g, color.b, 1f));
             // Painted in an earlier session: end in the same look as a cube painted now.
-            CubeAnimator?.Play(JellyColorState, 1, 1f);
+            CubeAnimator?.Play(AnimatorStates.JellyColor, 1, 1f);
         }
+    }
+
+    // A painted cell's base fills the whole cell in its colour, so the gaps between painted jellies never show
+    // the background as bright seams.
+    private void ShowBase()
+    {
+        if (cubeBaseRenderer.Exists() && !cubeBaseRenderer!.gameObject.activeSelf) cubeBaseRenderer.gameObject.SetActive(true);
     }
 
     private void SetBase(Color c)
@@ -205,8 +209,9 @@ public sealed class ImageCube : Behaviour
         if (jellyCube.Exists())
             jellyCube!.GetComponent<MeshRenderer>()?.material.SetColor("_BaseColorGloss", new Color(pixelColor.r, pixelColor.g, pixelColor.b, 1f));
 
-        CubeAnimator?.Play(JellyColorState, 1);
+        CubeAnimator?.Play(AnimatorStates.JellyColor, 1);
         SetBase(pixelColor);
+        ShowBase();
         // Once the fill has grown, the cube takes the same look as one painted in an earlier session.
         Invoke(nameof(ShowPaintedLook), Math.Max(paintedLookDelay, 0f));
 
@@ -224,8 +229,8 @@ public sealed class ImageCube : Behaviour
         var animator = CubeAnimator;
         if (animator is not null)
         {
-            animator.Play(JellyFastIdleState, 0);
-            animator.SetBool(SelectedParameter, true);
+            animator.Play(AnimatorStates.JellyFastIdle, 0);
+            animator.SetBool(AnimatorParameters.Selected, true);
         }
         if (cubeBaseRenderer.Exists())
         {
@@ -248,14 +253,25 @@ public sealed class ImageCube : Behaviour
         var animator = CubeAnimator;
         if (animator is not null)
         {
-            animator.Play(JellyIdleState, 0);
-            animator.SetBool(SelectedParameter, false);
+            animator.Play(AnimatorStates.JellyIdle, 0);
+            animator.SetBool(AnimatorParameters.Selected, false);
         }
     }
 
     private void GoBack() => DeactivateCube();
 
-    private void ShowPaintedLook() => SetOverlay(PaintedOverlay());
+    private void ShowPaintedLook()
+    {
+        SetOverlay(PaintedOverlay());
+        HideJelly();
+    }
+
+    // Once the opaque fill has grown round it, the turned jelly only showed where its corners cut through the
+    // fill's sides: thin dark slivers along the painted cubes' edges.
+    private void HideJelly()
+    {
+        if (jellyCube.Exists() && jellyCube!.GetComponent<MeshRenderer>() is { enabled: true } r) r.enabled = false;
+    }
 
     public void EnableTutorialFlash()
     {

@@ -137,7 +137,7 @@ public sealed class InputColor : Behaviour, IPointerDownHandler
     {
         if (_completed) return;
         Selected();
-        EventsManager.OnSendSound("colorSelect");
+        EventsManager.OnSendSound(SoundNames.ColorSelect);
     }
 
     private void Deselected()

@@ -7,7 +7,8 @@ public sealed class InputColorsBackground : Behaviour
 {
     private const int ShownSortingOrder = 2;
     private const int HiddenSortingOrder = -1;
-    private const float ShownAlpha = 0.5f;
+    // Opaque: cubes seen through a half-dark bar looked murky.
+    private const float ShownAlpha = 1f;
 
     public Image? inputBackground;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
@@ -8,14 +6,12 @@ namespace CubeCanvas.Game;
 /// <summary>
 /// The pictures of the game by category, the player's progress on them and the way every level starts.
 /// Records are built from the picture files and the "game" save on creation and on <see cref="ReloadSaveFile"/>;
-/// each reload replaces every record object. Player pictures from the data folder's CustomPictures folder
-/// form one more category, always last, made by the catalogue itself.
+/// each reload replaces every record object. Player pictures (<see cref="PlayerPictureFolder"/>) form one more
+/// category, always last; the save's format is <see cref="GameSaveFormat"/>.
 /// </summary>
-public sealed partial class LevelCatalog : Behaviour, ISaver
+public sealed class LevelCatalog : Behaviour, ISaver
 {
     public const string GameSaveId = "game";
-    public const string PlayerPicturesFolderName = "CustomPictures";
-    public const string PlayerPicturesDisplayName = "My Pictures";
 
     /// <summary>Categories set in the scene; category 0 is the level sequence. The player pictures' category is appended on load.</summary>
     public List<PictureCategory> categories = new();
@@ -37,12 +33,8 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
 
     private readonly List<PictureRecord> _played = new();
     private readonly HashSet<PictureRecord> _unlocked = new(ReferenceEqualityComparer.Instance);
-    // Well-formed entries that no picture claimed this run (a player picture that failed to read, say):
-    // written back as they were so the progress is not lost.
-    private readonly List<byte[]> _unclaimedEntries = new();
-    // Keys of the save this version does not know, top level and per entry, written back as they stood.
-    private readonly List<(string Name, byte[] RawValue)> _unknownTopLevel = new();
-    private readonly Dictionary<string, List<(string Name, byte[] RawValue)>> _entryExtras = new(StringComparer.Ordinal);
+    // What the save holds that no record carries (unclaimed entries, unknown keys): written back as it stood.
+    private GameSaveFormat _save = new();
     private PictureCategory? _playerPictures;
     private bool _saveBlocked;
     // Set when the save was read only in part; the original is then copied aside before it is rewritten.
@@ -57,16 +49,6 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
 
     /// <summary>The category of player-made pictures (last in <see cref="categories"/>), or null before the first load.</summary>
     public PictureCategory? PlayerPictures => _playerPictures;
-
-    /// <summary>The player pictures' folder under the data folder, or null when there is no data folder.</summary>
-    public static string? PlayerPicturesFolder
-    {
-        get
-        {
-            string root = EngineServices.persistentDataPath;
-            return root.Length == 0 ? null : root + "/" + PlayerPicturesFolderName;
-        }
-    }
 
     protected override void Awake()
     {
@@ -200,9 +182,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
     {
         _played.Clear();
         _unlocked.Clear();
-        _unclaimedEntries.Clear();
-        _unknownTopLevel.Clear();
-        _entryExtras.Clear();
+        _save = new GameSaveFormat();
         _partialReadProblem = null;
         ActivePicture = null;
         currencyAmount = 0;
@@ -229,7 +209,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             }
         }
 
-        _playerPictures = LoadPlayerPictures(claimed, saved, order, playedOrder);
+        _playerPictures = PlayerPictureFolder.Load(claimed.ContainsKey, record => Claim(record, claimed, saved, order, playedOrder));
         categories.Add(_playerPictures);
 
         playedOrder.Sort((a, b) => a.Order.CompareTo(b.Order));
@@ -237,7 +217,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
             _played.Add(record);
         foreach (var entry in saved.Values)
             if (!entry.Claimed)
-                _unclaimedEntries.Add(entry.Entry.RawJson);
+                _save.KeptEntries.Add(entry.Entry.RawJson);
         if (_partialReadProblem != null && !_saveBlocked && !SaveFile.KeepCopy(GameSaveId, _partialReadProblem))
         {
             // Without a copy the only full record of that progress would be written over.
@@ -298,7 +278,7 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         }
         record.completed = entry.Completed;
         if (entry.Extras.Count > 0)
-            _entryExtras[entry.Id] = entry.Extras;
+            _save.EntryExtras[entry.Id] = entry.Extras;
         if (entry.Unlocked)
             _unlocked.Add(record);
         return true;
@@ -330,70 +310,6 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         return counts;
     }
 
-    [GeneratedRegex("^custom_(0|[1-9][0-9]*)\\.csv$", RegexOptions.CultureInvariant)]
-    private static partial Regex PlayerPictureName();
-
-    private PictureCategory LoadPlayerPictures(Dictionary<string, PictureRecord> claimed,
-        Dictionary<string, SavedSlot> saved, Dictionary<string, int> order, List<(int, PictureRecord)> playedOrder)
-    {
-        var category = new PictureCategory(PlayerPicturesDisplayName);
-        string? folder = PlayerPicturesFolder;
-        if (folder is null || !Directory.Exists(folder))
-            return category;
-
-        var files = new List<(long N, string Path)>();
-        try
-        {
-            // Any casing of .csv is listed, so a file the game will not take is at least named in the log.
-            foreach (var path in Directory.GetFiles(folder, "*.csv", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive }))
-            {
-                var match = PlayerPictureName().Match(Path.GetFileName(path));
-                if (match.Success && long.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
-                    files.Add((n, path));
-                else
-                    Log.Info($"Skipped {Path.GetFileName(path)} in {PlayerPicturesFolderName}: not named custom_<number>.csv");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot list player pictures in {folder}: {e.Message}");
-            return category;
-        }
-        // By number, so the library shows them in the order they were made.
-        files.Sort((a, b) => a.N.CompareTo(b.N));
-
-        foreach (var (_, path) in files)
-        {
-            string name = Path.GetFileName(path);
-            var record = PictureRecord.FromFile(path);
-            if (record is null)
-            {
-                Log.Warning($"Skipped player picture {name}: cannot read it");
-                continue;
-            }
-            record.LoadPictureFile();
-            if (!record.IsFileLoaded || record.Id.Length == 0)
-            {
-                Log.Warning($"Skipped player picture {name}: malformed");
-                continue;
-            }
-            if (claimed.ContainsKey(record.Id))
-            {
-                Log.Warning($"Skipped player picture {name}: its id {record.Id} is already taken");
-                continue;
-            }
-            // Refused here, so the library never lists a picture that cannot start.
-            if (!LevelLoader.CanLoad(record, out var reason))
-            {
-                Log.Warning($"Skipped player picture {name}: {reason}");
-                continue;
-            }
-            category.pictureFiles.Add(path);
-            category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
-        }
-        return category;
-    }
-
     /// <summary>Saved entries by id, with their position in the file. A file that cannot be used is set aside;
     /// a value that cannot be used costs only itself (the original is then copied aside before it is rewritten).</summary>
     private Dictionary<string, SavedSlot> ReadSave(out Dictionary<string, int> order)
@@ -404,145 +320,17 @@ public sealed partial class LevelCatalog : Behaviour, ISaver
         if (doc is null)
             return entries;
 
-        var root = doc.RootElement;
-        int key = 0;
-        foreach (var property in root.EnumerateObject())
+        var read = new List<(int Index, SavedEntry Entry)>();
+        string? problem = _save.Read(doc, read, out currencyAmount);
+        _partialReadProblem ??= problem;
+        foreach (var (index, entry) in read)
         {
-            key++;
-            string name;
-            try
-            {
-                name = property.Name;
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-            {
-                // Nothing can be asked of a key that is not text; it is only in the copy kept aside.
-                Log.Error($"Save file key {key} is not valid text ({e.Message}); left out");
-                _partialReadProblem ??= $"key {key} is not valid text";
-                continue;
-            }
-            switch (name)
-            {
-                case "currency_amount":
-                    if (SavedEntry.TryInt(property.Value, out int amount))
-                        currencyAmount = amount;
-                    else
-                    {
-                        Log.Error($"Save file \"currency_amount\" is not an integer ({Shortened(System.Text.Encoding.UTF8.GetString(SavedEntry.Raw(property.Value)))}); using 0");
-                        _partialReadProblem ??= "\"currency_amount\" is not an integer";
-                    }
-                    break;
-                case "picture_infos":
-                    if (property.Value.ValueKind == JsonValueKind.Array)
-                        ReadEntries(property.Value, entries, order);
-                    else
-                    {
-                        Log.Error("Save file \"picture_infos\" is not an array; no progress read from it");
-                        _partialReadProblem ??= "\"picture_infos\" is not an array";
-                    }
-                    break;
-                default:
-                    _unknownTopLevel.Add((name, SavedEntry.Raw(property.Value)));
-                    break;
-            }
+            entries[entry.Id] = new SavedSlot { Entry = entry };
+            order[entry.Id] = index;
         }
         return entries;
     }
 
-    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
-
-    private void ReadEntries(JsonElement infos, Dictionary<string, SavedSlot> entries, Dictionary<string, int> order)
-    {
-        int index = 0;
-        foreach (var e in infos.EnumerateArray())
-        {
-            // Entries that cannot be used are written back as they stood, so nothing the player had is dropped.
-            string? bad = SavedEntry.TryRead(e, out var entry);
-            if (bad != null)
-            {
-                Log.Error($"Save entry {index} of \"picture_infos\" skipped and kept as it is: {bad}");
-                _unclaimedEntries.Add(SavedEntry.Raw(e));
-                // Written back as it stands, and the file as it was is copied aside too.
-                _partialReadProblem ??= $"entry {index} cannot be used: {bad}";
-            }
-            else if (entries.ContainsKey(entry.Id))
-            {
-                Log.Warning($"Save entry {index} of \"picture_infos\" skipped and kept as it is: picture {entry.Id} was saved twice");
-                _unclaimedEntries.Add(entry.RawJson);
-            }
-            else
-            {
-                entries[entry.Id] = new SavedSlot { Entry = entry };
-                order[entry.Id] = index;
-            }
-            index++;
-        }
-    }
-
     /// <summary>The "game" save: the played pictures in order, then entries no picture claimed, then the currency.</summary>
-    public byte[]? GetSaveData()
-    {
-        if (_saveBlocked)
-            return null;
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteStartArray("picture_infos");
-            var written = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var record in _played)
-            {
-                // A stale record from before a reload may share an id with its replacement.
-                if (!written.Add(record.Id))
-                    continue;
-                WriteEntry(w, record);
-            }
-            foreach (var raw in _unclaimedEntries)
-                w.WriteRawValue(raw, skipInputValidation: true);
-            w.WriteEndArray();
-            w.WriteNumber("currency_amount", currencyAmount);
-            foreach (var (name, raw) in _unknownTopLevel)
-            {
-                w.WritePropertyName(name);
-                w.WriteRawValue(raw, skipInputValidation: true);
-            }
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    private void WriteEntry(Utf8JsonWriter w, PictureRecord record)
-    {
-        w.WriteStartObject();
-        bool hasProgress = record.HasProgress;
-        w.WriteBoolean("has_progress", hasProgress);
-        if (hasProgress)
-        {
-            w.WriteStartArray("progress");
-            foreach (var row in record.Progress)
-            {
-                w.WriteStartArray();
-                foreach (var cell in row)
-                    w.WriteNumberValue(cell);
-                w.WriteEndArray();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("colors_left");
-            foreach (var n in record.ColorsLeft)
-                w.WriteNumberValue(n);
-            w.WriteEndArray();
-        }
-        w.WriteString("id", record.Id);
-        // The next level is stored the moment the last cell is painted, a second or two before the win marks
-        // the picture completed: a save taken in between must already say so.
-        w.WriteBoolean("completed", record.completed || (hasProgress && record.IsFullyPainted));
-        w.WriteBoolean("unlocked", IsUnlocked(record));
-        if (_entryExtras.TryGetValue(record.Id, out var extras))
-            foreach (var (name, raw) in extras)
-            {
-                w.WritePropertyName(name);
-                w.WriteRawValue(raw, skipInputValidation: true);
-            }
-        w.WriteEndObject();
-    }
+    public byte[]? GetSaveData() => _saveBlocked ? null : _save.Write(_played, currencyAmount, IsUnlocked);
 }

@@ -22,35 +22,20 @@ public static class PictureFileReader
                 reason = "it is a link, not a plain file";
                 return null;
             }
-            if (!info.Exists)
+            // Opened without blocking, and measured and checked as a plain file on the open handle.
+            var read = CubeCanvas.Engine.AtomicFile.ReadBounded(path, MaxBytes);
+            if (!read.IsRead)
             {
-                reason = "it is not a plain file";
+                reason = read.Status == CubeCanvas.Engine.FileReadStatus.Missing ? "it is not a plain file" : read.Problem;
                 return null;
             }
-            // Pipes and devices report no length; a plain picture file is never empty.
-            if (info.Length == 0)
+            if (read.Bytes!.Length == 0)
             {
-                reason = "it is empty or not a plain file";
-                return null;
-            }
-            if (info.Length > MaxBytes)
-            {
-                reason = $"it is {info.Length} bytes, over the limit of {MaxBytes}";
-                return null;
-            }
-            // Read at most one byte past the measured length: the file may have changed since it was measured.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            var buffer = new byte[info.Length + 1];
-            int total = 0;
-            for (int n; total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0;)
-                total += n;
-            if (total > info.Length)
-            {
-                reason = "it grew while it was read";
+                reason = "it is empty";
                 return null;
             }
             reason = string.Empty;
-            return new UTF8Encoding(false, false).GetString(buffer, 0, total);
+            return new UTF8Encoding(false, false).GetString(read.Bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

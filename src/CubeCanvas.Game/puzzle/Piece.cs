@@ -166,7 +166,7 @@ public sealed class Piece : Behaviour
         selected = false;
         var manager = GameManager.Instance;
         if (manager.Exists()) manager!.CurrentPiece = null;
-        if (_pieceIsSolved) EventsManager.OnSendSound("PieceSolved");
+        if (_pieceIsSolved) EventsManager.OnSendSound(SoundNames.PieceSolved);
         hasDescented = true;
     }
 

@@ -80,7 +80,9 @@ public sealed class SaveStore : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot create the save folder {folder}: {e.Message}");
+            // Said once; retries while it keeps failing stay quiet.
+            if (!Failing)
+                Log.Error($"Cannot create the save folder {folder}: {e.Message}");
             written = false;
         }
         // Coins and the level reached live in the preferences: a write of theirs that failed is retried here too.
@@ -89,7 +91,9 @@ public sealed class SaveStore : Behaviour
         if (written)
             _changedFor = -1f;
         SetFailing(!written);
-        Saved?.Invoke();
+        // The files kept beside the saves follow them: written when the saves could be, at the retry that works.
+        if (written)
+            Saved?.Invoke();
         return written;
     }
 

@@ -24,6 +24,6 @@ public sealed class TubeCapAnimation : Behaviour
     private void ColorSelected(Color color)
     {
         // From the start each time, so quick selections each give a bump.
-        _myAnimationController?.Play("CapBump", -1, 0f);
+        _myAnimationController?.Play(AnimatorStates.CapBump, -1, 0f);
     }
 }

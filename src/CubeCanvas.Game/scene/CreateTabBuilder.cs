@@ -68,7 +68,7 @@ public static class CreateTabBuilder
         fieldText.rectTransform.sizeDelta = new Vector2(-40f, 50f);
         fieldText.rectTransform.anchoredPosition = Vector2.Zero;
         fieldText.alignment = TextAnchor.MiddleLeft;
-        var pathField = fieldObject.AddComponent(new PathField { label = fieldText });
+        var pathField = fieldObject.AddComponent(new PathField { label = fieldText, textColor = CreateValues.Ink, placeholderColor = CreateValues.SoftInk });
         fieldButton.onClick.AddListener(pathField.Focus);
         var openPath = Button(pathRow.transform, "OpenPath", "Open", new Vector2(385f, 0f), 220f);
         openPath.onClick.AddListener(pathField.Submit);
@@ -128,6 +128,7 @@ public static class CreateTabBuilder
             ProcessButton = process,
             ResumeCameraButton = resume,
             PathField = pathField,
+            PathRow = pathRow,
         };
     }
 

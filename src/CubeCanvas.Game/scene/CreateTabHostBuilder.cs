@@ -5,7 +5,7 @@ namespace CubeCanvas.Game;
 /// <summary>Puts the create tab into the library's "create" sub-screen, with the device picker beside it.</summary>
 public static class CreateTabHostBuilder
 {
-    public static CreateTabHost Build(Scene scene, LevelCatalog catalog, LibraryRefs library)
+    public static (CreateTabHost Host, CreateTabRefs Tab) Build(Scene scene, LevelCatalog catalog, LibraryRefs library)
     {
         var pickerObject = new GameObject("DevicePicker");
         pickerObject.AddComponent<DevicePicker>();
@@ -20,9 +20,10 @@ public static class CreateTabHostBuilder
             navigator = library.Navigator,
             library = library.Main,
             createScreen = library.Create,
-            tab = tab,
+            pathField = tab.PathField,
+            controller = tab.Controller,
         });
         scene.Add(root);
-        return host;
+        return (host, tab);
     }
 }

@@ -16,4 +16,6 @@ public sealed class CreateTabRefs
     public required Button ProcessButton;
     public required Button ResumeCameraButton;
     public required PathField PathField;
+    /// <summary>The path field and its Open button; shown only where no file dialog can be had.</summary>
+    public required GameObject PathRow;
 }

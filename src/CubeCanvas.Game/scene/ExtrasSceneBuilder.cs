@@ -12,12 +12,20 @@ public static class ExtrasSceneBuilder
     {
         cameraFOV.topInset = ExtrasValues.viewTopInset;
         cameraFOV.bottomInset = ExtrasValues.viewBottomInset;
-        rig.AddComponent(new ViewBands
+        var bands = rig.AddComponent(new ViewBands
         {
             cameraFOV = cameraFOV,
             topUnits = ExtrasValues.viewTopBandUnits,
             bottomUnits = ExtrasValues.viewBottomBandUnits,
-            floorBottomUnits = UIValues.EdgeMargin,
+            // The whole picture stays above the hint button, which waits just over the colour row's tray.
+            floorBottomUnits = PaletteSceneBuilder.DimHeight + ExtrasValues.hintButtonAboveRow + UIValues.IconButtonSize + UIValues.EdgeMargin * 0.5f,
+            sideUnits = MathF.Max(UIValues.LandscapeSideUnits, PaletteSceneBuilder.ColumnPlateWidth),
+            landscapeEdgeUnits = UIValues.LandscapeEdgeUnits,
+            bannerWidthUnits = ServicesValues.BannerWidth,
+            bannerMarginUnits = UIValues.EdgeMargin,
+            raisedSideShare = ExtrasValues.raisedSideShare,
+            raisedEdgeShare = ExtrasValues.raisedEdgeShare,
+            captionUnits = ExtrasValues.captionBandUnits,
             fullHeight = ShortWindowValues.FullHeight,
             bandMinScale = ShortWindowValues.BandMinScale,
             bannerMinScale = ShortWindowValues.BannerMinScale,
@@ -54,7 +62,7 @@ public static class ExtrasSceneBuilder
             marginUnits = UIValues.EdgeMargin,
         });
         scene.Add(go);
-        return new ExtrasRefs { Numbers = numbers, Hints = hints, ColorKeys = keys, Zoom = zoom, Controls = controls };
+        return new ExtrasRefs { Numbers = numbers, Hints = hints, ColorKeys = keys, Zoom = zoom, Controls = controls, Bands = bands };
     }
 
     private static (GameObject Root, RectTransform Card) ControlsCard(GameObject parent)
@@ -65,28 +73,36 @@ public static class ExtrasSceneBuilder
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = ExtrasValues.overlaySortingOrder;
 
-        // A shade over the whole window sets the card apart from the game and the heads-up buttons under it.
-        var shade = new GameObject("ControlsShade", root.transform);
-        shade.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var shadeImage = shade.AddComponent<Image>();
-        shadeImage.color = ExtrasValues.overlayShadeColor;
-        shadeImage.raycastTarget = false;
+        // The same family as the settings card: a veil that closes it when tapped beside the card, a light
+        // card with a title and a close button.
+        var shade = UIWidgets.Stretch(root.transform, "ControlsShade");
+        var shadeImage = UIWidgets.AddImage(shade, UIWidgets.Square, ExtrasValues.overlayShadeColor, raycast: true);
+        var shadeButton = shade.AddComponent<Button>();
+        shadeButton.targetGraphic = shadeImage;
+        shadeButton.transition = SelectableTransition.None;
+        shadeButton.onClick.AddListener(() => root.SetActive(false));
 
         var panel = new GameObject("ControlsCard", root.transform);
         var rect = panel.AddComponent<RectTransform>();
         var half = new Vector2(0.5f, 0.5f);
-        rect.Set(half, half, half, new Vector2(940f, 1180f), Vector2.Zero);
+        rect.Set(half, half, half, new Vector2(940f, 1240f), Vector2.Zero);
         var image = panel.AddComponent<Image>();
-        image.sprite = PanelSprite;
-        image.color = ExtrasValues.overlayColor;
-        image.raycastTarget = false;
+        image.sprite = UIWidgets.Card;
+        image.color = UIValues.CardColor;
+        image.raycastTarget = true;
+
+        var title = UIWidgets.LabelAt(panel.transform, "ControlsTitle", "Controls", 80f, UIValues.Ink, new Vector2(0f, 1f), new Vector2(600f, 150f), new Vector2(60f, -30f),
+            bold: true, alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
+        title.raycastTarget = false;
+        var close = UIWidgets.RoundButton(panel.transform, "ControlsCloseButton", SpriteShape.Cross, new Vector2(1f, 1f), new Vector2(-40f, -35f), () => root.SetActive(false));
+        close.transform.localScale = new Vector3(0.8f);
 
         var label = new GameObject("ControlsText", panel.transform).AddComponent<Text>();
-        label.rectTransform.Set(Vector2.Zero, Vector2.One, half, new Vector2(-80f, -80f), Vector2.Zero);
+        label.rectTransform.Set(Vector2.Zero, Vector2.One, half, new Vector2(-120f, -240f), new Vector2(0f, -60f));
         label.text = ExtrasValues.controlsText;
-        label.fontSize = 46f;
+        label.fontSize = 44f;
         label.alignment = TextAnchor.MiddleLeft;
-        label.color = Color.White;
+        label.color = UIValues.Ink;
         label.raycastTarget = false;
         root.SetActive(false);
         return (root, rect);

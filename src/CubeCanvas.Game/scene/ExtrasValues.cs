@@ -30,6 +30,15 @@ public static class ExtrasValues
 
     // CameraFOV: shares of the view kept clear at the top (heads-up band) and the bottom (colour row).
     public const float viewTopInset = 0.08f;
+    /// <summary>Portrait: a raised piece spans at most the middle two thirds of the width, so the syringe leaning
+    /// from its edge columns stays in the window.</summary>
+    public const float raisedSideShare = 0.165f;
+    /// <summary>Landscape: kept free above and below a raised piece, for the syringe's cap over its top row.</summary>
+    public const float raisedEdgeShare = 0.06f;
+    /// <summary>Kept free beside the win's revealed picture, for its frame.</summary>
+    public const float revealSideShare = 0.04f;
+    /// <summary>The line the painting hint's caption takes under a raised piece, with its gaps.</summary>
+    public const float captionBandUnits = 100f;
     public const float viewBottomInset = 0.17f;
     /// <summary>The same bands in canvas units, which they keep at any window shape: the heads-up card
     /// (margin and card) and the colour row (its lift and height). In a 1080 × 1920 portrait 12 % and 17 %.</summary>
@@ -38,11 +47,9 @@ public static class ExtrasValues
 
     // Controls card
     public const int overlaySortingOrder = 40;
-    /// <summary>Near opaque: a button under the card must not read as drawn on it.</summary>
-    public static readonly Color overlayColor = new(0.08f, 0.08f, 0.12f, 0.97f);
-    public static readonly Color overlayShadeColor = new(0f, 0f, 0f, 0.35f);
+    /// <summary>The veil under every card of the game.</summary>
+    public static readonly Color overlayShadeColor = new(0.05f, 0.04f, 0.12f, 0.5f);
     public const string controlsText =
-        "Controls\n\n" +
         "Click a piece: raise it\n" +
         "Drag: paint with the syringe\n" +
         "1-9, 0: choose colour 1-10\n" +

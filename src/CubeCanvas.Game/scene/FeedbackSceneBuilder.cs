@@ -35,14 +35,14 @@ public static class FeedbackSceneBuilder
             pitchTimer = FeedbackValues.pitchTimer,
             putPitchTimer = FeedbackValues.putPitchTimer,
             audioPool = pool,
-            fillClipToPlay = Variants(clips, FeedbackSounds.Fill),
-            putClipToPlay = Variants(clips, FeedbackSounds.Put),
-            refill = clips[FeedbackSounds.Refill],
-            pieceSolved = clips[FeedbackSounds.PieceSolved],
-            colorCompleted = clips[FeedbackSounds.ColorCompleted],
-            colorSelected = clips[FeedbackSounds.ColorSelected],
-            win = clips[FeedbackSounds.Win],
-            lose = clips[FeedbackSounds.Lose],
+            fillClipToPlay = Variants(clips, SoundNames.FillCube),
+            putClipToPlay = Variants(clips, SoundNames.Put),
+            refill = clips[SoundNames.Refill],
+            pieceSolved = clips[SoundNames.PieceSolved],
+            colorCompleted = clips[SoundNames.ColorCompleted],
+            colorSelected = clips[SoundNames.ColorSelect],
+            win = clips[SoundNames.Win],
+            lose = clips[SoundNames.Lose],
         });
 
         var pulse = BuildPulse(scene);
@@ -56,7 +56,7 @@ public static class FeedbackSceneBuilder
     private static List<AudioClip> Variants(Dictionary<string, AudioClip> clips, string kind)
     {
         var list = new List<AudioClip>();
-        for (int i = 1; clips.TryGetValue($"{kind} {i}", out var clip); i++) list.Add(clip);
+        for (int i = 1; clips.TryGetValue(SoundNames.Variant(kind, i), out var clip); i++) list.Add(clip);
         return list;
     }
 

@@ -11,19 +11,10 @@ public static class FeedbackSounds
 {
     public const int SampleRate = AudioSynth.DefaultSampleRate;
 
-    public const string Fill = "Fill";
-    public const string Put = "Put";
-    public const string Refill = "Refill";
-    public const string PieceSolved = "PieceSolved";
-    public const string ColorCompleted = "ColorCompleted";
-    public const string ColorSelected = "ColorSelected";
-    public const string Win = "Win";
-    public const string Lose = "Lose";
-
     // Rendering costs a few milliseconds; every scene built in a run shares the samples (clips are never written to).
     private static readonly Lazy<IReadOnlyList<(string Name, float[] Samples)>> Rendered = new(RenderAll);
 
-    /// <summary>Every sound by clip name: fill and put variants are "Fill 1".."Fill 3" and "Put 1".."Put 3".</summary>
+    /// <summary>Every sound by clip name, the names the bus asks for: fill and put variants are "FillCube 1".."FillCube 3" and "Put 1".."Put 3".</summary>
     public static IReadOnlyList<(string Name, float[] Samples)> All => Rendered.Value;
 
     private static IReadOnlyList<(string Name, float[] Samples)> RenderAll()
@@ -31,15 +22,15 @@ public static class FeedbackSounds
         var list = new List<(string, float[])>();
         // E5, G#5, B5: any of them climbing by the pitch steps stays in tune with the others.
         float[] fillHz = { 659.3f, 830.6f, 987.8f };
-        for (int i = 0; i < fillHz.Length; i++) list.Add(($"{Fill} {i + 1}", FillDrop(fillHz[i])));
+        for (int i = 0; i < fillHz.Length; i++) list.Add((SoundNames.Variant(SoundNames.FillCube, i + 1), FillDrop(fillHz[i])));
         float[] putHz = { 329.6f, 415.3f, 493.9f };
-        for (int i = 0; i < putHz.Length; i++) list.Add(($"{Put} {i + 1}", PutTock(putHz[i])));
-        list.Add((Refill, RefillSlurp()));
-        list.Add((PieceSolved, Chime(0.35f, 0.09f, 987.8f, 1318.5f)));
-        list.Add((ColorCompleted, Chime(0.4f, 0.07f, 1318.5f, 1661.2f, 1975.5f)));
-        list.Add((ColorSelected, Blip()));
-        list.Add((Win, Fanfare()));
-        list.Add((Lose, Sigh()));
+        for (int i = 0; i < putHz.Length; i++) list.Add((SoundNames.Variant(SoundNames.Put, i + 1), PutTock(putHz[i])));
+        list.Add((SoundNames.Refill, RefillSlurp()));
+        list.Add((SoundNames.PieceSolved, Chime(0.35f, 0.09f, 987.8f, 1318.5f)));
+        list.Add((SoundNames.ColorCompleted, Chime(0.4f, 0.07f, 1318.5f, 1661.2f, 1975.5f)));
+        list.Add((SoundNames.ColorSelect, Blip()));
+        list.Add((SoundNames.Win, Fanfare()));
+        list.Add((SoundNames.Lose, Sigh()));
         return list;
     }
 

@@ -4,13 +4,67 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// Composes the game scene: camera rig, light, picture floor with its templates, highlight ring, and the
-/// objects carrying the level flow. Objects are wired while detached and added afterwards, so every
-/// reference is in place when their Awake runs.
+/// Composes the game scene in phases: the world (camera rig, light, picture floor with its templates,
+/// highlight ring), play (tool, colour row, play aids, catalogue and saves, sound, level flow, tutorial), the
+/// services and the save notice, the play screens, the library, and last the wiring between them. Each phase builds its parts
+/// whole and adds them to the scene in this order, so Awake runs in it too: the catalogue and player data
+/// before the manager's start, the play screens before the library that hides them. Objects are wired while
+/// detached where they can be; what one phase hands another is set in <see cref="Wire"/>, in one place.
 /// </summary>
 public static class GameScene
 {
     public static GameSceneRefs Build(Scene scene, GameSceneOptions options)
+    {
+        var world = BuildWorld(scene);
+        var play = BuildPlay(scene, options, world);
+        var services = ServicesSceneBuilder.Build(scene, options, play.GameManager, play.LevelCatalog, play.TextureService, play.SaveStore, play.Palette.Canvas.gameObject);
+        var saveNotice = SaveNoticeSceneBuilder.Build(scene, play.SaveStore);
+        var screens = ScreensSceneBuilder.Build(scene, play, options.StartScreenAtLaunch);
+        SettingsTogglesBuilder.Build(screens, services);
+        var (library, keepsake, createTab, createTabScreen) = BuildLibrary(scene, play, screens);
+        Wire(play, services, screens, library, keepsake);
+        var stats = StatsSceneBuilder.Build(scene, play.SaveStore, play.GameManager, screens.UI, library.Popups, services.Consent);
+        var progress = ProgressRowsBuilder.Build(screens, play.SaveStore, play.TimeLapse, stats.Recorder);
+
+        return new GameSceneRefs
+        {
+            GameManager = play.GameManager,
+            LevelLoader = play.LevelLoader,
+            ImageGenerator = play.ImageGenerator,
+            LevelCatalog = play.LevelCatalog,
+            SaveStore = play.SaveStore,
+            TextureService = play.TextureService,
+            PlayerData = play.PlayerData,
+            GameValues = world.GameValues,
+            SelectPiece = play.SelectPiece,
+            CameraRig = world.CameraRig,
+            CameraFOV = world.CameraFOV,
+            Camera = world.Camera,
+            Light = world.Light,
+            ImageGrid = world.ImageGrid,
+            CubeTemplate = world.CubeTemplate,
+            PieceBaseTemplate = world.PieceBaseTemplate,
+            OuterRing = world.OuterRing,
+            Tube = play.Tool.Tube,
+            Tool = play.Tool,
+            Palette = play.Palette,
+            Development = play.Development,
+            Extras = play.Extras,
+            Feedback = play.Feedback,
+            Screens = screens,
+            Library = library,
+            Services = services,
+            Tutorial = play.Tutorial,
+            Keepsake = keepsake,
+            SaveNotice = saveNotice,
+            CreateTab = createTab,
+            CreateTabScreen = createTabScreen,
+            Stats = stats,
+            Progress = progress,
+        };
+    }
+
+    private static WorldRefs BuildWorld(Scene scene)
     {
         // Tunables.
         var valuesObject = new GameObject("GameValues");
@@ -63,12 +117,27 @@ public static class GameScene
         var ring = OuterRing();
         scene.Add(ring);
 
+        return new WorldRefs
+        {
+            GameValues = values,
+            CameraRig = rig,
+            CameraFOV = fov,
+            Camera = camera,
+            Light = light,
+            ImageGrid = gridObject.transform,
+            CubeTemplate = cubeTemplate,
+            PieceBaseTemplate = pieceBaseTemplate,
+            OuterRing = ring,
+        };
+    }
+
+    private static PlayRefs BuildPlay(Scene scene, GameSceneOptions options, WorldRefs world)
+    {
         // The syringe and its drag; hidden until a piece is raised. The painter comes with it.
         var tool = ToolSceneBuilder.Build(scene, cellSpacing: SceneValues.CellSpacing);
-        var tube = tool.Tube;
         var palette = PaletteSceneBuilder.Build(scene);
         var development = DevelopmentSceneBuilder.Build(scene, options.Dev);
-        var extras = ExtrasSceneBuilder.Build(scene, rig, fov, camera, palette);
+        var extras = ExtrasSceneBuilder.Build(scene, world.CameraRig, world.CameraFOV, world.Camera, palette);
 
         // Catalogue, saves and player data come before the manager, so its start finds them.
         var dataObject = new GameObject("GameController");
@@ -81,100 +150,116 @@ public static class GameScene
         });
         var playerData = dataObject.AddComponent(new PlayerDataManager());
         var feedback = FeedbackSceneBuilder.Build(scene, dataObject);
-        var keepsake = KeepsakeSceneBuilder.Build(scene, saveStore);
+        var timeLapse = KeepsakeSceneBuilder.BuildRecorder(scene, saveStore);
 
         var managerObject = new GameObject("GameManager");
         var generator = new GameObject("ImageGenerator").AddComponent(new ImageGenerator
         {
             Dimensions = options.Dimensions,
-            pieceBase = pieceBaseTemplate,
-            imageCube = cubeTemplate,
-            imageGrid = gridObject.transform,
+            pieceBase = world.PieceBaseTemplate,
+            imageCube = world.CubeTemplate,
+            imageGrid = world.ImageGrid,
         });
-        var loader = managerObject.AddComponent(new LevelLoader { imageGenerator = generator, Camera = rig });
+        var loader = managerObject.AddComponent(new LevelLoader { imageGenerator = generator, Camera = world.CameraRig });
         var manager = managerObject.AddComponent(new GameManager
         {
             gameController = catalog,
             saveManager = saveStore,
             textureController = textures,
-            tube = tube,
-            outerRing = ring,
+            tube = tool.Tube,
+            outerRing = world.OuterRing,
             inputColorGenerator = palette.Generator,
             Input = palette.Canvas,
             // The connection notice blocks nothing, so NoInternetPopup stays unset.
         });
         catalog.LevelStarter = manager.LoadLevel;
         var selector = managerObject.AddComponent(new SelectPiece());
-        managerObject.AddComponent(new BackKey());
+        var back = managerObject.AddComponent(new BackKey());
         var tutorial = TutorialSceneBuilder.Build(scene, options, managerObject, manager, palette, null);
 
         scene.Add(dataObject);
         scene.Add(generator.gameObject);
         scene.Add(managerObject);
-        var services = ServicesSceneBuilder.Build(scene, options, manager, catalog, textures, saveStore, palette.Canvas.gameObject);
-        if (managerObject.GetComponent<BackKey>() is { } back) back.houseAds = services.HouseAds;
-        if (rig.GetComponent<ViewBands>() is { } bands)
-        {
-            bands.houseAds = services.HouseAds;
-            bands.bannerTopUnits = ServicesValues.BannerBottom + ServicesValues.BannerHeight;
-            bands.notice = services.ConnectionPopup;
-            bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
-            tutorial.Caption.bands = bands;
-        }
 
-        var saveNotice = SaveNoticeSceneBuilder.Build(scene, saveStore);
-
-        var refs = new GameSceneRefs
+        return new PlayRefs
         {
-            GameManager = manager,
-            LevelLoader = loader,
-            ImageGenerator = generator,
-            LevelCatalog = catalog,
-            SaveStore = saveStore,
-            TextureService = textures,
-            PlayerData = playerData,
-            GameValues = values,
-            SelectPiece = selector,
-            CameraRig = rig,
-            CameraFOV = fov,
-            Camera = camera,
-            Light = light,
-            ImageGrid = gridObject.transform,
-            CubeTemplate = cubeTemplate,
-            PieceBaseTemplate = pieceBaseTemplate,
-            OuterRing = ring,
-            Tube = tube,
+            Camera = world.Camera,
             Tool = tool,
             Palette = palette,
             Development = development,
             Extras = extras,
+            SaveStore = saveStore,
+            TextureService = textures,
+            LevelCatalog = catalog,
+            PlayerData = playerData,
             Feedback = feedback,
-            Services = services,
+            TimeLapse = timeLapse,
+            GameManager = manager,
+            LevelLoader = loader,
+            ImageGenerator = generator,
+            SelectPiece = selector,
+            BackKey = back,
             Tutorial = tutorial,
-            Keepsake = keepsake,
-            SaveNotice = saveNotice,
         };
-        refs.Screens = ScreensSceneBuilder.Build(scene, refs, options.StartScreenAtLaunch);
-        SettingsTogglesBuilder.Build(refs);
+    }
+
+    private static (LibraryRefs, KeepsakeRefs, CreateTabHost, CreateTabRefs) BuildLibrary(Scene scene, PlayRefs play, ScreensRefs screens)
+    {
         // The five screens together are the library's "game" screen; the library hides them while it shows.
-        refs.Library = LibrarySceneBuilder.Build(scene, refs.Screens.Root, catalog, textures, new Behaviour[] { selector, tool.Move });
-        refs.Screens.CompleteImagePop.popupNavigator = refs.Library.Popups;
+        var library = LibrarySceneBuilder.Build(scene, screens.Root, play.LevelCatalog, play.TextureService, new Behaviour[] { play.SelectPiece, play.Tool.Move });
         // The level-complete card keeps the finished picture: save it as an image, or replay its painting in place.
-        var complete = refs.Library.LevelComplete;
-        keepsake.Panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, textures, keepsake.TimeLapse, complete.picture);
+        var complete = library.LevelComplete;
+        var panel = KeepsakeSceneBuilder.BuildPanel(scene, complete.keepsakeStrip!, play.TextureService, play.TimeLapse, complete.picture);
+        var (createTab, createTabScreen) = CreateTabHostBuilder.Build(scene, play.LevelCatalog, library);
+        return (library, new KeepsakeRefs { TimeLapse = play.TimeLapse, Panel = panel }, createTab, createTabScreen);
+    }
+
+    /// <summary>Every reference one phase hands another. Nothing here runs a lifecycle but the start screen's key.</summary>
+    private static void Wire(PlayRefs play, ServicesRefs services, ScreensRefs screens, LibraryRefs library, KeepsakeRefs keepsake)
+    {
+        play.BackKey.houseAds = services.HouseAds;
+        play.BackKey.ui = screens.UI;
+        // The win flow waits for the coins it awards before the next level loads.
+        play.GameManager.AwardCoins = true;
+
+        var bands = play.Extras.Bands;
+        bands.houseAds = services.HouseAds;
+        bands.bannerTopUnits = ServicesValues.BannerBottom + ServicesValues.BannerHeight;
+        bands.notice = services.ConnectionPopup;
+        bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
+        play.Tutorial.Caption.bands = bands;
+        bands.caption = play.Tutorial.Caption.gameObject;
+        screens.UI.controls = play.Extras.Controls;
+        play.Extras.Controls.ui = screens.UI;
+
+        screens.CompleteImagePop.popupNavigator = library.Popups;
+        var complete = library.LevelComplete;
         complete.keepsake = keepsake.Panel;
-        refs.CreateTab = CreateTabHostBuilder.Build(scene, catalog, refs.Library);
-        refs.Stats = StatsSceneBuilder.Build(scene, refs);
-        refs.Progress = ProgressRowsBuilder.Build(refs);
+        // One win sequence: the revealed picture gives way to this card, the win screen's own card waits behind
+        // it, the coins start from its reward, and Enter presses its "Next picture".
+        screens.Reveal.card = complete.gameObject;
+        screens.WinPanelAside.other = complete.gameObject;
+        if (complete.rewardCoin is { } rewardCoin) screens.CoinSpawn.targets.Insert(0, rewardCoin);
+        complete.praise = () => screens.Reveal.Word;
+        complete.nextInWin = () =>
+        {
+            if (!screens.WinScreen.activeInHierarchy) return false;
+            screens.UI.BtnNextLevel();
+            return true;
+        };
+        if (screens.WinScreen.GetComponent<NextLevelKey>() is { } nextKey) nextKey.cardButton = complete.nextButton;
+        if (screens.Reveal.layer is { } revealLayer) services.HouseAds.bannerHiddenOver.Add(revealLayer);
+        bands.reveal = screens.Reveal;
+        bands.revealSideShare = ExtrasValues.revealSideShare;
+
         // The start screen's invitation sits where the banner goes.
-        services.HouseAds.bannerHiddenOver.AddRange(new[] { refs.Screens.WinScreen, refs.Screens.LoseScreen, refs.Screens.SettingsScreen, refs.Screens.StartScreen });
-        refs.Screens.UI.gameObject.AddComponent(new StartScreenKey { ui = refs.Screens.UI, consent = services.Consent, houseAds = services.HouseAds });
-        if (extras.Controls.panel is { } controlsCard) services.HouseAds.bannerHiddenOver.Add(controlsCard);
+        services.HouseAds.bannerHiddenOver.AddRange(new[] { screens.WinScreen, screens.LoseScreen, screens.SettingsScreen, screens.StartScreen });
+        screens.UI.gameObject.AddComponent(new StartScreenKey { ui = screens.UI, consent = services.Consent, houseAds = services.HouseAds });
+        if (play.Extras.Controls.panel is { } controlsCard) services.HouseAds.bannerHiddenOver.Add(controlsCard);
         // The first-run tutorial points into the library's lists, and the video hand comes back on the win.
-        tutorial.OneTimeTutorial.categoryScroll = refs.Library.CategoryContent.gameObject;
-        tutorial.OneTimeTutorial.imageScroll = refs.Library.PictureContent.gameObject;
-        if (tutorial.VideoCursor is { } cursor) cursor.winPopup = refs.Screens.WinScreen;
-        return refs;
+        play.Tutorial.OneTimeTutorial.categoryScroll = library.CategoryContent.gameObject;
+        play.Tutorial.OneTimeTutorial.imageScroll = library.PictureContent.gameObject;
+        if (play.Tutorial.VideoCursor is { } cursor) cursor.winPopup = screens.WinScreen;
     }
 
     private static readonly AnimatorController CubeController = BuildCubeController();
@@ -216,7 +301,8 @@ public static class GameScene
 
             var cubeBase = new GameObject("Base", root.transform);
             cubeBase.transform.localPosition = new Vector3(0f, SceneValues.BaseDrop * s, 0f);
-            cubeBase.transform.localScale = new Vector3(SceneValues.JellySize * s, 1f, SceneValues.JellySize * s);
+            // The whole cell: painted cells meet without a seam.
+            cubeBase.transform.localScale = new Vector3(s, 1f, s);
             var baseRenderer = cubeBase.AddComponent(new MeshRenderer(MeshKind.Tile, baseMaterial));
             cubeBase.SetActive(false);
 
@@ -243,29 +329,29 @@ public static class GameScene
     private static AnimatorController BuildCubeController()
     {
         var controller = new AnimatorController("ImageCube");
-        controller.AddBool(ImageCube.SelectedParameter).AddBool("Hit");
+        controller.AddBool(AnimatorParameters.Selected).AddBool(AnimatorParameters.Hit);
 
         var jellyLayer = controller.AddLayer("Jelly");
-        var idle = jellyLayer.AddState(ImageCube.JellyIdleState);
+        var idle = jellyLayer.AddState(AnimatorStates.JellyIdle);
         float p = SceneValues.FastIdlePeriod, j = SceneValues.JellySize;
-        var fastClip = new AnimationClip(ImageCube.JellyFastIdleState, loop: true);
+        var fastClip = new AnimationClip(AnimatorStates.JellyFastIdle, loop: true);
         fastClip.Scale("Jelly", (0f, new Vector3(j)), (p * 0.5f, new Vector3(j * 1.06f, j * 0.92f, j * 1.06f)), (p, new Vector3(j)));
-        var fast = jellyLayer.AddState(ImageCube.JellyFastIdleState, fastClip);
+        var fast = jellyLayer.AddState(AnimatorStates.JellyFastIdle, fastClip);
         var hitClip = new AnimationClip("JellyHit");
         float h = SceneValues.HitTime;
         hitClip.Scale("Jelly", (0f, new Vector3(j)), (h * 0.4f, new Vector3(j * 1.12f, j * 0.8f, j * 1.12f)), (h, new Vector3(j)));
-        var hit = jellyLayer.AddState("JellyHit", hitClip);
+        var hit = jellyLayer.AddState(AnimatorStates.JellyHit, hitClip);
         jellyLayer.defaultState = idle;
-        idle.AddTransition(hit).WhenTrue("Hit");
-        fast.AddTransition(hit).WhenTrue("Hit");
+        idle.AddTransition(hit).WhenTrue(AnimatorParameters.Hit);
+        fast.AddTransition(hit).WhenTrue(AnimatorParameters.Hit);
         hit.AddTransition(idle).WithExitTime(1f);
 
         var colorLayer = controller.AddLayer("Color");
-        var empty = colorLayer.AddState("Empty");
-        var colorClip = new AnimationClip(ImageCube.JellyColorState);
+        var empty = colorLayer.AddState(AnimatorStates.Empty);
+        var colorClip = new AnimationClip(AnimatorStates.JellyColor);
         float f = SceneValues.FillSize;
         colorClip.Scale("ExpandingFill", (0f, Vector3.Zero), (SceneValues.FillTime, new Vector3(f)));
-        colorLayer.AddState(ImageCube.JellyColorState, colorClip);
+        colorLayer.AddState(AnimatorStates.JellyColor, colorClip);
         colorLayer.defaultState = empty;
         return controller;
     }
@@ -315,20 +401,20 @@ public static class GameScene
     private static AnimatorController BuildRingController()
     {
         var controller = new AnimatorController("OuterRing");
-        controller.AddBool("Expand").AddBool("Shrink");
+        controller.AddBool(AnimatorParameters.Expand).AddBool(AnimatorParameters.Shrink);
         var layer = controller.AddLayer("Base");
-        var idle = layer.AddState("Idle");
+        var idle = layer.AddState(AnimatorStates.Idle);
         var expandClip = new AnimationClip("Expand");
         expandClip.Scale("", (0f, new Vector3(SceneValues.RingStartScale)), (SceneValues.RingExpandTime, Vector3.One));
-        var expand = layer.AddState("Expand", expandClip);
+        var expand = layer.AddState(AnimatorStates.Expand, expandClip);
         var shrinkClip = new AnimationClip("Shrink");
         shrinkClip.Scale("", (0f, Vector3.One), (SceneValues.RingShrinkTime, new Vector3(SceneValues.RingEndScale)));
-        var shrink = layer.AddState("Shrink", shrinkClip);
+        var shrink = layer.AddState(AnimatorStates.Shrink, shrinkClip);
         layer.defaultState = idle;
-        idle.AddTransition(expand).WhenTrue("Expand");
-        idle.AddTransition(shrink).WhenTrue("Shrink");
-        expand.AddTransition(shrink).WhenTrue("Shrink");
-        shrink.AddTransition(expand).WhenTrue("Expand");
+        idle.AddTransition(expand).WhenTrue(AnimatorParameters.Expand);
+        idle.AddTransition(shrink).WhenTrue(AnimatorParameters.Shrink);
+        expand.AddTransition(shrink).WhenTrue(AnimatorParameters.Shrink);
+        shrink.AddTransition(expand).WhenTrue(AnimatorParameters.Expand);
         return controller;
     }
 }

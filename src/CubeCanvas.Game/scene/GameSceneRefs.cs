@@ -29,15 +29,19 @@ public sealed class GameSceneRefs
     public required DevelopmentUI Development { get; init; }
     public required ExtrasRefs Extras { get; init; }
     public required FeedbackRefs Feedback { get; init; }
-    public ScreensRefs? Screens { get; set; }
-    public LibraryRefs Library { get; set; } = null!;
+    public required ScreensRefs Screens { get; init; }
+    public required LibraryRefs Library { get; init; }
     public required ServicesRefs Services { get; init; }
     public required TutorialRefs Tutorial { get; init; }
     public required KeepsakeRefs Keepsake { get; init; }
     /// <summary>Says on screen that progress cannot be saved right now.</summary>
-    public SaveProblemNotice? SaveNotice { get; init; }
+    public required SaveProblemNotice SaveNotice { get; init; }
     /// <summary>The library's create tab, filled with the picture-creation screen.</summary>
-    public CreateTabHost CreateTab { get; set; } = null!;
-    public StatsRefs Stats { get; set; } = null!;
-    public ProgressRows Progress { get; set; } = null!;
+    public required CreateTabHost CreateTab { get; init; }
+    /// <summary>The picture-creation screen inside the create tab.</summary>
+    public required CreateTabRefs CreateTabScreen { get; init; }
+    /// <summary>The statistics: recorder, the start screen's button and its card.</summary>
+    public required StatsRefs Stats { get; init; }
+    /// <summary>"Export progress" / "Import progress" in settings.</summary>
+    public required ProgressRows Progress { get; init; }
 }

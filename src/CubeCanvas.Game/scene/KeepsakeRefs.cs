@@ -4,7 +4,7 @@ namespace CubeCanvas.Game;
 public sealed class KeepsakeRefs
 {
     public required PaintTimeLapse TimeLapse { get; init; }
-    /// <summary>On the level-complete popup, set when the library builds it.</summary>
-    public KeepsakePanel Panel { get; set; } = null!;
+    /// <summary>On the level-complete popup.</summary>
+    public required KeepsakePanel Panel { get; init; }
     public TimeLapseReplay Replay => Panel.replay!;
 }

@@ -13,12 +13,12 @@ public static class KeepsakeSceneBuilder
     private static readonly Sprite RoundedSprite = Rounded(0.3f);
 
     /// <summary>The painting recorder; the panel comes with the level-complete popup (<see cref="BuildPanel"/>).</summary>
-    public static KeepsakeRefs Build(Scene scene, SaveStore saveStore)
+    public static PaintTimeLapse BuildRecorder(Scene scene, SaveStore saveStore)
     {
         var root = new GameObject("Keepsake");
         var timeLapse = root.AddComponent(new PaintTimeLapse { saveStore = saveStore });
         scene.Add(root);
-        return new KeepsakeRefs { TimeLapse = timeLapse };
+        return timeLapse;
     }
 
     /// <summary>
@@ -47,9 +47,15 @@ public static class KeepsakeSceneBuilder
         var gif = MakeButton(root.transform, "SaveTimeLapseButton", "Save time-lapse", gifW, new Vector2(left + saveW + gap + gifW * 0.5f, buttonsY));
         var replayButton = MakeButton(root.transform, "ReplayButton", "Replay", replayW, new Vector2(left + saveW + gifW + 2f * gap + replayW * 0.5f, buttonsY));
 
+        // The status line, with "Open folder" at its right once a picture is saved.
+        float open = KeepsakeValues.openFolderWidth;
         var statusObject = Node(root.transform, "KeepsakeStatus", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(-40f, KeepsakeValues.statusHeight), new Vector2(0f, 10f));
+            new Vector2(-60f - open, KeepsakeValues.statusHeight), new Vector2(-open * 0.5f, 10f));
         var status = AddText(statusObject, "", KeepsakeValues.statusFontSize, KeepsakeValues.textColor);
+        var openObject = At(root.transform, "OpenFolderButton", new Vector2(1f, 0f), new Vector2(open, KeepsakeValues.openFolderHeight),
+            new Vector2(-30f, 10f + (KeepsakeValues.statusHeight - KeepsakeValues.openFolderHeight) * 0.5f), new Vector2(1f, 0f));
+        var openFolder = TextButton(openObject, RoundedSprite, KeepsakeValues.secondaryColor, "Label", "Open folder", 38f, KeepsakeValues.textColor).Button;
+        openObject.SetActive(false);
 
         var replay = root.AddComponent(new TimeLapseReplay
         {
@@ -66,6 +72,7 @@ public static class KeepsakeSceneBuilder
             gifButton = gif,
             replayButton = replayButton,
             status = status,
+            openFolderButton = openFolder,
             picture = picture,
             cellPixels = KeepsakeValues.cellPixels,
         });

@@ -85,13 +85,13 @@ public static class LibrarySceneBuilder
             pictureList = pictureList,
             group = group,
         });
-        var create = createObject.AddComponent(new ScreenPanel { id = "create" });
+        var create = createObject.AddComponent(new ScreenPanel { id = CreateTabHost.CreateSubScreenId });
         Timing(pictureList);
         Timing(categoryList);
         Timing(create);
 
         var libraryTab = Tab(tabs.transform, "LibraryTab", "Library", Star, 0f, group, ScreenNavigator.CategorySubScreenId, 0f);
-        var createTab = Tab(tabs.transform, "CreateTab", "Create", Cross, 0.5f, group, "create", 45f);
+        var createTab = Tab(tabs.transform, "CreateTab", "Create", Cross, 0.5f, group, CreateTabHost.CreateSubScreenId, 45f);
         TabBar(tabs);
 
         // The picture list belongs to the library tab too, so the tab stays lit while a category is open.
@@ -382,30 +382,59 @@ public static class LibrarySceneBuilder
     {
         root = CanvasObject("Popups", LibraryValues.PopupSortingOrder);
 
-        // Level complete: the finished picture over the win screen, which stays usable around it.
-        // It sits between the word of praise above and the win screen's reward card below, which says the rest.
-        var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, LibraryValues.LevelCompleteOffset, modal: false, out var card);
-        card.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = new Vector2(0.28f, 0.42f), landscapeScale = 0.75f });
-        var picture = PictureFrame(card, LibraryValues.LevelCompletePicture, LibraryValues.LevelCompletePictureOffset);
-        var (next, _) = CardButton(card, "NextButton", "Next picture", new Vector2(-195f, LibraryValues.LevelCompleteButtonsY), primary: true);
-        var (cont, _) = CardButton(card, "ContinueButton", "Library", new Vector2(195f, LibraryValues.LevelCompleteButtonsY), primary: false);
-        var strip = Node(card, "KeepsakeStrip", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LibraryValues.KeepsakeStripHeight), Vector2.Zero);
+        // Level complete: the one card of the win. Top to bottom: the word of praise, the finished picture (the
+        // replay plays there, large), its title and the reward, keep it (save, replay), then the way on: "Next
+        // picture", or the library. Modal: the scene dims behind it, so nothing of the 3D picture shows around it.
+        // A little low, leaving the top right corner to the coin counter.
+        var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, new Vector2(0f, -100f), modal: true, out var card);
+        // A deeper dim than a question's: the finished picture is on the card, the scene behind only a backdrop.
+        if (complete.transform.Find("Backdrop")?.GetComponent<Image>() is { } dim) dim.color = LibraryValues.DeepDim;
+        var top = new Vector2(0.5f, 1f);
+        var praise = LabelAt(card, "PraiseWord", "", 104f, UIValues.WinWord, top, new Vector2(840f, 130f), new Vector2(0f, -100f), bold: true, pivot: new Vector2(0.5f));
+        Outline(praise, UIValues.WinWordOutline, 7f);
+        float side = LibraryValues.LevelCompletePicture;
+        var frame = At(card, "PictureFrame", top, new Vector2(side, side), new Vector2(0f, -185f - side * 0.5f), new Vector2(0.5f));
+        AddImage(frame, Card, LibraryValues.Track);
+        var picture = Raw(frame.transform, "Picture", 0.04f);
+        float below = -185f - side;
+        var name = LabelAt(card, "PictureTitle", "", 56f, LibraryValues.Ink, top, new Vector2(600f, 80f), new Vector2(-90f, below - 60f), bold: true, pivot: new Vector2(0.5f));
+        var reward = At(card, "Reward", top, new Vector2(200f, 80f), new Vector2(300f, below - 60f), new Vector2(0.5f));
+        var rewardCoin = Icon(reward.transform, "RewardCoin", SpriteShape.Coin, 72f, UIValues.Coin, new Vector2(-55f, 0f));
+        LabelAt(reward.transform, "RewardAmount", "+" + GameConstants.COINSPERLEVEL, 60f, LibraryValues.Ink, new Vector2(0.5f), new Vector2(120f, 80f), new Vector2(40f, 0f), bold: true);
+        var strip = Node(card, "KeepsakeStrip", new Vector2(0f, 1f), Vector2.One, top, new Vector2(0f, LibraryValues.KeepsakeStripHeight), new Vector2(0f, below - 120f));
+        var nextObject = At(card, "NextButton", new Vector2(0.5f, 0f), new Vector2(680f, 150f), new Vector2(0f, 245f), new Vector2(0.5f));
+        var next = TextButton(nextObject, Pill, LibraryValues.Accent, "Label", "Next picture", 60f, Color.White).Button;
+        var contObject = At(card, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(420f, 100f), new Vector2(0f, 95f), new Vector2(0.5f));
+        var cont = TextButton(contObject, Pill, LibraryValues.Track, "Label", "Library", 44f, LibraryValues.Ink).Button;
         var close = CloseButton(card);
+        LandscapeCompleteCard(card, frame, praise, name, reward, strip, nextObject, contObject);
+        // After the landscape placement, so it fits the card at the size that placement gives it.
+        card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var nextPicture = next.gameObject.AddComponent(new ContinueToNextLevel
         {
             gameController = catalog,
             showCategoryScreen = () => navigator.ShowSubScreen(ScreenNavigator.MainScreenId, ScreenNavigator.CategorySubScreenId),
         });
-        next.onClick.AddListener(nextPicture.LoadNextLevelInCategory);
+        LevelCompletePopup? owner = null;
+        // In the win the card's button is the win's own next-level button; opened otherwise, the category's next picture.
+        next.onClick.AddListener(() =>
+        {
+            if (owner?.nextInWin?.Invoke() != true) nextPicture.LoadNextLevelInCategory();
+        });
         var completePopup = complete.AddComponent(new LevelCompletePopup
         {
             id = LevelCompletePopup.PopupId,
             picture = picture,
+            praiseLabel = praise,
+            titleLabel = name,
+            rewardCoin = rewardCoin.rectTransform,
+            nextButton = next,
             continueButton = cont,
             closeButton = close,
             navigator = navigator,
             keepsakeStrip = strip.transform,
         });
+        owner = completePopup;
 
         // A question about a picture of the library.
         var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, modal: true, out card);
@@ -455,6 +484,29 @@ public static class LibrarySceneBuilder
     }
 
     /// <summary>A popup: a dimmed backdrop over the window and a card; the card is the popup's only child with controls.</summary>
+    // Landscape: the picture on the left, as tall as the card, and the rest in a column on the right.
+    private static void LandscapeCompleteCard(Transform card, GameObject frame, Text praise, Text name, GameObject reward, GameObject strip, GameObject next, GameObject cont)
+    {
+        var size = LibraryValues.LevelCompleteCardLandscape;
+        var middle = new Vector2(0.5f);
+        // Left of the middle, leaving the top right corner to the coin counter.
+        card.gameObject.AddComponent(new LandscapePlacement { landscapeSize = size, landscapePosition = new Vector2(-130f, -20f), keepScale = true });
+        float side = size.Y - 140f;
+        float pictureX = -size.X * 0.5f + 70f + side * 0.5f;
+        float columnX = (pictureX + side * 0.5f + size.X * 0.5f) * 0.5f;
+        void Put(GameObject go, Vector2 at, Vector2? boxSize = null, float scale = 1f) =>
+            go.AddComponent(new LandscapePlacement { landscapeAnchor = middle, landscapePosition = at, landscapeSize = boxSize, landscapeScale = scale });
+        Put(frame, new Vector2(pictureX, 0f), new Vector2(side, side));
+        // Under the close button in the top right corner.
+        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 175f), null, 0.8f);
+        Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 295f), new Vector2(400f, 80f));
+        Put(reward, new Vector2(columnX + 200f, size.Y * 0.5f - 295f));
+        // The save and replay buttons side by side are wider than the column.
+        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.72f);
+        Put(next, new Vector2(columnX, -size.Y * 0.5f + 230f), new Vector2(560f, 140f));
+        Put(cont, new Vector2(columnX, -size.Y * 0.5f + 90f));
+    }
+
     private static GameObject PopupObject(Transform parent, string name, Vector2 size, Vector2 offset, bool modal, out Transform card)
     {
         var go = Stretch(parent, name);

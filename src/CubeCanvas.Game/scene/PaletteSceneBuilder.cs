@@ -20,6 +20,11 @@ public static class PaletteSceneBuilder
     public const float ButtonSpacing = 12f;
     public const float RowPadding = 40f;
     public const float RestScale = 0.8f;
+    /// <summary>The landscape column: as wide as a selected button with a little room, centred under the corner buttons.</summary>
+    public const float ColumnWidth = 220f;
+    public const float ColumnCentreFromRight = UIValues.EdgeMargin + UIValues.IconButtonSize * 0.5f;
+    public const float ColumnEndMargin = UIValues.EdgeMargin * 2f + UIValues.IconButtonSize;
+    public const float ColumnPlateWidth = ColumnCentreFromRight + ColumnWidth * 0.5f + 30f;
 
     private static readonly Sprite CircleSprite = new("Circle", SpriteShape.Circle);
     private static readonly Sprite RingSprite = new("Ring", SpriteShape.Ring);
@@ -27,7 +32,8 @@ public static class PaletteSceneBuilder
     private static readonly Sprite SquareSprite = new("Square", SpriteShape.Square);
 
     private static readonly Color PlateColor = new(0.94f, 0.94f, 0.96f, 1f);
-    private static readonly Color DimColor = new(0.03f, 0.03f, 0.08f, 0f);
+    // An opaque tray (shown at full alpha): cubes never show through it.
+    private static readonly Color DimColor = new(0.84f, 0.83f, 0.87f, 0f);
     private static readonly Color LabelOutline = new(0f, 0f, 0f, 0.85f);
     private static readonly Color SymbolInk = new(0.16f, 0.15f, 0.22f, 1f);
     private const float SymbolBadgeSize = 84f;
@@ -47,6 +53,21 @@ public static class PaletteSceneBuilder
         band.AddComponent(new ShortWindowScale { fullHeight = ShortWindowValues.FullHeight, minScale = ShortWindowValues.BandMinScale });
         var background = BuildBackground(band);
         var (row, scroll, content) = BuildRow(band);
+        band.AddComponent(new ColorRowLayout
+        {
+            row = row.rectTransform,
+            content = content.rectTransform,
+            scroll = scroll,
+            across = content.GetComponent<HorizontalLayoutGroup>(),
+            down = content.GetComponent<VerticalLayoutGroup>(),
+            fitter = content.GetComponent<ContentSizeFitter>(),
+            start = row.GetComponent<InputColorsRowStart>(),
+            plate = background.inputBackground?.rectTransform,
+            columnWidth = ColumnWidth,
+            columnCentreFromRight = ColumnCentreFromRight,
+            columnEndMargin = ColumnEndMargin,
+            plateWidth = ColumnPlateWidth,
+        });
 
         var template = new Template("InputColor", BuildButton);
         var generator = root.AddComponent<InputColorGenerator>();
@@ -104,6 +125,12 @@ public static class PaletteSceneBuilder
         layout.spacing = ButtonSpacing;
         layout.padding = new RectOffset { left = (int)RowPadding, right = (int)RowPadding };
         layout.childAlignment = TextAnchor.MiddleCenter;
+        // The landscape column's layout, switched on in its place.
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.spacing = ButtonSpacing;
+        column.padding = new RectOffset { top = (int)RowPadding, bottom = (int)RowPadding };
+        column.childAlignment = TextAnchor.MiddleCenter;
+        column.enabled = false;
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.horizontalFit = FitMode.PreferredSize;
 

@@ -10,9 +10,9 @@ public static class ProgressRowsBuilder
     public const float ButtonsHeight = 130f;
     public const float StatusHeight = 130f;
 
-    public static ProgressRows Build(GameSceneRefs refs)
+    public static ProgressRows Build(ScreensRefs screens, SaveStore saveStore, PaintTimeLapse timeLapse, StatsRecorder stats)
     {
-        var rows = refs.Screens!.SettingsRows;
+        var rows = screens.SettingsRows;
         var buttons = Node(rows, "ProgressButtonsRow", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, ButtonsHeight), Vector2.Zero);
         buttons.transform.SetSiblingIndex(Math.Max(0, rows.childCount - 2));
         var export = PillButton(buttons.transform, "ExportProgressButton", "Export progress", LibraryValues.Accent, new Vector2(0f, 0.5f),
@@ -29,12 +29,11 @@ public static class ProgressRowsBuilder
             exportButton = export,
             importButton = import,
             status = status,
-            saveStore = refs.SaveStore,
-            timeLapse = refs.Keepsake.TimeLapse,
-            stats = refs.Stats.Recorder,
+            saveStore = saveStore,
+            timeLapse = timeLapse,
+            stats = stats,
         });
-        // Drops arrive on any screen, so the behaviour that takes them lives beside the statistics, always active.
-        refs.Stats.Recorder.gameObject.AddComponent(new ProgressDrop { ui = refs.Screens.UI, rows = progress });
+        if (stats.GetComponent<ProgressDrop>() is { } drop) drop.rows = progress;
         return progress;
     }
 }

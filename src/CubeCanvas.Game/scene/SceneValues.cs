@@ -11,15 +11,16 @@ public static class SceneValues
     public const float waitForImageReveal = 2f;
     public const float TransitionDelay = 0.5f;
     public const float CoinCollectionSpeed = 1500f;
-    /// <summary>Shifts the view down the picture so the colour buttons at the bottom do not cover it.</summary>
-    public const float CameraXOffset = 2.5f;
+    // The camera keeps the raised piece in the middle of the free area by itself (CameraFOV.centreInBands).
+    public const float CameraXOffset = 0f;
     public const float NextColorSelectDelay = 0.5f;
     public static readonly Color FlashColor = new(1f, 1f, 1f, 0.55f);
     public const float FlashSpeed = 6f;
     public const float FlashTime = 0.45f;
 
     // CameraFOV
-    public const float fovMargin = 1.2f;
+    // Past the outer cubes' centres: their own half and a little air, no more, so a raised piece fills the window.
+    public const float fovMargin = 0.7f;
     public const float minFov = 20f;
     public const float maxFov = 170f;
     /// <summary>Height of the camera rig above the floor; pieces rise to 5.</summary>
@@ -35,7 +36,8 @@ public static class SceneValues
 
     // Cube template
     public const float JellySize = 0.84f;
-    public const float OverlayLift = 0.47f;
+    // Clear of the fill's top (0.46): a hair above it the two fought over depth on a far, large picture.
+    public const float OverlayLift = 0.5f;
     public const float BaseDrop = -0.46f;
     public const float FillSize = 0.92f;
     public const float FillTime = 0.35f;

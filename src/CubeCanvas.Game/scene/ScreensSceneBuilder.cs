@@ -14,7 +14,7 @@ public static class ScreensSceneBuilder
 
     private static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f);
 
-    public static ScreensRefs Build(Scene scene, GameSceneRefs game, bool startScreenAtLaunch = true)
+    public static ScreensRefs Build(Scene scene, PlayRefs game, bool startScreenAtLaunch = true)
     {
         // One layout from tall portrait to landscape: canvases cover the window rather than a letter-box.
         scene.UI.expandToScreen = true;
@@ -36,7 +36,7 @@ public static class ScreensSceneBuilder
         var settings = Screen(root.transform, "SettingsScreen");
         ui.screens.AddRange(new[] { start, hud, win, lose, settings });
 
-        var (levelNumber, coinTotal) = BuildStart(start, ui);
+        var (levelNumber, coinTotal, startSettings) = BuildStart(start, ui);
         var h = BuildHud(hud, ui, game.Extras.Hints);
         var w = WinScreenSceneBuilder.Build(win, ui, game);
         BuildLose(lose, ui);
@@ -58,14 +58,11 @@ public static class ScreensSceneBuilder
         ui.sounds = sound;
         ui.haptics = vibration;
 
-        // The win flow waits for the coins it awards before the next level loads.
-        game.GameManager.AwardCoins = true;
-        var backKey = game.GameManager.GetComponent<BackKey>();
-        if (backKey is not null) backKey.ui = ui;
-
         scene.Add(managerObject);
         scene.Add(root);
         scene.Add(w.ConfettiRoot);
+        w.Reveal.hud = hud;
+        scene.Add(w.RevealRoot);
 
         return new ScreensRefs
         {
@@ -78,14 +75,20 @@ public static class ScreensSceneBuilder
             SettingsScreen = settings,
             BackButton = h.Back,
             SettingsButton = h.Settings,
+            StartSettingsButton = startSettings,
             LibraryButton = h.Library,
             HintButton = h.Hint,
             NextLevelButton = w.Next,
             CoinTotal = coinTotal,
             PercentLabel = h.Percent,
+            LevelInfo = h.LevelInfo,
             CoinElevator = w.Elevator,
+            CoinCounter = w.Counter,
             Confetti = w.Confetti,
             CompleteImagePop = w.Pop,
+            Reveal = w.Reveal,
+            WinPanelAside = w.PanelAside,
+            CoinSpawn = w.CoinSpawn,
             WinWord = w.Word,
             SettingsRows = card.Rows,
             VersionLabel = card.Version,
@@ -94,7 +97,7 @@ public static class ScreensSceneBuilder
         };
     }
 
-    private static (Text LevelNumber, Text CoinTotal) BuildStart(GameObject start, UIManager ui)
+    private static (Text LevelNumber, Text CoinTotal, Button Settings) BuildStart(GameObject start, UIManager ui)
     {
         var t = start.transform;
         // A dim veil over the picture; it also keeps the tap that starts play off the pieces.
@@ -116,16 +119,16 @@ public static class ScreensSceneBuilder
         var total = LabelAt(pill.transform, "CoinTotal", "0", 62f, Color.White, Centre, new Vector2(180f, 110f), new Vector2(40f, 0f), bold: true);
         total.gameObject.AddComponent<StartScreenCoinDisplay>();
 
-        RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, new Vector2(UIValues.EdgeMargin, -UIValues.EdgeMargin), ui.BtnSettings);
+        var settings = RoundButton(t, "SettingsButton", SpriteShape.Gear, TopLeft, new Vector2(UIValues.EdgeMargin, -UIValues.EdgeMargin), ui.BtnSettings);
 
         var invite = At(t, "Invitation", new Vector2(0.5f, 0.2f), new Vector2(1000f, 360f), Vector2.Zero);
         AddImage(At(invite.transform, "TapHand", Centre, new Vector2(180f), new Vector2(0f, 40f)), new Sprite("Hand", SpriteShape.Hand), Color.White);
         var tap = LabelAt(invite.transform, "TapToPlay", "Tap to play", 84f, Color.White, Centre, new Vector2(1000f, 120f), new Vector2(0f, -100f), bold: true);
         Outline(tap, UIValues.TitleOutline, 6f);
-        return (levelText, total);
+        return (levelText, total, settings);
     }
 
-    private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library, Button Hint);
+    private sealed record Hud(Text LevelLabel, Image Fill, Text Percent, Button Back, Button Settings, Button Library, Button Hint, GameObject LevelInfo);
 
     private static Hud BuildHud(GameObject hud, UIManager ui, HintFinder hints)
     {
@@ -154,9 +157,22 @@ public static class ScreensSceneBuilder
         fill.fillOrigin = 0;
         fill.fillAmount = 0f;
         var percent = LabelAt(centre.transform, "ProgressPercent", "0%", 46f, UIValues.SoftInk, Bottom, new Vector2(130f, 60f), new Vector2(UIValues.ProgressBarWidth * 0.5f - 40f, 21f), bold: true);
+        // Landscape: a compact card under the corner button, in the column beside the picture.
+        float w = UIValues.CompactInfoWidth;
+        centre.AddComponent(new LandscapePlacement
+        {
+            landscapeAnchor = TopLeft,
+            landscapePivot = TopLeft,
+            landscapePosition = new Vector2(m, -(m + UIValues.IconButtonSize + m * 0.5f)),
+            landscapeSize = new Vector2(w, 170f),
+        });
+        level.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = Top, landscapePivot = Top, landscapePosition = new Vector2(0f, -14f), landscapeSize = new Vector2(w - 40f, 80f) });
+        float trackWidth = w - 190f;
+        track.AddComponent(new LandscapePlacement { landscapeAnchor = Bottom, landscapePivot = Bottom, landscapePosition = new Vector2(-w * 0.5f + 30f + trackWidth * 0.5f, 34f), landscapeSize = new Vector2(trackWidth, UIValues.ProgressBarHeight) });
+        percent.gameObject.AddComponent(new LandscapePlacement { landscapeAnchor = Bottom, landscapePivot = Bottom, landscapePosition = new Vector2(w * 0.5f - 85f, 21f), landscapeSize = new Vector2(130f, 60f) });
         var percentBehaviour = percent.gameObject.AddComponent<ProgressPercentLabel>();
         percentBehaviour.label = percent;
-        return new Hud(level, fill, percent, back, settings, library, hint);
+        return new Hud(level, fill, percent, back, settings, library, hint, centre);
     }
 
     private static Button HintButton(Transform parent, HintFinder hints)
@@ -165,6 +181,13 @@ public static class ScreensSceneBuilder
         // which the view keeps centred.
         var position = new Vector2(-UIValues.EdgeMargin, PaletteSceneBuilder.DimHeight + ExtrasValues.hintButtonAboveRow);
         var button = RoundButton(parent, "HintButton", SpriteShape.Ring, new Vector2(1f, 0f), position, hints.ShowHint);
+        // In landscape the colour column stands above it, so it keeps to the corner.
+        button.gameObject.AddComponent(new LandscapePlacement
+        {
+            landscapeAnchor = new Vector2(1f, 0f),
+            landscapePivot = new Vector2(1f, 0f),
+            landscapePosition = new Vector2(-UIValues.EdgeMargin, UIValues.EdgeMargin),
+        });
         // A magnifier: the ring is the lens, a bar from its lower right the handle.
         var lens = button.transform.Find("HintButtonIcon")!;
         float s = UIValues.IconButtonSize;
@@ -181,7 +204,7 @@ public static class ScreensSceneBuilder
     private static Button LibraryButton(Transform parent, Vector2 position)
     {
         // The library's own screens show it when they are in the scene; alone the button does nothing.
-        var button = RoundButton(parent, "LibraryButton", SpriteShape.Square, TopRight, position, () => ScreenNavigator.Instance?.Show("main"));
+        var button = RoundButton(parent, "LibraryButton", SpriteShape.Square, TopRight, position, () => ScreenNavigator.Instance?.Show(ScreenNavigator.MainScreenId));
         var icon = button.transform.Find("LibraryButtonIcon")!.gameObject;
         icon.GetComponent<Image>()!.enabled = false;
         float cell = UIValues.IconButtonSize * 0.2f, gap = cell * 0.65f;

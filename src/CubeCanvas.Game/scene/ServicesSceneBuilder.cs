@@ -190,6 +190,7 @@ public static class ServicesSceneBuilder
             bannerBottom = ServicesValues.BannerBottom,
             bannerShift = ServicesValues.StripShift,
             bannerTopMargin = ServicesValues.BannerTopMargin,
+            bannerSideMargin = UIValues.EdgeMargin,
         });
     }
 }

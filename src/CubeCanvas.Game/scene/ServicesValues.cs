@@ -20,8 +20,8 @@ public static class ServicesValues
     /// <summary>Real seconds before a full-screen ad can be closed: long enough to be seen, short enough not to annoy.</summary>
     public const float AdCloseDelay = 3f;
     public const float BannerRotation = 20f;
-    /// <summary>The banner sits just above the colour row (which ends 320 units up), never on it.</summary>
-    public const float BannerBottom = 335f;
+    /// <summary>The banner sits fully above the colour row's tray (its top edge is the tray's height), never on it.</summary>
+    public const float BannerBottom = PaletteSceneBuilder.DimHeight + 15f;
     public const float BannerHeight = 120f;
     /// <summary>
     /// The banner and the connection notice run from the left margin and stop short of the hint button in the

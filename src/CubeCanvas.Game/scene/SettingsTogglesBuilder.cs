@@ -5,9 +5,8 @@ namespace CubeCanvas.Game;
 /// <summary>The settings rows beyond sound and vibration, each bound to the setting it switches.</summary>
 public static class SettingsTogglesBuilder
 {
-    public static void Build(GameSceneRefs refs)
+    public static void Build(ScreensRefs screens, ServicesRefs services)
     {
-        var screens = refs.Screens!;
         var numbers = SettingsSceneBuilder.AddToggle(screens, "Show numbers", CubeNumberSettings.ShowNumbers, on => CubeNumberSettings.ShowNumbers = on, glyph: "1");
         // The N key switches the same setting; keep the row in step.
         CubeNumberSettings.Changed += numbers.SetIsOnWithoutNotify;
@@ -18,7 +17,7 @@ public static class SettingsTogglesBuilder
         // The window learns the driver's default after the scene is built; the row follows it until the player chooses.
         RenderSettings.SmoothEdgesChanged += smooth.SetIsOnWithoutNotify;
 
-        var ads = refs.Services.AdsSwitch;
+        var ads = services.AdsSwitch;
         SettingsSceneBuilder.AddToggle(screens, "Show ads", AdsSwitch.Stored, ads.SetShowAds, glyph: "AD");
     }
 }

@@ -10,19 +10,20 @@ public static class StatsSceneBuilder
     public const float CardWidth = 860f;
     public const float RowHeight = 96f;
 
-    public static StatsRefs Build(Scene scene, GameSceneRefs refs)
+    public static StatsRefs Build(Scene scene, SaveStore saveStore, GameManager manager, UIManager ui, PopupNavigator popups, GDPR consent)
     {
         var root = new GameObject("Stats");
-        var recorder = root.AddComponent(new StatsRecorder { saveStore = refs.SaveStore, manager = refs.GameManager });
+        var recorder = root.AddComponent(new StatsRecorder { saveStore = saveStore, manager = manager });
 
         // Its own canvas just above the screens: see StatsButton.
         var overlay = CanvasObject("StatsButtonCanvas", UIValues.ScreensSortingOrder + 1, root.transform);
-        var popups = refs.Library.Popups;
-        var buttonBehaviour = root.AddComponent(new StatsButton { ui = refs.Screens!.UI, popups = popups, consent = refs.Services.Consent });
+        var buttonBehaviour = root.AddComponent(new StatsButton { ui = ui, popups = popups, consent = consent });
         var button = RoundButton(overlay.transform, "StatsButton", SpriteShape.Chart, new Vector2(0f, 1f),
             new Vector2(UIValues.EdgeMargin + UIValues.IconButtonSize * 1.5f + 24f, -UIValues.EdgeMargin - UIValues.IconButtonSize * 0.5f), buttonBehaviour.Open);
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
         buttonBehaviour.button = button.gameObject;
+        // Drops arrive on any screen, so the behaviour that takes a dropped progress file lives here, always active.
+        root.AddComponent(new ProgressDrop { ui = ui });
         scene.Add(root);
 
         var card = BuildCard(recorder);

@@ -178,29 +178,29 @@ public static class ToolSceneBuilder
     private static AnimatorController BuildToolController()
     {
         var c = new AnimatorController("Tool");
-        c.AddInt("FillLevel");
+        c.AddInt(AnimatorParameters.FillLevel);
 
         var baseLayer = c.AddLayer("Base");
         // At rest the syringe shows what is left: each fill empties a tenth of it.
-        var idle = baseLayer.AddState("Idle", AnimationClip.Procedural("ToolIdle", 1f, true, SyringePath, static (syringe, _) =>
+        var idle = baseLayer.AddState(AnimatorStates.Idle, AnimationClip.Procedural("ToolIdle", 1f, true, SyringePath, static (syringe, _) =>
         {
             var filler = syringe.gameObject.GetComponentInParent<PlayerFillCube>();
-            int level = filler?.animator?.GetInteger("FillLevel") ?? 0;
+            int level = filler?.animator?.GetInteger(AnimatorParameters.FillLevel) ?? 0;
             ShowLevel(syringe, 1f - level / (float)ToolValues.FillsPerSyringe);
         }));
-        var fillState = baseLayer.AddState("Fill", Filling("ToolFill", ToolValues.FillSeconds));
-        var refill = baseLayer.AddState("Refill", Filling("ToolRefill", ToolValues.RefillSeconds));
+        var fillState = baseLayer.AddState(AnimatorStates.Fill, Filling("ToolFill", ToolValues.FillSeconds));
+        var refill = baseLayer.AddState(AnimatorStates.Refill, Filling("ToolRefill", ToolValues.RefillSeconds));
         refill.AddBehaviour<RefillBehavioour>();
         baseLayer.defaultState = idle;
         fillState.AddTransition(idle).WithExitTime(1f);
         refill.AddTransition(idle).WithExitTime(1f);
         // FillLevel >= N, as ints compare as floats.
-        baseLayer.AddAnyStateTransition(refill).When("FillLevel", AnimatorConditionMode.Greater, ToolValues.FillsPerSyringe - 0.5f);
+        baseLayer.AddAnyStateTransition(refill).When(AnimatorParameters.FillLevel, AnimatorConditionMode.Greater, ToolValues.FillsPerSyringe - 0.5f);
 
         var dipLayer = c.AddLayer("Dip");
-        var rest = dipLayer.AddState("Idle");
+        var rest = dipLayer.AddState(AnimatorStates.Idle);
         // The syringe presses down along its own axis; its mount scales it, so the depth is divided back.
-        var sink = dipLayer.AddState("Sink", AnimationClip.Procedural("ToolSink", ToolValues.SinkSeconds, false, SyringePath, static (syringe, t) =>
+        var sink = dipLayer.AddState(AnimatorStates.Sink, AnimationClip.Procedural("ToolSink", ToolValues.SinkSeconds, false, SyringePath, static (syringe, t) =>
         {
             float dip = t >= ToolValues.SinkSeconds ? 0f : ToolValues.SinkDepth * MathF.Sin(MathF.PI * t / ToolValues.SinkSeconds);
             syringe.localPosition = new Vector3(0f, -dip / ToolValues.SyringeScale, 0f);
@@ -215,11 +215,11 @@ public static class ToolSceneBuilder
     {
         var c = new AnimatorController("Syringe");
         var layer = c.AddLayer("Base");
-        var idle = layer.AddState("Idle");
+        var idle = layer.AddState(AnimatorStates.Idle);
         var bumpClip = new AnimationClip("PlayerColorSelectBump");
         float s = ToolValues.ColorBumpSeconds;
         bumpClip.Scale("", (0f, Vector3.One), (s * 0.4f, Vector3.One * ToolValues.ColorBumpScale), (s, Vector3.One));
-        var bump = layer.AddState("PlayerColorSelectBump", bumpClip);
+        var bump = layer.AddState(AnimatorStates.PlayerColorSelectBump, bumpClip);
         layer.defaultState = idle;
         bump.AddTransition(idle).WithExitTime(1f);
         return c;
@@ -229,11 +229,11 @@ public static class ToolSceneBuilder
     {
         var c = new AnimatorController("SyringeCap");
         var layer = c.AddLayer("Base");
-        var idle = layer.AddState("Idle");
+        var idle = layer.AddState(AnimatorStates.Idle);
         var clip = new AnimationClip("CapBump");
         float s = ToolValues.CapBumpSeconds;
         clip.Scale("", (0f, CapScale), (s * 0.4f, CapScale * ToolValues.CapBumpScale), (s, CapScale));
-        var bump = layer.AddState("CapBump", clip);
+        var bump = layer.AddState(AnimatorStates.CapBump, clip);
         layer.defaultState = idle;
         bump.AddTransition(idle).WithExitTime(1f);
         return c;

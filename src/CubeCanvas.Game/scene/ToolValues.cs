@@ -44,7 +44,7 @@ public static class ToolValues
 
     /// <summary>The syringe leans so it reads as a syringe, not a disc, from a camera looking down.</summary>
     public static readonly Vector3 SyringeTiltEuler = new(-58f, 0f, 0f);
-    public const float SyringeScale = 1.7f;
+    public const float SyringeScale = 1.45f;
     /// <summary>Pixels between the syringe and the window's sides before it swings over to lean the other way.</summary>
     public const float SyringeEdgeMargin = 8f;
 

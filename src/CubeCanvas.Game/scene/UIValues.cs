@@ -7,13 +7,26 @@ public static class UIValues
 {
     /// <summary>The screens draw over the colour row (3) and under the development overlay (100).</summary>
     public const int ScreensSortingOrder = 10;
-    public const int ConfettiSortingOrder = 20;
+    public const int ConfettiSortingOrder = 70;
+    /// <summary>The framed picture and its word: over the screens, under the cards.</summary>
+    public const int RevealSortingOrder = 15;
+    /// <summary>The coins and their counter: over the level-complete card (popups at 60), under the confetti.</summary>
+    public const int CoinSortingOrder = 65;
+    public const float RevealFrameWidth = 16f;
+    public const float RevealWordSize = 120f;
+    public static readonly Color RevealFrameColor = new(1f, 1f, 1f, 1f);
 
     public const float IconButtonSize = 140f;
     public const float EdgeMargin = 40f;
     public const float TopBarHeight = 230f;
     public const float ProgressBarWidth = 520f;
     public const float ProgressBarHeight = 34f;
+    /// <summary>The level card's width in landscape, where it stands in the column beside the picture.</summary>
+    public const float CompactInfoWidth = 460f;
+    /// <summary>Landscape: the left column (corner button, level card) from the window's edge, in the heads-up layer's units.</summary>
+    public const float LandscapeSideUnits = EdgeMargin * 2f + CompactInfoWidth;
+    /// <summary>Landscape: kept clear above and below the picture, in the heads-up layer's units.</summary>
+    public const float LandscapeEdgeUnits = 40f;
 
     /// <summary>Alpha per second of the win panel's fade: in within a third of a second.</summary>
     public const float revealSpeed = 3f;
@@ -38,8 +51,9 @@ public static class UIValues
     public static readonly Color WinWord = new(1f, 0.84f, 0.22f, 1f);
     public static readonly Color WinWordOutline = new(0.45f, 0.2f, 0.05f, 1f);
 
+    /// <summary>The win confetti's bright pieces; the gold is deeper than the word of praise's, so the two never read as one.</summary>
     public static readonly Color[] ConfettiColors =
     {
-        new(1f, 0.35f, 0.45f, 1f), new(0.35f, 0.75f, 1f, 1f), new(1f, 0.84f, 0.2f, 1f), new(0.45f, 0.9f, 0.5f, 1f), new(0.75f, 0.45f, 1f, 1f),
+        new(1f, 0.35f, 0.45f, 1f), new(0.35f, 0.75f, 1f, 1f), new(1f, 0.72f, 0.08f, 1f), new(0.45f, 0.9f, 0.5f, 1f), new(0.75f, 0.45f, 1f, 1f),
     };
 }

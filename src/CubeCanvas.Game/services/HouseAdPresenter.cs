@@ -41,7 +41,13 @@ public sealed class HouseAdPresenter : Behaviour
     public float bannerTopMargin = 330f;
     /// <summary>Sideways offset of a centred banner (it leaves a corner free for a button).</summary>
     public float bannerShift;
+    /// <summary>Set by the view's layout each frame: the banner would take the picture's room, so it waits.</summary>
+    public bool hideBanner;
+    /// <summary>Set by the view's layout: a wide window has room for it beside the picture, in the bottom-left corner.</summary>
+    public bool bannerBeside;
+    public float bannerSideMargin = 40f;
 
+    private bool _placedBeside;
     private HouseAdSdk? _sdk;
     private HouseAd? _shownAd;
     private PictureRecord? _cardRecord;
@@ -146,8 +152,8 @@ public sealed class HouseAdPresenter : Behaviour
 
     private void UpdateBanner(float dt)
     {
-        bool visible = _sdk!.BannerVisible && !ScreenUnderBannerShown();
-        if (visible != BannerShown)
+        bool visible = _sdk!.BannerVisible && !ScreenUnderBannerShown() && !hideBanner;
+        if (visible != BannerShown || (visible && _placedBeside != bannerBeside))
         {
             if (visible) PlaceBanner(_sdk.BannerPosition);
             SetActive(banner, visible);
@@ -172,6 +178,13 @@ public sealed class HouseAdPresenter : Behaviour
     {
         var rt = banner.Exists() ? banner!.GetComponent<RectTransform>() : null;
         if (rt is null) return;
+        _placedBeside = bannerBeside;
+        if (bannerBeside)
+        {
+            var corner = System.Numerics.Vector2.Zero;
+            rt.Set(corner, corner, corner, rt.sizeDelta, new System.Numerics.Vector2(bannerSideMargin, bannerSideMargin));
+            return;
+        }
         bool top = position is BannerPosition.TopLeft or BannerPosition.TopCenter or BannerPosition.TopRight;
         float x = position switch
         {
@@ -210,7 +223,7 @@ public sealed class HouseAdPresenter : Behaviour
         if (!catalog.Exists()) return;
         if (saveStore.Exists()) saveStore!.Save();
         Log.Info("House ad opens picture " + record.Id);
-        ScreenNavigator.Instance?.Show("game");
+        ScreenNavigator.Instance?.Show(ScreenNavigator.GameScreenId);
         catalog!.StartLevel(record);
     }
 

@@ -2,7 +2,11 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>Drops a copy of the ball every two seconds; each copy goes away four seconds later.</summary>
+/// <summary>
+/// Drops a copy of the ball every two seconds; each copy goes away four seconds later.
+/// Built and tested, but placed in no scene on purpose: the game as shipped has no use for it. Keep it
+/// (and its tests) so it can be placed when a screen wants it; see docs/ARCHITECTURE.md.
+/// </summary>
 public sealed class BallSpawner : Behaviour
 {
     private const float Interval = 2f;

@@ -35,6 +35,15 @@ public sealed class CameraFOV : Behaviour
     /// <summary>Share of the view's height at the top and bottom kept clear of cubes (the heads-up band, the colour row).</summary>
     public float topInset;
     public float bottomInset;
+    /// <summary>Shares of the view's width at the left and right kept clear (side columns of a landscape window).</summary>
+    public float leftInset;
+    public float rightInset;
+
+    /// <summary>
+    /// Slides the camera off the rig so what it frames sits in the middle of the free area between the bands,
+    /// not the middle of the window: unequal bands then cost nothing in size.
+    /// </summary>
+    public bool centreInBands = true;
 
     /// <summary>While set (the player zoomed or panned the picture), the fitting search rests.</summary>
     public bool userView;
@@ -106,6 +115,7 @@ public sealed class CameraFOV : Behaviour
             _lastAspect = aspect;
         }
         if (userView) return;
+        CentreInBands();
         if (shouldZoomOut && !AllVisible())
         {
             camera.fieldOfView = MathF.Min(camera.fieldOfView + zoomSpeed, maxFov);
@@ -125,9 +135,10 @@ public sealed class CameraFOV : Behaviour
         if (camera is null) return true;
         GeometryUtility.CalculateFrustumPlanes(camera, _planes);
         var margin = new Vector3(fovMargin, fovMargin, fovMargin);
-        bool bands = topInset > 0f || bottomInset > 0f;
+        bool bands = topInset > 0f || bottomInset > 0f || leftInset > 0f || rightInset > 0f;
         var viewProjection = bands ? camera.viewProjectionMatrix : Matrix4x4.Identity;
-        float low = 2f * bottomInset - 1f, high = 1f - 2f * topInset;
+        var low = new Vector2(2f * leftInset - 1f, 2f * bottomInset - 1f);
+        var high = new Vector2(1f - 2f * rightInset, 1f - 2f * topInset);
         var list = cubes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -144,12 +155,40 @@ public sealed class CameraFOV : Behaviour
         return true;
     }
 
-    private static bool InBand(Vector3 point, Matrix4x4 viewProjection, float low, float high)
+    private static bool InBand(Vector3 point, Matrix4x4 viewProjection, Vector2 low, Vector2 high)
     {
         var clip = Vector4.Transform(new Vector4(point, 1f), viewProjection);
         if (clip.W <= 0f) return false;
-        float y = clip.Y / clip.W;
-        return y >= low && y <= high;
+        float x = clip.X / clip.W, y = clip.Y / clip.W;
+        return y >= low.Y && y <= high.Y && x >= low.X && x <= high.X;
+    }
+
+    /// <summary>The camera's offset from the rig, in its own right and up directions, that centres the rig's target in the free area.</summary>
+    public Vector2 CentringOffset(float depth)
+    {
+        if (camera is null || !centreInBands || depth <= 0f) return Vector2.Zero;
+        float tan = MathF.Tan(Math.Clamp(camera.fieldOfView, 1e-4f, 179.9f) * 0.5f * MathX.Deg2Rad);
+        // The free area's middle in view coordinates (-1..1); moving the camera one way moves the picture the other.
+        float cx = leftInset - rightInset, cy = bottomInset - topInset;
+        return new Vector2(-cx * tan * camera.aspect * depth, -cy * tan * depth);
+    }
+
+    private void CentreInBands()
+    {
+        if (camera is null) return;
+        float depth = 0f;
+        var forward = camera.transform.forward;
+        var list = cubes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].Exists()) continue;
+            depth = Vector3.Dot(list[i].transform.position - transform.position, forward);
+            break;
+        }
+        var o = CentringOffset(depth);
+        var ct = camera.transform;
+        var position = transform.position + ct.right * o.X + ct.up * o.Y;
+        if (Vector3.DistanceSquared(ct.position, position) > 1e-10f) ct.position = position;
     }
 
     public void SetCamera(Vector3 position, List<GameObject> cubesGenerated)

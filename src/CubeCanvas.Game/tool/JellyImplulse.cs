@@ -3,7 +3,12 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>Pushes a body that bumps into this object further along the way it was going.</summary>
+/// <summary>
+/// Pushes a body that bumps into this object further along the way it was going.
+/// Built and tested, but placed in no scene on purpose: the game as shipped has no use for it. Keep it
+/// (and its tests) so it can be placed when a screen wants it; see docs/ARCHITECTURE.md.
+/// A fixed name, misspelling included: do not rename it.
+/// </summary>
 public sealed class JellyImplulse : Behaviour
 {
     private const float Push = 500f;

@@ -13,8 +13,8 @@ public sealed class JellyWobbleCollider : Behaviour
     {
         var cube = other.gameObject.GetComponent<ImageCube>();
         if (cube is null) return;
-        FirstAnimator(cube.transform)?.SetBool("Hit", hit);
-        EventsManager.OnSendHaptic("Light");
+        FirstAnimator(cube.transform)?.SetBool(AnimatorParameters.Hit, hit);
+        EventsManager.OnSendHaptic(HapticNames.Light);
     }
 
     // Depth-first like GetComponentInChildren, without the enumerator it allocates on every contact.

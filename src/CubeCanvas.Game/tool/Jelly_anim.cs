@@ -2,7 +2,12 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>Starts a jelly's idle wobble after a random delay so that many jellies do not move in step.</summary>
+/// <summary>
+/// Starts a jelly's idle wobble after a random delay so that many jellies do not move in step.
+/// Built and tested, but placed in no scene on purpose: the game as shipped has no use for it. Keep it
+/// (and its tests) so it can be placed when a screen wants it; see docs/ARCHITECTURE.md.
+/// A fixed name, underscore included (as is its state "Jelly_idle"): do not rename it.
+/// </summary>
 public sealed class Jelly_anim : Behaviour
 {
     public GameObject? spreadModel;
@@ -23,7 +28,7 @@ public sealed class Jelly_anim : Behaviour
             Log.Warning($"Jelly_anim on \"{Name}\" has no animator to play");
             return;
         }
-        _animator.Play("Jelly_idle", 0);
+        _animator.Play(AnimatorStates.JellyIdle, 0);
     }
 
     public void ChangeSpreadModel()

@@ -113,11 +113,11 @@ public sealed class PlayerFillCube : Behaviour
         fillIndex++;
         if (animator is not null)
         {
-            animator.Play("Sink", 1);
-            animator.SetInteger("FillLevel", fillIndex);
+            animator.Play(AnimatorStates.Sink, 1);
+            animator.SetInteger(AnimatorParameters.FillLevel, fillIndex);
         }
-        EventsManager.OnSendHaptic("Medium");
-        EventsManager.OnSendSound("FillCube");
+        EventsManager.OnSendHaptic(HapticNames.Medium);
+        EventsManager.OnSendSound(SoundNames.FillCube);
     }
 
     private void ColorSelected(Color color)
@@ -125,9 +125,9 @@ public sealed class PlayerFillCube : Behaviour
         fillIndex = 0;
         _currentColor = color;
         // A start time so that choosing the same colour again refills visibly.
-        animator?.Play("Fill", -1, 0f);
-        EventsManager.OnSendSound("Refill");
-        animator?.SetInteger("FillLevel", 0);
+        animator?.Play(AnimatorStates.Fill, -1, 0f);
+        EventsManager.OnSendSound(SoundNames.Refill);
+        animator?.SetInteger(AnimatorParameters.FillLevel, 0);
     }
 
     // A finished piece leaves nothing in the tool: holding the button as the next piece rises must not
@@ -138,14 +138,14 @@ public sealed class PlayerFillCube : Behaviour
     {
         fillIndex = 0;
         _currentColor = Color.Clear;
-        animator?.SetInteger("FillLevel", 0);
+        animator?.SetInteger(AnimatorParameters.FillLevel, 0);
     }
 
     private void GoBack()
     {
         fillIndex = 0;
         _currentColor = Color.Clear;
-        EventsManager.OnSendSound("Refill");
-        animator?.SetInteger("FillLevel", 0);
+        EventsManager.OnSendSound(SoundNames.Refill);
+        animator?.SetInteger(AnimatorParameters.FillLevel, 0);
     }
 }

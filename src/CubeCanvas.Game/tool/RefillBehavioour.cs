@@ -2,7 +2,10 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>On the tool controller's refill state: the syringe is full again.</summary>
+/// <summary>
+/// On the tool controller's refill state: the syringe is full again. A fixed name, doubled "o" included,
+/// and its log line names it: do not rename it.
+/// </summary>
 public sealed class RefillBehavioour : StateMachineBehaviour
 {
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
@@ -11,7 +14,7 @@ public sealed class RefillBehavioour : StateMachineBehaviour
         var filler = animator.GetComponentInParent<PlayerFillCube>();
         if (filler is not null) filler.FillIndex = 0;
         else Log.Warning($"RefillBehavioour on \"{animator.Name}\" found no PlayerFillCube");
-        animator.SetInteger("FillLevel", 0);
-        EventsManager.OnSendSound("Refill");
+        animator.SetInteger(AnimatorParameters.FillLevel, 0);
+        EventsManager.OnSendSound(SoundNames.Refill);
     }
 }

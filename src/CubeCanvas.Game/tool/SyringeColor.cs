@@ -40,7 +40,7 @@ public sealed class SyringeColor : Behaviour
     public void ChangeColor(Color color)
     {
         SetLook(opaqueMaterial, color);
-        animator?.Play("PlayerColorSelectBump");
+        animator?.Play(AnimatorStates.PlayerColorSelectBump);
     }
 
     public void GoBack() => ShowEmpty();

@@ -55,23 +55,90 @@ public sealed class ViewBands : Behaviour
 
     protected override void Update() => Apply();
 
+    /// <summary>Landscape: the side columns (corner buttons, level card, colour column) and the margin above and below, in the heads-up layer's units.</summary>
+    public float sideUnits;
+    public float landscapeEdgeUnits;
+    /// <summary>The banner's width and its corner margin, in the banner layer's units: beside the picture only where it fits whole.</summary>
+    public float bannerWidthUnits;
+    public float bannerMarginUnits;
+    /// <summary>Portrait: the share of the width kept free on each side of a raised piece.</summary>
+    public float raisedSideShare;
+    /// <summary>Landscape: the share of the height kept free above and below a raised piece.</summary>
+    public float raisedEdgeShare;
+    /// <summary>The painting hint's caption and the room it takes under a raised piece, in canvas units.</summary>
+    public GameObject? caption;
+    public float captionUnits;
+    /// <summary>The win's framed picture, and the share of the width kept free beside it for the frame.</summary>
+    public WinReveal? reveal;
+    public float revealSideShare;
+
+    /// <summary>True when the window is wider than tall and the controls stand in columns beside the picture.</summary>
+    public bool Landscape => Scene is not null && Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
+
     public void Apply()
     {
         if (cameraFOV is null || Scene is null) return;
-        float height = Scene.UI.canvasSize.Y;
-        if (height <= 0f) return;
-        // Never more than most of the view, however squat the window.
-        cameraFOV.topInset = MathF.Min(0.3f, TopUnitsNow / height);
+        var size = Scene.UI.canvasSize;
+        float height = size.Y;
+        if (height <= 0f || size.X <= 0f) return;
         var manager = GameManager.Instance;
         bool raised = manager.Exists() && manager!.CurrentPiece.Exists();
+        float band = ShortWindowScale.Factor(height, fullHeight, bandMinScale);
+        float bannerScale = ShortWindowScale.Factor(height, fullHeight, bannerMinScale);
+        bool landscape = size.X > size.Y;
+        float top, bottom;
+        if (landscape)
+        {
+            float edge = landscapeEdgeUnits * band;
+            // A raised piece keeps a little more above and below: the syringe's cap stands over its top row.
+            if (raised) edge = MathF.Max(edge, raisedEdgeShare * height);
+            top = bottom = edge;
+            float side = MathF.Min(0.3f, sideUnits * band / size.X);
+            cameraFOV.leftInset = cameraFOV.rightInset = side;
+            // The whole picture is square and as tall as the free height; the banner goes beside it where it fits whole.
+            float besideRoom = (size.X - (height - 2f * edge)) * 0.5f;
+            bool fits = (bannerWidthUnits + 2f * bannerMarginUnits) * bannerScale <= besideRoom;
+            SetBanner(hide: !fits, beside: fits);
+        }
+        else
+        {
+            // A raised piece keeps some width free beside it, where the syringe leans; the revealed picture a
+            // margin for its frame.
+            bool revealed = reveal.Exists() && reveal!.Shown;
+            cameraFOV.leftInset = cameraFOV.rightInset = raised ? raisedSideShare : revealed ? revealSideShare : 0f;
+            top = TopUnitsNow;
+            bottom = raised ? BottomUnitsNow : floorBottomUnits;
+            // The painting hint's caption takes a line under the piece while it shows.
+            if (raised && caption.Exists() && caption!.activeInHierarchy) bottom += captionUnits;
+            // A raised piece needs the height the banner would take; it comes back with the whole picture.
+            SetBanner(hide: raised, beside: false);
+        }
         float overlayTop = OverlayTopUnitsNow;
         bool overlay = overlayTop > 0f;
-        float bottom = raised ? BottomUnitsNow : floorBottomUnits;
-        if (overlay) bottom = MathF.Max(bottom, overlayTop);
+        if (overlay && !(landscape && houseAds.Exists() && houseAds!.bannerBeside && !NoticeShown)) bottom = MathF.Max(bottom, overlayTop);
+        // Never more than most of the view, however squat the window.
+        cameraFOV.topInset = MathF.Min(0.3f, top / height);
         // The banner and the notice take taps, so the picture must clear them even in a squat window, at some cost in size.
         cameraFOV.bottomInset = MathF.Min(overlay ? 0.45f : 0.35f, bottom / height);
         // One of them coming or going changes the free band mid-level: fit again (widening first if need be).
         if (overlay != _overlayShown && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
         _overlayShown = overlay;
+        if (landscape != _landscapeApplied && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
+        _landscapeApplied = landscape;
+        bool framed = reveal.Exists() && reveal!.Shown;
+        if (framed && !_framed && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
+        _framed = framed;
+    }
+
+    private bool _landscapeApplied;
+    private bool _framed;
+
+    private bool NoticeShown => notice.Exists() && notice!.activeInHierarchy;
+
+    private void SetBanner(bool hide, bool beside)
+    {
+        if (!houseAds.Exists()) return;
+        houseAds!.hideBanner = hide;
+        houseAds.bannerBeside = beside;
     }
 }

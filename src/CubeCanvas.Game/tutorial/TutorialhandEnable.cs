@@ -2,7 +2,10 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>Shows the painting hint on the first colour selection of a piece; hides it when the piece is turned, done or left.</summary>
+/// <summary>
+/// Shows the painting hint on the first colour selection of a piece; hides it when the piece is turned, done or left.
+/// A fixed name, small "h" included: do not rename it.
+/// </summary>
 public sealed class TutorialhandEnable : Behaviour
 {
     public GameObject? hand;

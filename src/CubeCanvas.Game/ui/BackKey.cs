@@ -4,7 +4,7 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// Escape as the back button, the one place that reads it: it closes a full-screen ad (once it may be closed),
-/// settings or the popup on top first;
+/// the controls card, settings or the popup on top first;
 /// in the library it steps back (a category's pictures → the categories → the game); on the game screen it
 /// does what the HUD's back button does. Without screens it only leaves a raised piece.
 /// </summary>
@@ -20,6 +20,12 @@ public sealed class BackKey : Behaviour
         if (houseAds.Exists() && houseAds!.CardShown)
         {
             if (houseAds.CanClose) houseAds.Close();
+            return;
+        }
+        // A card closes alone: the level under it is neither left nor restarted.
+        if (ui?.controls is { Shown: true } controls)
+        {
+            controls.Hide();
             return;
         }
         if (ui is not null && ui.IsScreenActive("SettingsScreen"))

@@ -18,8 +18,8 @@ public sealed class CoinElevator : Behaviour
     public void AwardCoins(int coinsToAward)
     {
         if (coinsToAward == 0) return;
-        EventsManager.OnSendSound("Coin");
-        EventsManager.OnSendHaptic("Light");
+        EventsManager.OnSendSound(SoundNames.Coin);
+        EventsManager.OnSendHaptic(HapticNames.Light);
         StartCoroutine(Co_SpawnCoins(coinsToAward));
     }
 

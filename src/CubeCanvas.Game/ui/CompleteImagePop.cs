@@ -22,6 +22,6 @@ public sealed class CompleteImagePop : Behaviour
             Log.Warning("CompleteImagePop: no popup navigator, so no level-complete popup");
             return;
         }
-        popupNavigator.Show("level_complete_popup", texture is null ? Array.Empty<object>() : new object[] { texture }, null);
+        popupNavigator.Show(LevelCompletePopup.PopupId, texture is null ? Array.Empty<object>() : new object[] { texture }, null);
     }
 }

@@ -3,7 +3,7 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>A short card of the controls: F1 or "?" shows and hides it, Escape hides it.</summary>
+/// <summary>A short card of the controls: F1 or "?" shows and hides it; Escape (the back key) and its close button hide it.</summary>
 public sealed class ControlsOverlay : Behaviour
 {
     public GameObject? panel;
@@ -14,6 +14,9 @@ public sealed class ControlsOverlay : Behaviour
     /// <summary>Canvas units kept between the card and the window's other edges.</summary>
     public float marginUnits = 40f;
 
+    /// <summary>One card at a time: opening this one closes the settings card.</summary>
+    public UIManager? ui;
+
     public bool Shown => panel.Exists() && panel!.activeSelf;
 
     protected override void Update()
@@ -21,9 +24,23 @@ public sealed class ControlsOverlay : Behaviour
         if (!panel.Exists()) return;
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (Input.GetKeyDown(Key.F1) || (shift && Input.GetKeyDown(Key.Slash)))
-            panel!.SetActive(!panel.activeSelf);
-        else if (Shown && (Input.GetKeyDown(Key.Escape)))
-            panel!.SetActive(false);
+        {
+            if (Shown) Hide();
+            else Show();
+        }
+    }
+
+    public void Show()
+    {
+        if (!panel.Exists()) return;
+        if (ui is not null && ui.IsScreenActive("SettingsScreen")) ui.DisableScreen("SettingsScreen");
+        panel!.SetActive(true);
+        Fit();
+    }
+
+    public void Hide()
+    {
+        if (Shown) panel!.SetActive(false);
     }
 
     protected override void LateUpdate()

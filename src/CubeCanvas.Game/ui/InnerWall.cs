@@ -2,7 +2,11 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>A blocker shown after each level load and taken away by the first press a moment later.</summary>
+/// <summary>
+/// A blocker shown after each level load and taken away by the first press a moment later.
+/// Built and tested, but placed in no scene on purpose: the game as shipped has no use for it. Keep it
+/// (and its tests) so it can be placed when a screen wants it; see docs/ARCHITECTURE.md.
+/// </summary>
 public sealed class InnerWall : Behaviour
 {
     public GameObject? innerWallObject;

@@ -17,6 +17,8 @@ public sealed class KeepsakePanel : Behaviour
     public Button? gifButton;
     public Button? replayButton;
     public Text? status;
+    /// <summary>Shown once a picture is saved: opens the folder it went to.</summary>
+    public Button? openFolderButton;
 
     /// <summary>Where the finished picture and the replay are drawn.</summary>
     public RawImage? picture;
@@ -48,6 +50,7 @@ public sealed class KeepsakePanel : Behaviour
         saveButton?.onClick.AddListener(SaveImage);
         replayButton?.onClick.AddListener(Replay);
         gifButton?.onClick.AddListener(SaveTimeLapse);
+        openFolderButton?.onClick.AddListener(OpenFolder);
     }
 
     /// <summary>Shows the panel for a finished picture; the saved file is named after <paramref name="name"/> or the picture's id.</summary>
@@ -59,6 +62,7 @@ public sealed class KeepsakePanel : Behaviour
         LastGif = null;
         replay?.Stop();
         SetStatus("");
+        SetOpenFolder(false);
         if (picture is not null)
             picture.texture = record is null ? null : textures?.LoadCompletedTexture(record);
         if (saveButton is not null) saveButton.interactable = record is not null;
@@ -172,6 +176,7 @@ public sealed class KeepsakePanel : Behaviour
         }
         if (gifButton is not null) gifButton.interactable = timeLapse?.ReplayOf(_record) is not null;
         SetStatus(LastGif.Saved ? "Saved to\n" + Shortened(LastGif.Path!) : TwoLines(LastGif.Message));
+        if (LastGif.Saved) SetOpenFolder(true);
     }
 
     protected override void Update()
@@ -188,6 +193,25 @@ public sealed class KeepsakePanel : Behaviour
         }
         if (saveButton is not null) saveButton.interactable = _record is not null;
         SetStatus(LastSave.Saved ? "Saved to\n" + Shortened(LastSave.Path!) : TwoLines(LastSave.Message));
+        SetOpenFolder(LastSave.Saved);
+    }
+
+    /// <summary>The folder the last picture was saved to; null before a save.</summary>
+    public string? SavedFolder =>
+        LastSave is { Saved: true, Path: { } path } ? Path.GetDirectoryName(path)
+        : LastGif is { Saved: true, Path: { } gif } ? Path.GetDirectoryName(gif) : null;
+
+    /// <summary>Bound to "Open folder": the desktop's file manager shows where the picture went.</summary>
+    public void OpenFolder()
+    {
+        var folder = SavedFolder;
+        if (folder is null) return;
+        if (!EngineServices.App.OpenFolder(folder)) SetStatus("The folder could not be opened here:\n" + Shortened(folder));
+    }
+
+    private void SetOpenFolder(bool shown)
+    {
+        if (openFolderButton is not null && openFolderButton.gameObject.activeSelf != shown) openFolderButton.gameObject.SetActive(shown);
     }
 
     /// <summary>Bound to "Replay".</summary>

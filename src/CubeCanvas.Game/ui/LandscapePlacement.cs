@@ -11,9 +11,15 @@ public sealed class LandscapePlacement : Behaviour
 {
     public Vector2 landscapeAnchor = new(0.5f);
     public float landscapeScale = 1f;
+    /// <summary>Pivot, offset from the anchor and size in landscape; the size unset keeps the scene's.</summary>
+    public Vector2 landscapePivot = new(0.5f);
+    public Vector2 landscapePosition;
+    public Vector2? landscapeSize;
+    /// <summary>Leave the scale to another behaviour (a card that fits itself to the window's height).</summary>
+    public bool keepScale;
 
     private RectTransform? _rect;
-    private Vector2 _anchorMin, _anchorMax, _pivot, _position;
+    private Vector2 _anchorMin, _anchorMax, _pivot, _position, _size;
     private Vector3 _scale;
     private bool? _landscape;
 
@@ -25,6 +31,7 @@ public sealed class LandscapePlacement : Behaviour
         _anchorMax = _rect.anchorMax;
         _pivot = _rect.pivot;
         _position = _rect.anchoredPosition;
+        _size = _rect.sizeDelta;
         _scale = transform.localScale;
     }
 
@@ -42,9 +49,10 @@ public sealed class LandscapePlacement : Behaviour
         if (landscape)
         {
             _rect.anchorMin = _rect.anchorMax = landscapeAnchor;
-            _rect.pivot = new Vector2(0.5f);
-            _rect.anchoredPosition = Vector2.Zero;
-            transform.localScale = new Vector3(landscapeScale, landscapeScale, 1f);
+            _rect.pivot = landscapePivot;
+            _rect.anchoredPosition = landscapePosition;
+            _rect.sizeDelta = landscapeSize ?? _size;
+            if (!keepScale) transform.localScale = new Vector3(landscapeScale, landscapeScale, 1f);
         }
         else
         {
@@ -52,7 +60,8 @@ public sealed class LandscapePlacement : Behaviour
             _rect.anchorMax = _anchorMax;
             _rect.pivot = _pivot;
             _rect.anchoredPosition = _position;
-            transform.localScale = _scale;
+            _rect.sizeDelta = _size;
+            if (!keepScale) transform.localScale = _scale;
         }
     }
 }

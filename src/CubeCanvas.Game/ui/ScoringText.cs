@@ -4,7 +4,11 @@ using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
 
-/// <summary>A 3D text that floats up and fades out, then takes its whole hierarchy away.</summary>
+/// <summary>
+/// A 3D text that floats up and fades out, then takes its whole hierarchy away.
+/// Built and tested, but placed in no scene on purpose: the game as shipped has no use for it. Keep it
+/// (and its tests) so it can be placed when a screen wants it; see docs/ARCHITECTURE.md.
+/// </summary>
 public sealed class ScoringText : Behaviour
 {
     public float moveSpeed;

@@ -210,10 +210,17 @@ public sealed class UIManager : Behaviour
 
     public void BtnHome() => EnableScreen("StartScreen", true);
 
+    /// <summary>The controls card: one card at a time, so the settings card replaces it.</summary>
+    public ControlsOverlay? controls;
+
     public void BtnSettings()
     {
         if (IsScreenActive("SettingsScreen")) DisableScreen("SettingsScreen");
-        else EnableScreen("SettingsScreen", false);
+        else
+        {
+            controls?.Hide();
+            EnableScreen("SettingsScreen", false);
+        }
     }
 
     public void BtnReturnToMenu()

@@ -77,6 +77,26 @@ public sealed class AppInfo : IDisposable
         return false;
     }
 
+    /// <summary>Shows a folder in the desktop's file manager. Only an existing absolute folder is handed over, as one argument.</summary>
+    public bool OpenFolder(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Any(char.IsControl) || !Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            Log.Warning($"Refused to open the folder \"{path}\": not an existing absolute folder");
+            return false;
+        }
+        try
+        {
+            if (_launcher.Launch(path)) return true;
+            Log.Warning($"Could not open the folder {path}");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open the folder {path}: {e.Message}");
+        }
+        return false;
+    }
+
     public static bool IsWebAddress(string? url, out string? why)
     {
         why = null;

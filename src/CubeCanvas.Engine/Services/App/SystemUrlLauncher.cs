@@ -3,23 +3,30 @@ using System.Diagnostics;
 
 namespace CubeCanvas.Engine;
 
-/// <summary>Opens addresses with the desktop's opener (xdg-open, open, or the Windows shell).
-/// The address is passed as one argument, never through a shell command line.</summary>
+/// <summary>Opens addresses and folders with the desktop's opener (xdg-open, open, or the Windows shell).
+/// The address or path is passed as one argument, never through a shell command line.</summary>
 public sealed class SystemUrlLauncher : IUrlLauncher
 {
-    public bool Launch(string url)
+    /// <summary>How the opener is started for an address or a folder: on Linux and macOS the opener with it as its one argument.</summary>
+    public static ProcessStartInfo StartInfoFor(string target)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = false };
         if (OperatingSystem.IsWindows())
         {
-            psi.FileName = url;
+            psi.FileName = target;
             psi.UseShellExecute = true;
         }
         else
         {
             psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            psi.ArgumentList.Add(url);
+            psi.ArgumentList.Add(target);
         }
+        return psi;
+    }
+
+    public bool Launch(string url)
+    {
+        var psi = StartInfoFor(url);
         try
         {
             using var p = Process.Start(psi);

@@ -8,14 +8,14 @@ namespace CubeCanvas.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    static AtomicFile() => ProcessState.RegisterReset(() =>
+    // Paths whose last write failed: the failure is logged once, not at every retry.
+    private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+
+    internal static void Reset()
     {
         WriteStandIn = null;
         lock (Failing) Failing.Clear();
-    });
-
-    // Paths whose last write failed: the failure is logged once, not at every retry.
-    private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+    }
 
     /// <summary>
     /// When set, asked before every write; an exception it returns is what the write fails with. Lets a test

@@ -10,6 +10,8 @@ public sealed class InputColorsRowStart : Behaviour
 {
     public ScrollRect? scroll;
     public LayoutGroup? layout;
+    /// <summary>A column (landscape) opens at its top.</summary>
+    public bool vertical;
 
     protected override void OnEnable() => EventsManager.InputColorsSpawnedEvent.Subscribe(InputColorsSpawned);
 
@@ -21,6 +23,7 @@ public sealed class InputColorsRowStart : Behaviour
         // Measure the row with the new button before placing it.
         layout?.ForceLayout();
         scroll.StopMovement();
-        scroll.horizontalNormalizedPosition = 0f;
+        if (vertical) scroll.verticalNormalizedPosition = 1f;
+        else scroll.horizontalNormalizedPosition = 0f;
     }
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using CubeCanvas.Engine;
+
+namespace CubeCanvas.Game.Tests;
+
+/// <summary>
+/// Walks window sizes from a small portrait window to a large landscape one and checks the screen's bands: every
+/// visible control on screen, big enough to hit, clear of every other control and of the picture (at rest) or the
+/// raised piece; and the picture and the raised piece as large as the window allows.
+/// </summary>
+public class WindowLayoutTests
+{
+    private static Rect RectOf(GameObject go) => go.rectTransform!.GetWorldRect();
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
+
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 400, 700 }, { 400, 800 }, { 540, 960 }, { 720, 1280 }, { 800, 1000 }, { 1000, 1000 }, { 800, 600 }, { 1024, 768 },
+        { 960, 540 }, { 1280, 720 }, { 1366, 768 }, { 1280, 540 }, { 1920, 1080 }, { 2560, 1440 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryVisibleControlStaysApartFromTheOthersAndThePicture(int width, int height)
+    {
+        var f = new LevelFixture();
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        // Long enough for the banner to come where it has room.
+        f.Host.StepSeconds(7f);
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(1f);
+        AssertBands(f, width, height, "at rest", PictureBounds(f, GameData.AllPixelsInLevel));
+
+        var piece = f.Raise("Piece 1");
+        Assert.True(f.Host.StepUntil(() => f.Refs.Palette.Content.transform.childCount > 0, 300));
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(2f);
+        AssertBands(f, width, height, "raised", PictureBounds(f, piece.CubesInPiece));
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(400, 800)]
+    public void ThePictureAndTheRaisedPieceUseTheWindow(int width, int height)
+    {
+        var f = new LevelFixture();
+        // Past the tutorial levels: the painting hint's caption takes its own line under the piece there.
+        f.Refs.Tutorial.TutorialManager.levelsForTutorial = -1;
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        f.Host.StepSeconds(7f);
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(1f);
+        var picture = PictureBounds(f, GameData.AllPixelsInLevel);
+        bool landscape = width > height;
+        if (landscape) Assert.True(picture.height >= 0.8f * height, $"the picture takes {picture.height / height:P0} of the height");
+        else Assert.True(picture.width >= 0.85f * width, $"the picture takes {picture.width / width:P0} of the width");
+
+        var piece = f.Raise("Piece 1");
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(2f);
+        var raised = PictureBounds(f, piece.CubesInPiece);
+        // Upright, the piece is twice as tall as wide: in landscape its height is what the window limits.
+        if (landscape) Assert.True(raised.height >= 0.8f * height, $"the raised piece takes {raised.height / height:P0} of the height");
+        else Assert.True(raised.width >= 0.6f * width, $"the raised piece takes {raised.width / width:P0} of the width");
+    }
+
+    private static void AssertBands(LevelFixture f, int width, int height, string when, Rect picture)
+    {
+        var controls = VisibleControls(f);
+        foreach (var (name, r) in controls)
+        {
+            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{when}: {name} {r} leaves the window");
+            Assert.True(MathF.Min(r.width, r.height) >= 40f, $"{when}: {name} {r} is under 40 px");
+            Assert.False(Overlap(r, picture), $"{when}: {name} {r} covers the picture {picture}");
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(controls[i].Rect, controls[j].Rect), $"{when}: {controls[i].Name} {controls[i].Rect} meets {controls[j].Name} {controls[j].Rect}");
+    }
+
+    private static List<(string Name, Rect Rect)> VisibleControls(LevelFixture f)
+    {
+        var hud = f.Refs.Screens!;
+        var list = new List<(string, Rect)>();
+        foreach (var b in new[] { hud.BackButton, hud.SettingsButton, hud.LibraryButton, hud.HintButton })
+            if (b.gameObject.activeInHierarchy) list.Add((b.gameObject.Name, RectOf(b.gameObject)));
+        var card = hud.GameScreen.transform.Find("LevelInfo")!.gameObject;
+        if (card.activeInHierarchy) list.Add(("level card", RectOf(card)));
+        var ads = f.Refs.Services.HouseAds;
+        if (ads.BannerShown) list.Add(("banner", RectOf(ads.banner!)));
+        var content = f.Refs.Palette.Content.transform;
+        for (int i = 0; i < content.childCount; i++)
+        {
+            var button = content.GetChild(i).gameObject;
+            if (button.activeInHierarchy) list.Add(("colour button " + i, RectOf(button)));
+        }
+        return list;
+    }
+
+    /// <summary>The cubes' screen bounds, half a cube out from the outer centres.</summary>
+    private static Rect PictureBounds(LevelFixture f, IReadOnlyList<ImageCube> cubes)
+    {
+        var points = cubes.Select(c => f.ScreenPointOf(c.gameObject)).ToList();
+        float cube = points.Skip(1).Min(p => Vector2.Distance(p, points[0]));
+        float xMin = points.Min(p => p.X) - cube * 0.5f, yMin = points.Min(p => p.Y) - cube * 0.5f;
+        return new Rect(xMin, yMin, points.Max(p => p.X) + cube * 0.5f - xMin, points.Max(p => p.Y) + cube * 0.5f - yMin);
+    }
+}

@@ -34,6 +34,8 @@ public static class GameStatics
         ProcessState.RegisterReset(PlayerDataManager.ResetInstance);
         ProcessState.RegisterReset(CubeNumbers.ResetInstance);
         ProcessState.RegisterReset(CubeNumberSettings.Reset);
+        ProcessState.RegisterReset(SymbolSettings.Reset);
+        ProcessState.RegisterReset(ProgressRows.Reset);
         ProcessState.RegisterReset(XMLLoader.Reset);
     }
 }

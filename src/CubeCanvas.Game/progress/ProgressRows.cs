@@ -12,7 +12,7 @@ public sealed class ProgressRows : Behaviour
     /// <summary>What an import made at this start brought in (set before the scene is built); shown once.</summary>
     public static string? StartNotice;
 
-    static ProgressRows() => ProcessState.RegisterReset(() => StartNotice = null);
+    internal static void Reset() => StartNotice = null;
 
     public Button? exportButton;
     public Button? importButton;

@@ -10,7 +10,7 @@ public static class SymbolSettings
     /// <summary>Raised after the setting changes, with its new value.</summary>
     public static event Action<bool>? Changed;
 
-    static SymbolSettings() => ProcessState.RegisterReset(() => Changed = null);
+    internal static void Reset() => Changed = null;
 
     public static bool ShowSymbols
     {

@@ -114,6 +114,8 @@ public static class GameRunner
             Console.Error.WriteLine($"CubeCanvas: the game is running with the data folder '{folder.persistentDataPath}'; close it first");
             return DesktopServices.AlreadyRunningExitCode;
         }
+        // The one line below says what happened; the log's own lines go to log.txt only.
+        bool echo = Log.EchoToStderr;
         Log.EchoToStderr = false;
         Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
         try
@@ -127,6 +129,7 @@ public static class GameRunner
         finally
         {
             Log.CloseFile();
+            Log.EchoToStderr = echo;
         }
     }
 

@@ -33,8 +33,7 @@ public static class ProgressRowsBuilder
             timeLapse = keepsake.TimeLapse,
             stats = stats.Recorder,
         });
-        // Drops arrive on any screen, so the behaviour that takes them lives beside the statistics, always active.
-        stats.Recorder.gameObject.AddComponent(new ProgressDrop { ui = screens.UI, rows = progress });
+        if (stats.Recorder.GetComponent<ProgressDrop>() is { } drop) drop.rows = progress;
         return progress;
     }
 }

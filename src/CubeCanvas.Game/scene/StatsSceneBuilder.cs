@@ -23,6 +23,8 @@ public static class StatsSceneBuilder
             new Vector2(UIValues.EdgeMargin + UIValues.IconButtonSize * 1.5f + 24f, -UIValues.EdgeMargin - UIValues.IconButtonSize * 0.5f), buttonBehaviour.Open);
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
         buttonBehaviour.button = button.gameObject;
+        // Drops arrive on any screen, so the behaviour that takes a dropped progress file lives here, always active.
+        root.AddComponent(new ProgressDrop { ui = screens.UI });
         scene.Add(root);
 
         var card = BuildCard(recorder);

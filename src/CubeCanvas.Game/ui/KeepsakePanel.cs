@@ -176,6 +176,7 @@ public sealed class KeepsakePanel : Behaviour
         }
         if (gifButton is not null) gifButton.interactable = timeLapse?.ReplayOf(_record) is not null;
         SetStatus(LastGif.Saved ? "Saved to\n" + Shortened(LastGif.Path!) : TwoLines(LastGif.Message));
+        if (LastGif.Saved) SetOpenFolder(true);
     }
 
     protected override void Update()
@@ -196,7 +197,9 @@ public sealed class KeepsakePanel : Behaviour
     }
 
     /// <summary>The folder the last picture was saved to; null before a save.</summary>
-    public string? SavedFolder => LastSave is { Saved: true, Path: { } path } ? Path.GetDirectoryName(path) : null;
+    public string? SavedFolder =>
+        LastSave is { Saved: true, Path: { } path } ? Path.GetDirectoryName(path)
+        : LastGif is { Saved: true, Path: { } gif } ? Path.GetDirectoryName(gif) : null;
 
     /// <summary>Bound to "Open folder": the desktop's file manager shows where the picture went.</summary>
     public void OpenFolder()

@@ -69,7 +69,7 @@ public sealed class KeepsakeFlowTests
         Assert.True(panel.LastSave!.Saved);
         Assert.True(panel.saveButton.interactable);
         // Named as the card names the picture: its title, here made from the id "pic0".
-        Assert.Equal("Pic0", f.Refs.Library.LevelComplete.nameLabel!.text);
+        Assert.Equal("Pic0", f.Refs.Library.LevelComplete.titleLabel!.text);
         Assert.Equal(Path.Combine(pictures, "Pic0.png"), panel.LastSave.Path);
         Assert.Equal("Saved to\n" + panel.LastSave.Path, panel.status!.text);
         // "Open folder" shows the folder it went to, handed over whole.

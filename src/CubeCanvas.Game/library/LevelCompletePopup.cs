@@ -13,7 +13,6 @@ public sealed class LevelCompletePopup : Popup
     public const string PopupId = "level_complete_popup";
 
     public RawImage? picture;
-    public Text? nameLabel;
     /// <summary>The word of praise the win opened with, the picture's title, and the coin the reward flies from.</summary>
     public Text? praiseLabel;
     public Text? titleLabel;
@@ -51,9 +50,8 @@ public sealed class LevelCompletePopup : Popup
         // The picture's own name, as the header, the library and the saved image give it.
         var gm = GameManager.Instance;
         string title = PictureTitles.TitleOf(GameData.pictureInfo, gm.Exists() ? gm!.gameController : null);
-        if (nameLabel is not null) nameLabel.text = title.Length > 0 ? title : GameData.CurrentImageCategory ?? "";
         if (praiseLabel is not null) praiseLabel.text = praise?.Invoke() ?? LevelCompleteWords.ReturnRandomWord();
-        if (titleLabel is not null) titleLabel.text = title;
+        if (titleLabel is not null) titleLabel.text = title.Length > 0 ? title : GameData.CurrentImageCategory ?? "";
         keepsake?.Show(GameData.pictureInfo, title);
         // After the keepsake panel, which shares this view: the picture shown is the one the caller gave.
         if (picture is not null) picture.texture = data.Length > 0 ? data[0] as Texture2D : null;

@@ -20,6 +20,7 @@ public static class ExtrasSceneBuilder
             // The whole picture stays above the hint button, which waits just over the colour row's tray.
             floorBottomUnits = PaletteSceneBuilder.DimHeight + ExtrasValues.hintButtonAboveRow + UIValues.IconButtonSize + UIValues.EdgeMargin * 0.5f,
             sideUnits = MathF.Max(UIValues.LandscapeSideUnits, PaletteSceneBuilder.ColumnPlateWidth),
+            rightColumnUnits = PaletteSceneBuilder.ColumnPlateWidth,
             landscapeEdgeUnits = UIValues.LandscapeEdgeUnits,
             bannerWidthUnits = ServicesValues.BannerWidth,
             bannerMarginUnits = UIValues.EdgeMargin,

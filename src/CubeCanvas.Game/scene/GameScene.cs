@@ -238,6 +238,7 @@ public static class GameScene
         bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
         play.Tutorial.Caption.bands = bands;
         bands.caption = play.Tutorial.Caption.gameObject;
+        play.Tool.Lean.keepClear = play.Tutorial.Caption.gameObject;
         screens.UI.controls = play.Extras.Controls;
         play.Extras.Controls.ui = screens.UI;
         play.Tutorial.PieceHint.bands = bands;

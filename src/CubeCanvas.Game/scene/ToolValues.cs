@@ -47,9 +47,9 @@ public static class ToolValues
     public const float SyringeScale = 1.45f;
     /// <summary>While the tip paints under the pointer, the body stands this far (syringe units) back along its axis, so
     /// only the needle crosses the cube being filled and the barrel starts beyond its neighbours.</summary>
-    public const float PointerReach = 1.9f;
+    public const float PointerReach = 3.1f;
     public static readonly Vector3 PointerTiltEuler = new(-35f, 0f, 0f);
-    public const float PointerSyringeScale = 1.3f;
+    public const float PointerSyringeScale = 1.05f;
     /// <summary>Pixels between the syringe and the window's sides before it swings over to lean the other way.</summary>
     public const float SyringeEdgeMargin = 8f;
 

@@ -105,8 +105,15 @@ public static class TutorialSceneBuilder
     {
         var root = new GameObject("ColorHandTutorial");
         root.AddComponent<RectTransform>().sizeDelta = new Vector2(TutorialValues.HandSize);
-        HandImage(root.transform, TutorialValues.ColorHandOffset, TutorialValues.ColorHandTilt);
-        root.AddComponent<TutorialHand>();
+        var image = HandImage(root.transform, TutorialValues.ColorHandOffset, TutorialValues.ColorHandTilt);
+        root.AddComponent(new TutorialHand
+        {
+            hand = image.GetComponent<HintHandMotion>(),
+            rowOffset = TutorialValues.ColorHandOffset,
+            rowTilt = TutorialValues.ColorHandTilt,
+            columnOffset = TutorialValues.ColumnHandOffset,
+            columnTilt = TutorialValues.ColumnHandTilt,
+        });
         return root;
     });
 

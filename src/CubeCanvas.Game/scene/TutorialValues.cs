@@ -23,6 +23,9 @@ public static class TutorialValues
     /// hand never reaches the window's lower edge.</summary>
     public static readonly Vector2 ColorHandOffset = new(14f, 186f);
     public const float ColorHandTilt = 160f;
+    /// <summary>The same hand turned a quarter round, for the colour column at the window's right: left of the button, pointing right.</summary>
+    public static readonly Vector2 ColumnHandOffset = new(-186f, 14f);
+    public const float ColumnHandTilt = 250f;
 
     /// <summary>The painting hint: over the raised piece, sweeping sideways as a drag would.</summary>
     public static readonly Vector2 SelectionHandPosition = new(0f, 60f);

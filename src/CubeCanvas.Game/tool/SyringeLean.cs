@@ -4,8 +4,9 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// On the syringe's mount: the syringe leans to its usual side, and swings over to the other side when its far
-/// end would leave the window there (a piece at the window's right edge), so the whole syringe stays in view.
+/// On the syringe's mount: the syringe leans to its usual side, and swings over to the other side, or turns up or
+/// down the window, when its far end would leave the window there (a piece at the window's edge), so the whole
+/// syringe stays in view.
 /// </summary>
 public sealed class SyringeLean : Behaviour
 {
@@ -30,11 +31,12 @@ public sealed class SyringeLean : Behaviour
     public Vector3 reachTilt;
     /// <summary>The mount's scale while the body stands off: a pointer needs less tool than a finger does.</summary>
     public float reachScale = 1f;
+    /// <summary>A label the syringe must not cross while it shows (the painting hint's caption), so it leans elsewhere.</summary>
+    public GameObject? keepClear;
     /// <summary>The needle, lengthened by <see cref="reach"/> so it still ends at the tip.</summary>
     public Transform? needle;
 
     private float _yaw;
-    private bool _other;
     private float _reachNow;
     private Vector3 _scale;
     private Vector3 Tilt => _reachNow > 0f ? reachTilt : tilt;
@@ -79,15 +81,14 @@ public sealed class SyringeLean : Behaviour
     {
         // Reappears on its side at once: a swing is only for a move made in view.
         Decide();
-        _yaw = _other ? 180f : 0f;
+        _yaw = _target;
         Apply();
     }
 
     protected override void LateUpdate()
     {
         Decide();
-        float target = _other ? 180f : 0f;
-        _yaw = MathX.MoveTowards(_yaw, target, turnSpeed * Time.deltaTime);
+        _yaw = MathX.MoveTowards(_yaw, _target, turnSpeed * Time.deltaTime);
         Apply();
     }
 
@@ -102,39 +103,74 @@ public sealed class SyringeLean : Behaviour
     // The mount's pivot is the needle's point; with a reach the body slides back along its own axis.
     private Vector3 MountAt(Quaternion turn) => _base + Vector3.Transform(new Vector3(0f, _reachNow * Scale.Y, 0f), turn);
 
+    // Yaws tried in order: the usual side, the other side, then each turned further toward up or down the window,
+    // so a syringe that fits neither side (a tall piece in a short window, a wide one in a narrow window) leans
+    // diagonally into the room there is.
+    private static readonly float[] Yaws = { 0f, 180f, 20f, -20f, 160f, -160f, 40f, -40f, 140f, -140f, 60f, -60f, 120f, -120f, 80f, -80f, 100f, -100f };
+    private float _target;
+
     private void Decide()
     {
         var cam = camera ?? Scene?.MainCamera;
         if (cam is null || cam.pixelWidth <= 0) return;
-        var (usualMin, usualMax) = Span(cam, 0f);
-        float width = cam.pixelWidth;
-        bool usualFits = usualMin >= margin && usualMax <= width - margin;
-        if (!_other)
+        bool fits = Clearance(cam, _target) >= 0f;
+        // A yaw nearer the usual side takes over only with room to spare, so it does not flick; past the current
+        // one, any that fits will do. None fits: it stays put.
+        bool before = true;
+        for (int i = 0; i < Yaws.Length; i++)
         {
-            if (usualFits) return;
-            var (otherMin, otherMax) = Span(cam, 180f);
-            // Only swing when the other side is better: a syringe too long for either side stays put.
-            if (otherMin >= margin && otherMax <= width - margin) _other = true;
-        }
-        else
-        {
-            if (usualMin >= margin + backMargin && usualMax <= width - margin - backMargin) _other = false;
-            else
+            float yaw = Yaws[i];
+            if (yaw == _target)
             {
-                var (otherMin, otherMax) = Span(cam, 180f);
-                if ((otherMin < margin || otherMax > width - margin) && usualFits) _other = false;
+                if (fits) return;
+                before = false;
+                continue;
             }
+            float room = Clearance(cam, yaw);
+            if (room < (before && fits ? backMargin : 0f)) continue;
+            // Of the two turns the same way round, the one with more room.
+            if (i + 1 < Yaws.Length && Yaws[i + 1] == -yaw && Clearance(cam, -yaw) > room) yaw = -yaw;
+            _target = yaw;
+            return;
         }
     }
 
-    /// <summary>The leftmost and rightmost screen x of the syringe's top (the cap's rim) leaning at this yaw.</summary>
-    private (float Min, float Max) Span(Camera cam, float yaw)
+    /// <summary>Pixels between the syringe leaning at this yaw and the nearest window edge, less the margin; negative when it leaves.</summary>
+    private float Clearance(Camera cam, float yaw)
+    {
+        var (minX, maxX, minY, maxY) = Span(cam, yaw);
+        float room = MathF.Min(MathF.Min(minX, cam.pixelWidth - maxX), MathF.Min(minY, cam.pixelHeight - maxY)) - margin;
+        if (room >= 0f && keepClear.Exists() && keepClear!.activeInHierarchy && keepClear.rectTransform is { } label && Crosses(cam, yaw, label.GetWorldRect()))
+            return -1f;
+        return room;
+    }
+
+    /// <summary>True when the line from the needle's point to the cap, leaning at this yaw, passes over the rectangle (screen pixels).</summary>
+    private bool Crosses(Camera cam, float yaw, Rect rect)
+    {
+        var tilt = Tilt;
+        var turn = MathX.Euler(tilt.X, tilt.Y + yaw, tilt.Z);
+        var parent = transform.parent;
+        var from = _base;
+        var to = MountAt(turn) + Vector3.Transform(new Vector3(0f, length, 0f) * Scale, turn);
+        for (int i = 0; i <= 16; i++)
+        {
+            var local = Vector3.Lerp(from, to, i / 16f);
+            var world = parent is null ? local : parent.TransformPoint(local);
+            var p = cam.WorldToScreenPoint(world);
+            if (rect.Contains(new Vector2(p.X, p.Y))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The screen bounds of the needle's point and the syringe's top (the cap's rim) leaning at this yaw.</summary>
+    private (float MinX, float MaxX, float MinY, float MaxY) Span(Camera cam, float yaw)
     {
         var parent = transform.parent;
         var tilt = Tilt;
         var turn = MathX.Euler(tilt.X, tilt.Y + yaw, tilt.Z);
         var scale = Scale;
-        float min = float.MaxValue, max = float.MinValue;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         for (int i = 0; i < 5; i++)
         {
             var local = i switch
@@ -147,10 +183,12 @@ public sealed class SyringeLean : Behaviour
             };
             var inParent = MountAt(turn) + Vector3.Transform(local * scale, turn);
             var world = parent is null ? inParent : parent.TransformPoint(inParent);
-            float x = cam.WorldToScreenPoint(world).X;
-            min = MathF.Min(min, x);
-            max = MathF.Max(max, x);
+            var p = cam.WorldToScreenPoint(world);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
         }
-        return (min, max);
+        return (minX, maxX, minY, maxY);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
@@ -58,6 +59,9 @@ public sealed class ViewBands : Behaviour
     /// <summary>Landscape: the side columns (corner buttons, level card, colour column) and the margin above and below, in the heads-up layer's units.</summary>
     public float sideUnits;
     public float landscapeEdgeUnits;
+    /// <summary>Landscape: what the free area leaves at each side, in the heads-up layer's units: the colour column at the
+    /// right; the left column's corner button and level card keep to its top, so the area beside a piece stays free.</summary>
+    public float leftColumnUnits, rightColumnUnits;
     /// <summary>The banner's width and its corner margin, in the banner layer's units: beside the picture only where it fits whole.</summary>
     public float bannerWidthUnits;
     public float bannerMarginUnits;
@@ -74,6 +78,25 @@ public sealed class ViewBands : Behaviour
 
     /// <summary>True when the window is wider than tall and the controls stand in columns beside the picture.</summary>
     public bool Landscape => Scene is not null && Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
+
+    /// <summary>The part of the window, in screen pixels, that no band takes: between the side columns in landscape,
+    /// between the heads-up band and the colour row (or the banner) in portrait.</summary>
+    public Rect FreeArea(Vector2 screen, float unit)
+    {
+        if (Scene is null) return new Rect(0f, 0f, screen.X, screen.Y);
+        var size = Scene.UI.canvasSize;
+        if (Landscape)
+        {
+            float band = ShortWindowScale.Factor(size.Y, fullHeight, bandMinScale);
+            float left = MathF.Min(0.3f, leftColumnUnits * band / size.X) * screen.X;
+            float right = MathF.Min(0.3f, rightColumnUnits * band / size.X) * screen.X;
+            float edge = landscapeEdgeUnits * band * unit;
+            return new Rect(left, edge, MathF.Max(0f, screen.X - left - right), MathF.Max(0f, screen.Y - 2f * edge));
+        }
+        float top = screen.Y - TopUnitsNow * unit;
+        float bottom = MathF.Max(BottomUnitsNow, OverlayTopUnitsNow) * unit;
+        return new Rect(0f, bottom, screen.X, MathF.Max(0f, top - bottom));
+    }
 
     public void Apply()
     {

@@ -22,6 +22,7 @@ public sealed class HintHandMotion : Behaviour
     private Vector3 _restScale;
     private float _phase;
     private bool _awake;
+    private bool _moving;
 
     // Hint hands showing now, oldest first: the newest is the one that speaks (see HintHandLimiter).
     private static readonly List<HintHandMotion> ShownHands = new();
@@ -37,7 +38,8 @@ public sealed class HintHandMotion : Behaviour
         set
         {
             _rest = value;
-            if (!_awake) transform.localPosition = value;
+            // Until its motion first runs it is drawn where it stands: there, not where it was last shown.
+            if (!_awake || !_moving) transform.localPosition = value;
         }
     }
 
@@ -51,6 +53,7 @@ public sealed class HintHandMotion : Behaviour
     protected override void OnEnable()
     {
         _phase = 0f;
+        _moving = false;
         ShownHands.Remove(this);
         ShownHands.Add(this);
     }
@@ -59,6 +62,7 @@ public sealed class HintHandMotion : Behaviour
 
     protected override void Update()
     {
+        _moving = true;
         _phase += Time.deltaTime / Math.Max(0.05f, period);
         float cycle = _phase - MathF.Floor(_phase);
         // Smooth in and out, with a short rest between taps so it reads as tapping, not wobbling.

@@ -18,7 +18,7 @@ public sealed class HintHandPlacement : Behaviour
     public GameObject? anchor;
     /// <summary>A label the hand must keep clear of.</summary>
     public RectTransform? avoid;
-    /// <summary>The bands the camera keeps clear (the heads-up display, the colour row, the banner); the hand keeps out of them too.</summary>
+    /// <summary>The bands the camera keeps clear (the heads-up display, the colour row or column, the banner); the hand keeps out of them too.</summary>
     public ViewBands? bands;
     /// <summary>The sides tried in turn, as the hand's turn: 0 below the piece pointing up, 180 above, 90 right, −90 left.</summary>
     public float[] sides = { 0f, 180f, 90f, -90f };
@@ -80,11 +80,8 @@ public sealed class HintHandPlacement : Behaviour
         float unit = ui.scaleFactor;
         var screen = ui.screenSize;
         float side = size * unit, gap = gapUnits * unit, edge = edgeUnits * unit;
-        float top = screen.Y - (bands?.TopUnitsNow ?? 0f) * unit;
-        float bottomUnits = bands?.BottomUnitsNow ?? 0f;
-        if (bands is not null) bottomUnits = MathF.Max(bottomUnits, bands.OverlayTopUnitsNow);
-        float bottom = bottomUnits * unit;
-        var window = new Rect(edge, bottom + edge, screen.X - 2f * edge, MathF.Max(0f, top - bottom - 2f * edge));
+        var free = bands is not null ? bands.FreeArea(screen, unit) : new Rect(0f, 0f, screen.X, screen.Y);
+        var window = new Rect(free.xMin + edge, free.yMin + edge, MathF.Max(0f, free.width - 2f * edge), MathF.Max(0f, free.height - 2f * edge));
         var avoidRect = avoid is not null && avoid.gameObject.activeInHierarchy ? avoid.GetWorldRect() : (Rect?)null;
 
         float turn = float.NaN;

@@ -10,6 +10,11 @@ namespace CubeCanvas.Game;
 public sealed class TutorialHand : Behaviour
 {
     public bool keepSize = true;
+    /// <summary>The drawn hand, and where it sits and how it turns beside its button: above it pointing down under a
+    /// colour row, and left of it pointing right beside the landscape colour column at the window's right side.</summary>
+    public HintHandMotion? hand;
+    public Vector2 rowOffset, columnOffset;
+    public float rowTilt, columnTilt;
 
     public void DisableMe() => gameObject.SetActive(false);
 
@@ -18,6 +23,13 @@ public sealed class TutorialHand : Behaviour
 
     protected override void LateUpdate()
     {
+        if (hand.Exists() && Scene is not null)
+        {
+            bool column = Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
+            var at = column ? columnOffset : rowOffset;
+            hand!.Rest = new Vector3(at.X, at.Y, 0f);
+            hand.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (column ? columnTilt : rowTilt) * MathF.PI / 180f);
+        }
         var parent = transform.parent;
         if (!keepSize || parent is null || Scene is null) return;
         float p = parent.lossyScale.X;

@@ -92,7 +92,8 @@ public sealed class KeepsakeFlowTests
             f.Host.Step();
             Assert.True(panel.LastGif!.Saved, panel.LastGif.Message);
             Assert.True(panel.gifButton.interactable);
-            Assert.Equal(Path.Combine(pictures, f.Records[0].Id + (copy == 1 ? ".gif" : " (2).gif")), panel.LastGif.Path);
+            // Named as the saved image is: after the picture's title.
+            Assert.Equal(Path.Combine(pictures, "Pic0" + (copy == 1 ? ".gif" : " (2).gif")), panel.LastGif.Path);
             Assert.Equal("Saved to\n" + panel.LastGif.Path, panel.status!.text);
         }
         TimeLapseGifTests.AssertPlaysBack(File.ReadAllBytes(panel.LastGif!.Path!), finished, order);

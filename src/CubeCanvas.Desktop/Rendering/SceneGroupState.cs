@@ -21,6 +21,7 @@ internal sealed class SceneGroupState
     private Matrix4x4[] _worlds = [];
     private RColor[] _colors = [];
     private float[] _changedAt = [];
+    private Matrix4x4[] _squared = [];
     private int _count;
 
     // What is submitted, by mesh (full detail, the level-of-detail variants, tiny), rebuilt only when
@@ -36,6 +37,7 @@ internal sealed class SceneGroupState
     private float _pixelsPerUnit;
     private float _lodPixels;
     private float _tinyPixels;
+    private float _tinyFill = 1f;
 
     public SceneGroupState(RenderGroup group, MeshHandle mesh, InstanceStyle style, TileFlattener? tiles,
         MeshHandle[]? lods = null, MeshHandle[]? tinies = null)
@@ -98,7 +100,9 @@ internal sealed class SceneGroupState
     /// <param name="lodPixels">Below this size on screen an instance at rest takes the level-of-detail mesh.</param>
     /// <param name="tinyPixels">Below this size it takes the tiny mesh.</param>
     /// <param name="now">Game time, for telling instances in motion from those at rest.</param>
-    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, float pixelsPerUnit, float lodPixels, float tinyPixels, float now)
+    /// <param name="tinyFill">How much wider than itself a tiny instance is drawn, upright in its parent's frame (1: as it is).</param>
+    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, float pixelsPerUnit, float lodPixels, float tinyPixels, float now,
+        float tinyFill = 1f)
     {
         if (Tiles is not null)
         {
@@ -115,6 +119,7 @@ internal sealed class SceneGroupState
             Array.Resize(ref _worlds, size);
             Array.Resize(ref _colors, size);
             Array.Resize(ref _changedAt, size);
+            Array.Resize(ref _squared, size);
         }
         var changed = n != _count;
         for (var i = 0; i < n; i++)
@@ -131,6 +136,10 @@ internal sealed class SceneGroupState
                 _rendererVersions[i] = rv;
                 _transformVersions[i] = tv;
                 _worlds[i] = t.localToWorldMatrix;
+                if (Tiny is not null)
+                {
+                    _squared[i] = Squared(t, _worlds[i], tinyFill);
+                }
                 _colors[i] = MaterialColors.ToRaylib(MaterialColors.Of(r));
                 changed = true;
             }
@@ -144,7 +153,7 @@ internal sealed class SceneGroupState
 
         var cameraMoved = Lod is not null
             && (camera.Position != _cameraPosition || camera.Forward != _cameraForward || pixelsPerUnit != _pixelsPerUnit
-                || lodPixels != _lodPixels || tinyPixels != _tinyPixels);
+                || lodPixels != _lodPixels || tinyPixels != _tinyPixels || tinyFill != _tinyFill);
         if (changed || cameraMoved || now >= _nextSettle || _split)
         {
             _split = false;
@@ -153,6 +162,14 @@ internal sealed class SceneGroupState
             _pixelsPerUnit = pixelsPerUnit;
             _lodPixels = lodPixels;
             _tinyPixels = tinyPixels;
+            if (tinyFill != _tinyFill)
+            {
+                _tinyFill = tinyFill;
+                for (var i = 0; i < n; i++)
+                {
+                    _squared[i] = Squared(_renderers[i]!.transform, _worlds[i], tinyFill);
+                }
+            }
             Split(n, lodPixels, tinyPixels, now);
         }
         for (var k = 0; k < _bucketMeshes.Length; k++)
@@ -198,11 +215,17 @@ internal sealed class SceneGroupState
                 else
                 {
                     var detail = DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels, out var variant, out var turn);
-                    bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
-                    if (turn != 0)
+                    // A few pixels across, the gap between neighbours is under a pixel: drawn, it lands on some
+                    // pixel rows and not others (moire, bright seams). Tiny instances fill their cell instead.
+                    var basis = w;
+                    if (detail == Detail.Tiny && _tinyFill != 1f && SquaredTiny(_squared[i], out var squaredVariant, out var squaredTurn))
                     {
-                        drawn = JellyViews.Turn(turn) * w;
+                        basis = _squared[i];
+                        variant = squaredVariant;
+                        turn = squaredTurn;
                     }
+                    bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
+                    drawn = turn != 0 ? JellyViews.Turn(turn) * basis : basis;
                 }
             }
             var c = _bucketCounts[bucket]++;
@@ -210,6 +233,24 @@ internal sealed class SceneGroupState
             _bucketColors[bucket][c] = _colors[i];
         }
         _nextSettle = nextSettle;
+    }
+
+    // Upright and unturned in the parent's frame (a cube's jelly without its own yaw), widened by the fill.
+    private static Matrix4x4 Squared(Transform t, in Matrix4x4 world, float fill)
+    {
+        if (fill == 1f || t.parent is not { } parent)
+        {
+            return world;
+        }
+        var s = t.localScale;
+        return Matrix4x4.CreateScale(s.X * fill, s.Y, s.Z * fill) * Matrix4x4.CreateTranslation(t.localPosition) * parent.localToWorldMatrix;
+    }
+
+    private bool SquaredTiny(in Matrix4x4 squared, out int variant, out int turn)
+    {
+        variant = turn = 0;
+        return Matrix4x4.Invert(squared, out var inverse)
+            && JellyViews.Tiny.TryPick(JellyViews.Tiny.Visible(Vector3.Transform(_cameraPosition, inverse)), out variant, out turn);
     }
 
     // A collapsed scale (a fill grown from nothing, a hidden part) covers no pixels.

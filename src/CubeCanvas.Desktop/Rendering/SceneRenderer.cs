@@ -65,6 +65,12 @@ public sealed class SceneRenderer : IDisposable
     public float TinyPixels { get; set; } = 8f;
 
     /// <summary>
+    /// A tiny jelly is drawn upright in its parent's frame and this many times wider than itself, so that jellies
+    /// a few pixels across meet their neighbours (1: drawn as they are, gaps and turns kept).
+    /// </summary>
+    public float TinyFill { get; set; } = 1f;
+
+    /// <summary>
     /// When set, each frame starts by clearing the target to it, and a frame whose 3D is what the frame before
     /// showed is copied back instead of drawn again (a still scene costs a copy, not a rasterisation).
     /// Unset, the caller clears and every frame is drawn.
@@ -219,7 +225,7 @@ public sealed class SceneRenderer : IDisposable
                 _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
                 g.Mesh == MeshKind.RoundedCube ? _lodMeshes ??= Register(JellyViews.Lod) : null,
                 g.Mesh == MeshKind.RoundedCube ? _tinyMeshes ??= Register(JellyViews.Tiny) : null);
-            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now);
+            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
         }
         SubmitParticles(registry);
         return camera;

@@ -32,7 +32,8 @@ public sealed class WindowFrame : IDisposable
         Fonts = fonts;
         _background = background;
         Batch = new CubeBatchRenderer();
-        Scene = new SceneRenderer(Batch, fonts) { ClearColor = background };
+        // A cube's jelly fills its cell when tiny: the gap around it would be under a pixel.
+        Scene = new SceneRenderer(Batch, fonts) { ClearColor = background, TinyFill = 1f / CubeCanvas.Game.SceneValues.JellySize };
         UI = new UIRenderer(fonts);
         _addChange = AddChange;
     }

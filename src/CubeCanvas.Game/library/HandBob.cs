@@ -12,13 +12,21 @@ public sealed class HandBob : Behaviour
     public float period = 0.9f;
 
     private float _phase;
+    private bool _placed;
 
-    protected override void OnEnable() => _phase = 0f;
+    protected override void OnEnable()
+    {
+        _phase = 0f;
+        _placed = false;
+    }
 
     protected override void Update()
     {
         _phase += Time.unscaledDeltaTime / MathF.Max(0.05f, period);
         _phase -= MathF.Floor(_phase);
+        // Moves on the slow beat (see SlowSteps); a hand just shown goes to its place at once.
+        if (_placed && !SlowSteps.DueUnscaled(Time)) return;
+        _placed = true;
         // A quick press down and a slower lift.
         float s = _phase < 0.35f ? _phase / 0.35f : 1f - (_phase - 0.35f) / 0.65f;
         var rt = gameObject.rectTransform;

@@ -311,15 +311,29 @@ public sealed class ImageCube : Behaviour
         HintPulsing = true;
         for (int n = 0; n < pulses; n++)
         {
-            for (float timer = flashTime; timer > 0f; timer -= Time.deltaTime)
+            for (float timer = flashTime, pending = 0f; timer > 0f;)
             {
-                overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
+                timer -= Time.deltaTime;
+                pending += Time.deltaTime;
+                // The colour moves on the slow beat only (see SlowSteps).
+                if (SlowSteps.Due(Time))
+                {
+                    overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
+                    pending = 0f;
+                }
                 yield return null;
             }
             var rest = isSolved ? PaintedOverlay() : Color.Clear;
-            for (float timer = flashTime; timer > 0f; timer -= Time.deltaTime)
+            for (float timer = flashTime, pending = 0f; timer > 0f;)
             {
-                overlay.color = Color.Lerp(overlay.color, rest, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
+                timer -= Time.deltaTime;
+                pending += Time.deltaTime;
+                // The colour moves on the slow beat only (see SlowSteps).
+                if (SlowSteps.Due(Time))
+                {
+                    overlay.color = Color.Lerp(overlay.color, rest, Math.Clamp(flashSpeed * pending, 0f, 1f));
+                    pending = 0f;
+                }
                 yield return null;
             }
         }
@@ -343,18 +357,28 @@ public sealed class ImageCube : Behaviour
             var manager = GameManager.Instance;
             if (manager.Exists() && manager!.CurrentPiece.Exists()) yield break;
 
-            float timer = flashTime;
-            while (timer > 0f)
+            for (float timer = flashTime, pending = 0f; timer > 0f;)
             {
-                overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
                 timer -= Time.deltaTime;
+                pending += Time.deltaTime;
+                // The colour moves on the slow beat only (see SlowSteps).
+                if (SlowSteps.Due(Time))
+                {
+                    overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
+                    pending = 0f;
+                }
                 yield return null;
             }
-            timer = flashTime;
-            while (timer > 0f)
+            for (float timer = flashTime, pending = 0f; timer > 0f;)
             {
-                overlay.color = Color.Lerp(overlay.color, startColor, Math.Clamp(flashSpeed * Time.deltaTime, 0f, 1f));
                 timer -= Time.deltaTime;
+                pending += Time.deltaTime;
+                // The colour moves on the slow beat only (see SlowSteps).
+                if (SlowSteps.Due(Time))
+                {
+                    overlay.color = Color.Lerp(overlay.color, startColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
+                    pending = 0f;
+                }
                 yield return null;
             }
             yield return null;

@@ -23,6 +23,8 @@ public sealed class HintHandMotion : Behaviour
     private float _phase;
     private bool _awake;
     private bool _moving;
+    private bool _placed;
+    private Vector3 _placedRest;
 
     // Hint hands showing now, oldest first: the newest is the one that speaks (see HintHandLimiter).
     private static readonly List<HintHandMotion> ShownHands = new();
@@ -54,6 +56,7 @@ public sealed class HintHandMotion : Behaviour
     {
         _phase = 0f;
         _moving = false;
+        _placed = false;
         ShownHands.Remove(this);
         ShownHands.Add(this);
     }
@@ -64,6 +67,10 @@ public sealed class HintHandMotion : Behaviour
     {
         _moving = true;
         _phase += Time.deltaTime / Math.Max(0.05f, period);
+        // The tap moves on the slow beat; a hand just shown or moved by its placement goes to its place at once.
+        if (!SlowSteps.Due(Time) && _placed && _rest == _placedRest) return;
+        _placed = true;
+        _placedRest = _rest;
         float cycle = _phase - MathF.Floor(_phase);
         // Smooth in and out, with a short rest between taps so it reads as tapping, not wobbling.
         float press = cycle < 0.6f ? 0.5f - 0.5f * MathF.Cos(cycle / 0.6f * MathF.Tau) : 0f;

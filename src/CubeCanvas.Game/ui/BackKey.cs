@@ -31,6 +31,8 @@ public sealed class BackKey : Behaviour
         if (cards is not null)
         {
             if (cards.CloseTop()) return;
+            // A popup the deck was not dealt still closes before the game hears the key.
+            if (PopupNavigator.Instance is { } popups && popups.HideTop()) return;
         }
         else if (CloseCard()) return;
         if (ScreenNavigator.Instance is { IsLibraryShown: true } navigator)

@@ -47,8 +47,16 @@ public class DevicePickerTests
         Assert.True(pathRow.activeSelf);
         Assert.True(f.Tab.PathField.focused);
         var input = f.Data.Game.Host.InputSource;
+        var keys = f.Data.Game.Scene.Input;
         input.Type(picked + "x");
+        // Letters type into the field; their shortcuts (C opens the create tab, L the library) stay quiet.
+        input.SetKey(Key.C, true);
+        input.SetKey(Key.L, true);
         f.Data.Game.Step();
+        Assert.True(keys.typing);
+        Assert.False(keys.GetKeyDown(Key.C) || keys.GetKeyDown(Key.L));
+        input.SetKey(Key.C, false);
+        input.SetKey(Key.L, false);
         input.SetKey(Key.Backspace, true);
         f.Data.Game.Step();
         input.SetKey(Key.Backspace, false);
@@ -57,6 +65,12 @@ public class DevicePickerTests
 
         Assert.Equal(CreatePictureController.State.Previewing, f.Controller.CurrentState);
         Assert.Equal(24, f.Controller.TextureSize);
+        // Submitted, the field lets go of the keyboard: the shortcuts act again.
+        Assert.False(keys.typing);
+        input.SetKey(Key.Enter, false);
+        input.SetKey(Key.C, true);
+        f.Data.Game.Step();
+        Assert.True(keys.GetKeyDown(Key.C));
     }
 
     [Fact]

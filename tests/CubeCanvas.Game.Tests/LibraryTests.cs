@@ -122,6 +122,15 @@ public class LibraryTests
         // Painted again from the start, and still finished: a win is never taken back.
         Assert.True(record.completed);
         Assert.False(record.HasProgress && PictureProgress.Count(record).Painted > 0);
+
+        // Under way again, the library says so beside the finished tick.
+        record.Progress[0][0] = -1;
+        record.Progress[3][4] = -1;
+        OpenCategory(f, 0);
+        var entry = Lib(f).PictureList.Entries[2];
+        Assert.True(entry.doneMark!.activeSelf);
+        Assert.True(entry.progressBadge!.activeSelf);
+        Assert.Equal("painting again\n2 %", entry.progressLabel!.text);
     }
 
     [Theory]

@@ -47,8 +47,8 @@ public sealed class Input
         return _touch;
     }
 
-    /// <summary>While set, no key reads as pressed: a panel that must be answered first covers everything
-    /// whose shortcuts would otherwise act unseen beneath it.</summary>
+    /// <summary>While set, no key but Escape reads as pressed: a panel that must be answered first covers everything
+    /// whose shortcuts would otherwise act unseen beneath it. Escape still closes what opens over that panel.</summary>
     public bool keysBlocked { get; set; }
 
     /// <summary>While set, a text field has the keyboard: keys that type a character (letters, digits, space,
@@ -60,7 +60,7 @@ public sealed class Input
     public bool GetKey(Key key) => Reads(key) && _held[(int)key];
     public bool GetKeyUp(Key key) => Reads(key) && _up[(int)key];
 
-    private bool Reads(Key key) => !keysBlocked && !(typing && Types(key));
+    private bool Reads(Key key) => (!keysBlocked || key == Key.Escape) && !(typing && Types(key));
 
     private static bool Types(Key key) => key is Key.Space or Key.Slash or (>= Key.A and <= Key.Alpha9);
 

@@ -12,7 +12,19 @@ public sealed class PathField : Behaviour
 
     public Text? label;
     public string placeholder = "Type the path of an image file";
-    public bool focused;
+    /// <summary>While it has the keyboard, letter and digit shortcuts (N, H, L, C, the colour keys) type instead of acting.</summary>
+    public bool focused
+    {
+        get => _focused;
+        set
+        {
+            if (_focused == value) return;
+            _focused = value;
+            if (Scene is not null) Scene.Input.typing = value;
+        }
+    }
+
+    private bool _focused;
     public Color textColor = Color.Black;
     public Color placeholderColor = Color.Gray;
 

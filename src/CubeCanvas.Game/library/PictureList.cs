@@ -229,7 +229,9 @@ public sealed class PictureList : ScreenPanel
         int percent = total > 0 ? (int)MathF.Floor(100f * painted / total) : 0;
         // A hand shown over a picture stays until that entry shows another picture.
         if (!ReferenceEquals(entry.Record, record)) entry.HideHand();
-        entry.Set(record, finished, locked, percent);
+        // Finished once and begun again: the save keeps its finished mark while the new round is under way.
+        bool again = finished && record.completed && percent < 100;
+        entry.Set(record, finished, locked, percent, again);
         // Entries exist only near the view, so a picture the manifest gives no difficulty for is parsed only there.
         entry.SetDetails(index?.DifficultyOf(record), marks?.IsFavourite(record) == true, marks?.IsNew(record) == true);
         _synced = i + 1;

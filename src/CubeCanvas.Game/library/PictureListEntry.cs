@@ -50,7 +50,8 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
         heartButton?.onClick.AddListener(ToggleHeart);
     }
 
-    public void Set(PictureRecord record, bool finished, bool locked, int percent)
+    /// <param name="again">A finished picture being painted again: it keeps its tick and shows how far the new round is.</param>
+    public void Set(PictureRecord record, bool finished, bool locked, int percent, bool again = false)
     {
         // Another picture's thumbnail would show until this one's is made.
         if (!ReferenceEquals(Record, record) && thumbnail is not null) thumbnail.texture = null;
@@ -64,14 +65,27 @@ public sealed class PictureListEntry : Behaviour, IPictureHintHand
             _shownPrice = record.UnlockAmount;
             priceLabel.text = _shownPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        bool started = !finished && !locked && percent > 0;
+        bool started = (again || !finished) && !locked && percent > 0;
         progressBadge?.SetActive(started);
-        if (started && progressLabel is not null && percent != _shownPercent)
+        if (started && progressLabel is not null && (percent != _shownPercent || again != _shownAgain))
         {
             _shownPercent = percent;
-            progressLabel.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            _shownAgain = again;
+            string n = percent.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            progressLabel.text = again ? "painting again\n" + n + " %" : n + "%";
+            if (progressBadge?.rectTransform is { } badge)
+            {
+                // The longer words want a wider, two-line badge.
+                if (_badgeSize == default) (_badgeSize, _badgeFont) = (badge.sizeDelta, progressLabel.fontSize);
+                badge.sizeDelta = again ? new System.Numerics.Vector2(_badgeSize.X * 1.6f, _badgeSize.Y * 1.5f) : _badgeSize;
+                progressLabel.fontSize = again ? _badgeFont * 0.78f : _badgeFont;
+            }
         }
     }
+
+    private bool _shownAgain;
+    private System.Numerics.Vector2 _badgeSize;
+    private float _badgeFont;
 
     public void SetThumbnail(Texture2D? texture)
     {

@@ -31,6 +31,7 @@ public static class GameScene
         // Statistics and carrying progress: the start screen's card and the settings rows, after both are built.
         var stats = StatsSceneBuilder.Build(scene, play, library, screens, services);
         var progress = ProgressRowsBuilder.Build(play, screens, keepsake, stats);
+        var cards = DealCards(play, services, screens, library, credits);
 
         return new GameSceneRefs
         {
@@ -70,7 +71,33 @@ public static class GameScene
             Credits = credits,
             Stats = stats,
             Progress = progress,
+            Cards = cards,
         };
+    }
+
+    /// <summary>Every card over the game in one deck: one open at a time, Escape closes the top one.</summary>
+    private static CardDeck DealCards(PlayRefs play, ServicesRefs services, ScreensRefs screens, LibraryRefs library, CreditsCard credits)
+    {
+        var deck = play.BackKey.gameObject.AddComponent(new CardDeck());
+        var ui = screens.UI;
+        var controls = play.Extras.Controls;
+        deck.Add("Controls", () => controls.Shown, controls.Hide);
+        deck.Add("Settings", () => ui.IsScreenActive("SettingsScreen"), () => ui.DisableScreen("SettingsScreen"));
+        deck.Add("Credits", () => credits.panel.Exists() && credits.panel!.activeInHierarchy, credits.Hide, parent: "Settings");
+        var popups = library.Popups;
+        foreach (var popup in popups.popups)
+        {
+            string id = popup.id;
+            var go = popup.gameObject;
+            deck.Add(id, () => go.activeInHierarchy, () => popups.Hide(id), keep: id == LevelCompletePopup.PopupId);
+        }
+        var houseAds = services.HouseAds;
+        deck.Add("HouseAd", () => houseAds.CardShown, houseAds.Close, () => houseAds.CanClose);
+        var consent = services.Consent;
+        deck.Add("Consent", () => consent.PanelOpen, null);
+        if (consent.policyCard is { } policy) deck.Add("PrivacyPolicy", () => policy.Shown, policy.Hide, parent: "Consent");
+        play.BackKey.cards = deck;
+        return deck;
     }
 
     private static WorldRefs BuildWorld(Scene scene)

@@ -45,6 +45,7 @@ public sealed class GameSceneRefs
     /// <summary>The picture of the day on the start screen.</summary>
     public required DailyCard StartDaily { get; init; }
     public required CreditsCard Credits { get; init; }
+    public required CardDeck Cards { get; init; }
     public required StatsRefs Stats { get; init; }
     public required ProgressRows Progress { get; init; }
 }

@@ -572,7 +572,8 @@ public static class LibrarySceneBuilder
         if (modal) AddImage(backdrop, Square, LibraryValues.Dim, raycast: true);
 
         var cardObject = At(go.transform, "Card", new Vector2(0.5f), size, offset);
-        AddImage(cardObject, new Sprite("PopupCard", SpriteShape.RoundedRect) { cornerRadius = 0.06f }, LibraryValues.Card, raycast: true);
+        // One look for every card: the settings card's.
+        AddImage(cardObject, UIWidgets.Card, UIValues.CardColor, raycast: true);
         card = cardObject.transform;
         go.SetActive(false);
         return go;
@@ -591,13 +592,11 @@ public static class LibrarySceneBuilder
         return TextButton(go, Pill, primary ? LibraryValues.Accent : LibraryValues.Track, "Label", text, 48f, primary ? Color.White : LibraryValues.Ink);
     }
 
+    /// <summary>The settings card's close button; the popup hears its press.</summary>
     private static Button CloseButton(Transform card)
     {
-        var go = At(card, "CloseButton", Vector2.One, new Vector2(110f, 110f), new Vector2(-70f, -70f), new Vector2(0.5f));
-        var plate = AddImage(go, Circle, LibraryValues.Track, raycast: true);
-        Icon(go.transform, "X", Cross, new Vector2(70f, 70f), LibraryValues.SoftInk);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = plate;
+        var button = RoundButton(card, "CloseButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), static () => { });
+        button.transform.localScale = new Vector3(0.8f);
         return button;
     }
 }

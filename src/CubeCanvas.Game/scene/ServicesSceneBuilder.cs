@@ -102,12 +102,13 @@ public static class ServicesSceneBuilder
     {
         var screen = Canvas("ConsentCanvas", ServicesValues.ConsentSortingOrder, parent);
         Backdrop(screen.transform, new Color(0.93f, 0.91f, 0.87f, 1f));
-        var card = Panel("Card", screen.transform, Centre, new Vector2(900f, 1080f), Vector2.Zero, ServicesValues.Paper);
+        // The look every card shares; it has no close button, as it must be answered.
+        var card = Panel("Card", screen.transform, Centre, new Vector2(900f, 1080f), Vector2.Zero, UIValues.CardColor, UIWidgets.Card);
         // As tall as a landscape window: a margin keeps its rounded corners on screen.
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var hand = Panel("Icon", card.transform, Top, new Vector2(170f, 170f), new Vector2(0f, -150f), ServicesValues.Accent, Hand, blocks: false);
         hand.transform.localRotation = Quaternion.Identity;
-        Label("Title", card.transform, "Before you paint", 72f, new Vector2(0f, -300f), ServicesValues.Ink, 820f, bold: true, anchor: Top);
+        Label("Title", card.transform, "Before you paint", 72f, new Vector2(0f, -300f), UIValues.Ink, 820f, bold: true, anchor: Top);
         Label("Body", card.transform,
             "CubeCanvas keeps a local log of ad events\nand level starts in your data folder.\nNothing is sent anywhere.\n\nThe game shows its own house ads,\nwhich you can turn off in Settings.",
             38f, new Vector2(0f, 30f), ServicesValues.SoftInk, 820f);
@@ -128,9 +129,9 @@ public static class ServicesSceneBuilder
         var layer = new GameObject("PolicyCard", consent);
         Stretch(layer.AddComponent<RectTransform>());
         Backdrop(layer.transform, new Color(0.05f, 0.04f, 0.12f, 0.5f));
-        var card = Panel("Card", layer.transform, Centre, new Vector2(900f, 1300f), Vector2.Zero, ServicesValues.Paper);
+        var card = Panel("Card", layer.transform, Centre, new Vector2(900f, 1300f), Vector2.Zero, UIValues.CardColor, UIWidgets.Card);
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
-        Label("Title", card.transform, "Privacy policy", 60f, new Vector2(0f, -80f), ServicesValues.Ink, 820f, bold: true, anchor: Top);
+        Label("Title", card.transform, "Privacy policy", 60f, new Vector2(0f, -80f), UIValues.Ink, 820f, bold: true, anchor: Top);
 
         // The text's window: between the title and the close button, clipped to itself.
         var view = new GameObject("View", card.transform);
@@ -168,6 +169,8 @@ public static class ServicesSceneBuilder
         var close = Button("CloseButton", card.transform, "Close", Bottom, new Vector2(420f, 110f), new Vector2(0f, 95f),
             ServicesValues.Accent, Color.White, 46f);
         var behaviour = layer.AddComponent(new PrivacyPolicyCard { card = layer, scroll = scroll, closeButton = close });
+        var cross = UIWidgets.RoundButton(card.transform, "CrossButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), behaviour.Hide);
+        cross.transform.localScale = new Vector3(0.8f);
         return behaviour;
     }
 
@@ -186,7 +189,7 @@ public static class ServicesSceneBuilder
         var card = new GameObject("AdCard", canvas.transform);
         Stretch(card.AddComponent<RectTransform>());
         Backdrop(card.transform, ServicesValues.Dim);
-        var body = Panel("AdBody", card.transform, Centre, new Vector2(900f, 1240f), Vector2.Zero, ServicesValues.Paper);
+        var body = Panel("AdBody", card.transform, Centre, new Vector2(900f, 1240f), Vector2.Zero, UIValues.CardColor, UIWidgets.Card);
         // Taller than a landscape window: shrunk there so its close button stays on screen.
         body.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var cardButton = body.gameObject.AddComponent<Button>();
@@ -197,15 +200,13 @@ public static class ServicesSceneBuilder
         var frame = Panel("PictureFrame", body.transform, Centre, new Vector2(720f, 720f), new Vector2(0f, 90f), new Color(0.92f, 0.91f, 0.9f, 1f), blocks: false);
         var picture = Node("Picture", frame.transform, Centre, new Vector2(660f, 660f), Vector2.Zero).AddComponent<RawImage>();
         picture.raycastTarget = false;
-        var title = Label("Title", body.transform, "", 46f, new Vector2(0f, -360f), ServicesValues.Ink, 840f, bold: true);
+        var title = Label("Title", body.transform, "", 46f, new Vector2(0f, -360f), UIValues.Ink, 840f, bold: true);
         Label("Hint", body.transform, "Tap to open it", 36f, new Vector2(0f, -440f), ServicesValues.Accent, 840f);
         var countdown = Label("Countdown", body.transform, "", 34f, new Vector2(-200f, -60f), ServicesValues.SoftInk, 320f,
             alignment: TextAnchor.MiddleRight, anchor: new Vector2(1f, 1f));
-        var close = Panel("CloseButton", body.transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f),
-            new Color(0.2f, 0.2f, 0.26f, 0.9f), Circle);
-        var closeButton = close.gameObject.AddComponent<Button>();
-        closeButton.targetGraphic = close;
-        Panel("Cross", close.transform, Centre, new Vector2(60f, 60f), Vector2.Zero, Color.White, Cross, blocks: false);
+        // The settings card's close button; the presenter hears its press once it shows.
+        var closeButton = UIWidgets.RoundButton(body.transform, "CloseButton", SpriteShape.Cross, new Vector2(1f, 1f), new Vector2(-60f, -60f), static () => { });
+        closeButton.transform.localScale = new Vector3(0.8f);
 
         var bannerCanvas = Canvas("BannerCanvas", ServicesValues.BannerSortingOrder, parent);
         var strip = Panel("Banner", BannerBand("BannerBand", bannerCanvas.transform), Bottom, new Vector2(ServicesValues.BannerWidth, ServicesValues.BannerHeight),

@@ -46,16 +46,14 @@ public static class StatsSceneBuilder
         const int lines = 5;
         float height = 190f + lines * RowHeight + 150f;
         var cardObject = At(go.transform, "Card", new Vector2(0.5f), new Vector2(CardWidth, height), Vector2.Zero);
-        AddImage(cardObject, new Sprite("StatsCard", SpriteShape.RoundedRect) { cornerRadius = 0.06f }, LibraryValues.Card, raycast: true);
+        AddImage(cardObject, UIWidgets.Card, UIValues.CardColor, raycast: true);
         cardObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var card = cardObject.transform;
         LabelAt(card, "Title", "Statistics", 72f, LibraryValues.Ink, new Vector2(0.5f, 1f), new Vector2(CardWidth - 260f, 120f), new Vector2(0f, -95f), bold: true, pivot: new Vector2(0.5f));
 
-        var close = At(card, "CloseButton", Vector2.One, new Vector2(110f, 110f), new Vector2(-70f, -70f), new Vector2(0.5f));
-        var plate = AddImage(close, Circle, LibraryValues.Track, raycast: true);
-        Icon(close.transform, "X", UIWidgets.Cross, new Vector2(70f, 70f), LibraryValues.SoftInk);
-        var closeButton = close.AddComponent<Button>();
-        closeButton.targetGraphic = plate;
+        // The settings card's close button; the card hears its press.
+        var closeButton = RoundButton(card, "CloseButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), static () => { });
+        closeButton.transform.localScale = new Vector3(0.8f);
 
         var statsCard = go.AddComponent(new StatsCard { id = StatsCard.PopupId, recorder = recorder, closeButton = closeButton });
         veil.onClick.AddListener(statsCard.Dismiss);

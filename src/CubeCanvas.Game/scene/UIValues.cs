@@ -41,7 +41,8 @@ public static class UIValues
     public static readonly Color TitleOutline = new(0.18f, 0.12f, 0.42f, 1f);
     public static readonly Color Ink = new(0.2f, 0.18f, 0.32f, 1f);
     public static readonly Color SoftInk = new(0.42f, 0.4f, 0.55f, 1f);
-    public static readonly Color CardColor = new(0.98f, 0.97f, 1f, 0.97f);
+    /// <summary>Every card's plate: opaque, so nothing beneath reads through its text.</summary>
+    public static readonly Color CardColor = new(0.98f, 0.97f, 1f, 1f);
     public static readonly Color ButtonPlate = new(1f, 1f, 1f, 0.94f);
     public static readonly Color IconColor = new(0.32f, 0.3f, 0.62f, 1f);
     public static readonly Color Accent = new(0.42f, 0.38f, 0.95f, 1f);

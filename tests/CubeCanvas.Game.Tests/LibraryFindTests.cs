@@ -139,6 +139,23 @@ public class LibraryFindTests
         Assert.True(g.Library.PictureList.Entries[3].newMark!.activeSelf);
     }
 
+    [Fact]
+    public void ATilesHeartAndBadgesLeaveItsTitleStripClear()
+    {
+        var f = Started();
+        OpenCategory(f, "Birds");
+        f.Host.Step(2);
+        var entry = f.Library.PictureList.Entries[0];
+        Assert.True(entry.newMark!.activeSelf);
+        Assert.True(entry.difficultyBadge!.activeSelf);
+        static Rect R(GameObject go) => go.GetComponent<RectTransform>()!.GetWorldRect();
+        var strip = R(entry.titleLabel!.transform.parent!.gameObject);
+        var marks = new[] { entry.heartButton!.gameObject, entry.newMark, entry.difficultyBadge };
+        foreach (var mark in marks)
+            Assert.True(R(mark).Intersect(strip).width * R(mark).Intersect(strip).height <= 0f, $"{mark.Name} covers the title strip");
+        Assert.True(R(entry.heartButton.gameObject).Intersect(R(entry.newMark)).height <= 0f);
+    }
+
     private static void CopyData(string from, string to)
     {
         Directory.CreateDirectory(to);

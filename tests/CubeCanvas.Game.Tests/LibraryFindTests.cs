@@ -140,6 +140,26 @@ public class LibraryFindTests
     }
 
     [Fact]
+    public void EscapeFromTheResultsLetsGoOfTheKeyboard()
+    {
+        var f = Started();
+        f.OpenLibrary();
+        var search = f.Refs.LibraryFind.Search;
+        f.TapOn(search.field!);
+        f.Type("cat");
+        Assert.Same(f.Library.PictureList, f.Library.Main.currentSubScreen!.screen);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.Same(f.Library.CategoryList, f.Library.Main.currentSubScreen!.screen);
+        Assert.False(search.focused);
+        // The next letter is a shortcut again, not the start of another search.
+        f.Type("c");
+        Assert.Equal("", search.Value);
+        Assert.NotSame(f.Library.PictureList, f.Library.Main.currentSubScreen!.screen);
+    }
+
+    [Fact]
     public void ATilesHeartAndBadgesLeaveItsTitleStripClear()
     {
         var f = Started();

@@ -11,6 +11,9 @@ public static class WindowHost
 {
     public static readonly Raylib_cs.Color Background = new(236, 232, 226, 255);
 
+    /// <summary>Exit code when no window can be opened (EX_UNAVAILABLE).</summary>
+    public const int NoWindowExitCode = 69;
+
     /// <summary>Runs until the window closes or options.Frames frames have been drawn; returns the exit code.</summary>
     public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null,
         Func<bool>? quitRequested = null)
@@ -18,6 +21,12 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var rasterizerThreads = SoftwareRasterizerThreads.Apply();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        if (!DisplayProbe.DisplayAvailable())
+        {
+            Log.Error("No window could be opened (is there a display?); the game cannot show");
+            Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
+            return NoWindowExitCode;
+        }
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         SetIcon();
         // Escape is the game's back key, not a way out.

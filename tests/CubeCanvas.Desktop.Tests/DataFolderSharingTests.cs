@@ -10,13 +10,16 @@ public sealed partial class DataFolderSharingTests
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => Start(null, args);
+
+    private static Process Start(Action<ProcessStartInfo>? prepare, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        prepare?.Invoke(start);
         start.ArgumentList.Add(typeof(GameRunner).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
@@ -34,6 +37,32 @@ public sealed partial class DataFolderSharingTests
             Thread.Sleep(100);
         }
         Assert.Fail($"the log never said \"{text}\"");
+    }
+
+    [Fact]
+    public async Task WithNoDisplayTheGameSaysSoAndExitsInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Folder();
+        try
+        {
+            using var game = Start(s =>
+            {
+                s.Environment["DISPLAY"] = ":987";
+                s.Environment.Remove("WAYLAND_DISPLAY");
+            }, "--frames", "5", "--data-dir", data);
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            var stderr = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(60_000), "the game did not exit");
+            await stdout;
+            Assert.Equal(WindowHost.NoWindowExitCode, game.ExitCode);
+            Assert.Contains("no window could be opened", await stderr);
+            Assert.Contains("No window could be opened", File.ReadAllText(Path.Combine(data, "log.txt")));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     [Theory]

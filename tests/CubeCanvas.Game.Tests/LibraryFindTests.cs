@@ -139,6 +139,43 @@ public class LibraryFindTests
         Assert.True(g.Library.PictureList.Entries[3].newMark!.activeSelf);
     }
 
+    [Fact]
+    public void EscapeFromTheResultsLetsGoOfTheKeyboard()
+    {
+        var f = Started();
+        f.OpenLibrary();
+        var search = f.Refs.LibraryFind.Search;
+        f.TapOn(search.field!);
+        f.Type("cat");
+        Assert.Same(f.Library.PictureList, f.Library.Main.currentSubScreen!.screen);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.Same(f.Library.CategoryList, f.Library.Main.currentSubScreen!.screen);
+        Assert.False(search.focused);
+        // The next letter is a shortcut again, not the start of another search.
+        f.Type("c");
+        Assert.Equal("", search.Value);
+        Assert.NotSame(f.Library.PictureList, f.Library.Main.currentSubScreen!.screen);
+    }
+
+    [Fact]
+    public void ATilesHeartAndBadgesLeaveItsTitleStripClear()
+    {
+        var f = Started();
+        OpenCategory(f, "Birds");
+        f.Host.Step(2);
+        var entry = f.Library.PictureList.Entries[0];
+        Assert.True(entry.newMark!.activeSelf);
+        Assert.True(entry.difficultyBadge!.activeSelf);
+        static Rect R(GameObject go) => go.GetComponent<RectTransform>()!.GetWorldRect();
+        var strip = R(entry.titleLabel!.transform.parent!.gameObject);
+        var marks = new[] { entry.heartButton!.gameObject, entry.newMark, entry.difficultyBadge };
+        foreach (var mark in marks)
+            Assert.True(R(mark).Intersect(strip).width * R(mark).Intersect(strip).height <= 0f, $"{mark.Name} covers the title strip");
+        Assert.True(R(entry.heartButton.gameObject).Intersect(R(entry.newMark)).height <= 0f);
+    }
+
     private static void CopyData(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -85,8 +85,13 @@ public sealed class LibrarySearch : Behaviour
         if (title is not null && title.activeSelf == onLists) title.SetActive(!onLists);
         if (!onLists) focused = false;
 
-        // Leaving the results (back to the categories, into a category) empties the field.
-        if (Value.Length > 0 && list is not null && (!list.ShowsSearch || !OnPictures)) Value = "";
+        // Leaving the results (back to the categories, into a category) empties the field and lets go of
+        // the keyboard, so the next letter is a shortcut again rather than a new search.
+        if (Value.Length > 0 && list is not null && (!list.ShowsSearch || !OnPictures))
+        {
+            Value = "";
+            focused = false;
+        }
 
         if (focused)
         {

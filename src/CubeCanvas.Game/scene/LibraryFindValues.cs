@@ -11,6 +11,8 @@ public static class LibraryFindValues
     public const float BadgeInset = 16f;
     public const float BadgeTextSize = 32f;
     public const float HeartButtonSize = 88f;
+    /// <summary>The heart's foot over the tile's: the title strip (12 up, 50 high) and a small gap.</summary>
+    public const float HeartLift = 68f;
 
     /// <summary>Easy, Medium, Hard, Expert: green to red, each dark enough for white text.</summary>
     public static readonly Color[] DifficultyColors =

@@ -393,7 +393,8 @@ public static class LibrarySceneBuilder
     private static (Button Button, List<Image> Parts) Heart(Transform parent)
     {
         float size = LibraryFindValues.HeartButtonSize;
-        var go = At(parent, "Heart", new Vector2(1f, 0f), new Vector2(size), new Vector2(-LibraryFindValues.BadgeInset, LibraryFindValues.BadgeInset), new Vector2(1f, 0f));
+        // Above the title strip, so it never hides the end of the name.
+        var go = At(parent, "Heart", new Vector2(1f, 0f), new Vector2(size), new Vector2(-LibraryFindValues.BadgeInset, LibraryFindValues.HeartLift), new Vector2(1f, 0f));
         var plate = AddImage(go, Circle, LibraryFindValues.HeartPlate, raycast: true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = plate;

@@ -38,6 +38,12 @@ public sealed class HintHandTests
             kinds.Add(hand.transform.parent!.gameObject.Name);
             var box = hand.gameObject.rectTransform!.GetWorldRect();
             Assert.True(box.xMin >= -1f && box.yMin >= -1f && box.xMax <= width + 1f && box.yMax <= height + 1f, $"the hand {box} is cut off");
+            // Nor clipped by the colour row it sits above.
+            if (width < height)
+                foreach (var item in host.Scene.UI.CollectDrawList())
+                    if (ReferenceEquals(item.graphic, hand.gameObject.GetComponent<Graphic>()) && item.clipped)
+                        Assert.True(box.xMin >= item.clipRect.xMin - 1f && box.yMin >= item.clipRect.yMin - 1f && box.xMax <= item.clipRect.xMax + 1f && box.yMax <= item.clipRect.yMax + 1f,
+                            $"the hand of {hand.transform.parent!.gameObject.Name} {box} is clipped to {item.clipRect}");
             // One size whatever the zoom: its own side, turned or not, against the canvas's scale (the tap squeezes it a little).
             float own = hand.gameObject.rectTransform!.rect.width * hand.transform.lossyScale.X;
             float units = own / host.Scene.UI.scaleFactor;

@@ -19,6 +19,7 @@ public sealed class HintHandTests
         host.InputSource.ScreenSize = new Vector2(width, height);
         var refs = GameScene.Build(host.Scene, new GameSceneOptions { StartScreenAtLaunch = true });
         var player = new ScriptedPlayer(host.Scene, host.InputSource);
+        Log.Clear();
         bool won = false;
         player.LevelCompleted += (_, _, _) => won = true;
 
@@ -37,6 +38,12 @@ public sealed class HintHandTests
             kinds.Add(hand.transform.parent!.gameObject.Name);
             var box = hand.gameObject.rectTransform!.GetWorldRect();
             Assert.True(box.xMin >= -1f && box.yMin >= -1f && box.xMax <= width + 1f && box.yMax <= height + 1f, $"the hand {box} is cut off");
+            // Nor clipped by the colour row it sits above.
+            if (width < height)
+                foreach (var item in host.Scene.UI.CollectDrawList())
+                    if (ReferenceEquals(item.graphic, hand.gameObject.GetComponent<Graphic>()) && item.clipped)
+                        Assert.True(box.xMin >= item.clipRect.xMin - 1f && box.yMin >= item.clipRect.yMin - 1f && box.xMax <= item.clipRect.xMax + 1f && box.yMax <= item.clipRect.yMax + 1f,
+                            $"the hand of {hand.transform.parent!.gameObject.Name} {box} is clipped to {item.clipRect}");
             // One size whatever the zoom: its own side, turned or not, against the canvas's scale (the tap squeezes it a little).
             float own = hand.gameObject.rectTransform!.rect.width * hand.transform.lossyScale.X;
             float units = own / host.Scene.UI.scaleFactor;
@@ -52,6 +59,9 @@ public sealed class HintHandTests
         player.Detach();
         Assert.True(won);
         Assert.True(framesWithHand > 0);
+        // Said once when a piece leaves the hand no room, not every frame it stays so.
+        int noRoom = Log.Captured.Count(l => l.Message.StartsWith("Hint hand finds no side", StringComparison.Ordinal));
+        Assert.True(noRoom <= refs.GameManager.PiecesInLevel.Count * 2, $"{noRoom} lines of no room");
         Assert.Contains("PieceHintCanvas", kinds); // the hand that shows which piece to tap
     }
 
@@ -77,5 +87,47 @@ public sealed class HintHandTests
         f.Host.PressKey(Key.Escape);
         f.Host.Step(30);
         Assert.Equal(1, Drawn());
+    }
+
+    [Fact]
+    public void A_hand_never_points_at_a_piece_already_painted()
+    {
+        var f = new LevelFixture();
+        f.StartAndSettle();
+        var player = new ScriptedPlayer(f.Host.Scene, f.Host.InputSource);
+        var pieces = f.Manager.PiecesInLevel;
+        for (int i = 0; i < 20000 && !(pieces.Any(p => p.IsSolved) && !f.Manager.CurrentPiece.Exists()); i++)
+        {
+            player.BeforeFrame();
+            f.Host.Step();
+        }
+        Assert.True(pieces.Any(p => p.IsSolved) && pieces.Any(p => !p.IsSolved), "a piece painted, some still to paint");
+        player.Detach();
+
+        // The first-run marker comes back (a picture resumed with its first piece painted).
+        f.Refs.Tutorial.OneTimeTutorial.SetPieceHand();
+        f.Host.Step(30);
+        var hint = f.Refs.Tutorial.PieceHint;
+        Assert.True(hint.hand!.gameObject.activeSelf, "the hand that shows which piece to tap");
+        Assert.False(hint.Target()!.IsSolved, "the piece hand points at a painted piece");
+
+        // With every piece painted there is nothing to point at: the hand goes.
+        foreach (var p in pieces) typeof(Piece).GetField("_pieceIsSolved", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(p, true);
+        f.Host.Step(5);
+        Assert.False(hint.hand.gameObject.activeSelf, "a hand left over painted pieces");
+        Assert.Null(HintHandLimiter.Drawn());
+    }
+
+    [Fact]
+    public void A_window_with_no_room_beside_the_piece_is_said_once_not_every_frame()
+    {
+        var f = new LevelFixture();
+        f.StartAndSettle();
+        Assert.True(f.Host.StepUntil(() => HintHandLimiter.Drawn() is not null, 600), "the hand that shows which piece to tap");
+        // Margins that leave no room for the hand on any side of the piece.
+        f.Refs.Tutorial.PieceHint.edgeUnits = 5000f;
+        Log.Clear();
+        f.Host.Step(120);
+        Assert.Equal(1, Log.Captured.Count(l => l.Message.StartsWith("Hint hand finds no side", StringComparison.Ordinal)));
     }
 }

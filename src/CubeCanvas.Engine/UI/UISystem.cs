@@ -313,7 +313,7 @@ public sealed class UISystem
                 }
                 else if (comps[i] is RectMask2D { isActiveAndEnabled: true } m && m.gameObject.rectTransform is { } mr)
                 {
-                    var r = mr.GetWorldRect();
+                    var r = m.ClipRect(mr);
                     st.Clip = st.HasClip ? st.Clip.Intersect(r) : r;
                     st.HasClip = true;
                 }
@@ -340,7 +340,7 @@ public sealed class UISystem
                     st.Blocks = g.ignoreParentGroups ? g.blocksRaycasts : st.Blocks && g.blocksRaycasts;
                     break;
                 case RectMask2D { isActiveAndEnabled: true } m when t.Rect is { } mr:
-                    var r = mr.GetWorldRect();
+                    var r = m.ClipRect(mr);
                     st.Clip = st.HasClip ? st.Clip.Intersect(r) : r;
                     st.HasClip = true;
                     break;

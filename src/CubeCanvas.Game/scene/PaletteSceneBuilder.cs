@@ -67,6 +67,9 @@ public static class PaletteSceneBuilder
             columnCentreFromRight = ColumnCentreFromRight,
             columnEndMargin = ColumnEndMargin,
             plateWidth = ColumnPlateWidth,
+            // The hint hand sits above its button, outside the row: the clip leaves it room there.
+            mask = row.GetComponent<RectMask2D>() ?? row.AddComponent<RectMask2D>(),
+            rowMaskPadding = new Vector4(0f, 0f, 0f, -(TutorialValues.ColorHandOffset.Y + TutorialValues.HandSize)),
         });
 
         var template = new Template("InputColor", BuildButton);

@@ -32,6 +32,9 @@ public sealed class HintHandPlacement : Behaviour
     public static readonly Vector2 Fingertip = new(-0.08f, 0.46f);
 
     private float _sweep = float.NaN;
+    // The piece the hand last found no room beside: the log says so once, not every frame.
+    private Piece? _noRoomFor;
+    private bool _hidden;
 
     // Placed as it appears, so its first frame is not drawn where it was built.
     protected override void OnEnable() => LateUpdate();
@@ -42,16 +45,34 @@ public sealed class HintHandPlacement : Behaviour
         if (anchor is not null)
         {
             bool show = anchor.Exists() && anchor.activeSelf;
-            if (hand!.gameObject.activeSelf != show) hand.gameObject.SetActive(show);
+            if (!show) _hidden = false;
+            if (hand!.gameObject.activeSelf != show && !(show && _hidden)) hand.gameObject.SetActive(show);
             if (!show) return;
         }
         var piece = Target();
         var cam = camera ?? Scene?.MainCamera;
-        if (piece is null || cam is null || Scene is null || !HintCaptionPlacement.PieceRect(cam, piece.CubesInPiece, out var rect)) return;
-        Place(rect);
+        // A painted piece, or none in view, has nothing left to show: the hand goes rather than stay where it was.
+        bool found = piece is not null && !piece.IsSolved && cam is not null && Scene is not null;
+        var rect = default(Rect);
+        if (found) found = HintCaptionPlacement.PieceRect(cam!, piece!.CubesInPiece, out rect);
+        if (!found)
+        {
+            if (hand!.gameObject.activeSelf)
+            {
+                hand.gameObject.SetActive(false);
+                _hidden = true;
+            }
+            return;
+        }
+        if (_hidden)
+        {
+            _hidden = false;
+            hand!.gameObject.SetActive(true);
+        }
+        Place(rect, piece!);
     }
 
-    private Piece? Target()
+    internal Piece? Target()
     {
         var manager = GameManager.Instance;
         if (!manager.Exists()) return null;
@@ -62,7 +83,7 @@ public sealed class HintHandPlacement : Behaviour
         var at = anchor.transform.position - OneTimeTutorial.HandOffset;
         foreach (var p in manager!.PiecesInLevel)
         {
-            if (!p.Exists()) continue;
+            if (!p.Exists() || p.IsSolved) continue;
             var d = p.transform.position - at;
             float d2 = d.X * d.X + d.Z * d.Z;
             if (d2 < bestD)
@@ -74,7 +95,7 @@ public sealed class HintHandPlacement : Behaviour
         return best;
     }
 
-    private void Place(Rect target)
+    private void Place(Rect target, Piece piece)
     {
         var ui = Scene!.UI;
         float unit = ui.scaleFactor;
@@ -105,8 +126,10 @@ public sealed class HintHandPlacement : Behaviour
             centre = CentreFor(TipOn(target, turn, gap), turn, side);
             centre = new Vector2(Math.Clamp(centre.X, window.xMin + side * 0.5f, MathF.Max(window.xMin + side * 0.5f, window.xMax - side * 0.5f)),
                 Math.Clamp(centre.Y, window.yMin + side * 0.5f, MathF.Max(window.yMin + side * 0.5f, window.yMax - side * 0.5f)));
-            Log.Info("Hint hand finds no side of the piece with room; it stays in the window");
+            if (!ReferenceEquals(_noRoomFor, piece)) Log.Info("Hint hand finds no side of the piece with room; it stays in the window");
+            _noRoomFor = piece;
         }
+        else _noRoomFor = null;
 
         hand!.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
         if (float.IsNaN(_sweep)) _sweep = hand.sweep;

@@ -143,8 +143,13 @@ public sealed class OneTimeTutorial : Behaviour
     private IEnumerator Co_WaitForPieces()
     {
         yield return new WaitUntil(_severalPieces);
-        var pieces = GameManager.Instance!.PiecesInLevel;
-        if (pieces[0].Exists()) PlaceOver(pieces[0].transform);
+        // Over the first piece still to paint: a resumed picture may have painted the first already.
+        foreach (var p in GameManager.Instance!.PiecesInLevel)
+            if (p.Exists() && !p.IsSolved)
+            {
+                PlaceOver(p.transform);
+                yield break;
+            }
     }
 
     private void PlaceOver(Transform piece)

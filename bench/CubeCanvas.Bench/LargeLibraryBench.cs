@@ -180,8 +180,9 @@ internal static class LargeLibraryBench
             var category = new PictureCategory(c == 0 ? "Levels" : "Category " + c);
             for (int i = 0; i < (c == 0 ? 3 : perCategory); i++)
             {
-                category.pictureFiles.Add($"Pictures/c{c}_{i:00}");
-                category.pictureTitles.Add($"Picture {c}-{i}");
+                string file = $"Pictures/c{c}_{i:00}";
+                category.pictureFiles.Add(file);
+                category.titles[file] = $"Picture {c}-{i}";
             }
             result.Add(category);
         }

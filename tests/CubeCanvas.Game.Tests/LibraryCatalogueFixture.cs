@@ -53,7 +53,7 @@ public sealed class LibraryCatalogueFixture
             int side = 10 * (1 + i % 6);
             File.WriteAllText(Path.Combine(Root, "res", "Pictures", id + ".csv"), LevelFixture.Picture(id, side, colors: 3 + i % 12));
             category.pictureFiles.Add("Pictures/" + id);
-            category.pictureTitles.Add(TitleOf(name, i));
+            category.titles["Pictures/" + id] = TitleOf(name, i);
         }
         return category;
     }

@@ -159,7 +159,6 @@ public sealed class LevelCatalog : Behaviour, ISaver
                         category.pictureFiles.Add(r.GetString()!);
                         if (p.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(title.GetString()))
                             category.titles[r.GetString()!] = title.GetString()!.Trim();
-                        category.pictureTitles.Add(p.TryGetProperty("title", out var tt) && tt.ValueKind == JsonValueKind.String ? tt.GetString()! : "");
                         // The content build writes each picture's id as its "name".
                         if (p.TryGetProperty("name", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
                             category.listedIds[r.GetString()!] = id.GetString()!;

@@ -16,8 +16,6 @@ public sealed class PictureCategory
 
     /// <summary>Titles from the manifest, by picture file.</summary>
     public Dictionary<string, string> titles = new(StringComparer.Ordinal);
-    /// <summary>The pictures' titles as the manifest gives them, same order as <see cref="pictureFiles"/>; may be shorter.</summary>
-    public List<string> pictureTitles = new();
 
     /// <summary>
     /// Ids the manifest lists for its resources (resource path → id), so the catalogue can be built without
@@ -38,7 +36,7 @@ public sealed class PictureCategory
     /// <summary>The title of picture i: the manifest's, else one made from its file name ("animals_frog" → "Animals Frog").</summary>
     public string PictureTitle(int index)
     {
-        if (index >= 0 && index < pictureTitles.Count && !string.IsNullOrWhiteSpace(pictureTitles[index])) return pictureTitles[index];
+        if (index >= 0 && index < pictureFiles.Count && titles.TryGetValue(pictureFiles[index], out var title)) return title;
         return TitleFromName(PictureName(index));
     }
 

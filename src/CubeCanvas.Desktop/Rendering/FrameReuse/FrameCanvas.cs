@@ -11,11 +11,7 @@ namespace CubeCanvas.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameCanvas : IDisposable
 {
-    private uint _fbo;
-    private uint _color;
-    private uint _depth;
-    private int _width;
-    private int _height;
+    private readonly ColorDepthFramebuffer _target = new();
     private int _samples = -1;
     private bool _failed;
     private bool _bound;
@@ -39,13 +35,13 @@ internal sealed class FrameCanvas : IDisposable
             return false;
         }
         var samples = smooth ? Math.Min(4, Math.Max(1, GlNative.GetInt(GlNative.MaxSamples))) : 0;
-        if (_fbo == 0 || width != _width || height != _height || samples != _samples)
+        if (!_target.Exists || width != _target.Width || height != _target.Height || samples != _samples)
         {
             Release();
             if (!Create(width, height, samples)) return false;
         }
         Rlgl.DrawRenderBatchActive();
-        GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
+        _target.Bind();
         _bound = true;
         return true;
     }
@@ -56,30 +52,19 @@ internal sealed class FrameCanvas : IDisposable
         if (!_bound) return;
         _bound = false;
         Rlgl.DrawRenderBatchActive();
-        GlNative.BindFramebuffer(GlNative.ReadFramebuffer, _fbo);
-        GlNative.BindFramebuffer(GlNative.DrawFramebuffer, 0);
-        GlNative.BlitFramebuffer(_width, _height);
-        GlNative.BindFramebuffer(GlNative.Framebuffer, 0);
+        _target.CopyToWindow();
     }
 
     public void Dispose() => Release();
 
     private bool Create(int width, int height, int samples)
     {
-        _fbo = GlNative.GenFramebuffer();
-        GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
-        _color = GlNative.AttachNewRenderbuffer(GlNative.ColorAttachment0, samples, GlNative.Rgba8, width, height);
-        _depth = GlNative.AttachNewRenderbuffer(GlNative.DepthAttachment, samples, GlNative.DepthComponent24, width, height);
-        var complete = GlNative.CheckFramebufferStatus(GlNative.Framebuffer) == GlNative.FramebufferComplete;
-        GlNative.BindFramebuffer(GlNative.Framebuffer, 0);
-        if (!complete)
+        if (!_target.Create(width, height, samples))
         {
             Release();
             Fail("the frame's own framebuffer is not complete on this driver");
             return false;
         }
-        _width = width;
-        _height = height;
         _samples = samples;
         return true;
     }
@@ -93,11 +78,7 @@ internal sealed class FrameCanvas : IDisposable
 
     private void Release()
     {
-        GlNative.DeleteRenderbuffer(_color);
-        GlNative.DeleteRenderbuffer(_depth);
-        GlNative.DeleteFramebuffer(_fbo);
-        _fbo = _color = _depth = 0;
-        _width = _height = 0;
+        _target.Release();
         _samples = -1;
         HoldsFrame = false;
     }

@@ -11,11 +11,7 @@ namespace CubeCanvas.Desktop.Rendering;
 public sealed class MsaaTarget : IDisposable
 {
     private readonly int _samples;
-    private uint _fbo;
-    private uint _color;
-    private uint _depth;
-    private int _width;
-    private int _height;
+    private readonly ColorDepthFramebuffer _target = new();
     private bool _failed;
     private bool _bound;
 
@@ -39,13 +35,13 @@ public sealed class MsaaTarget : IDisposable
             Fail("the GL function table could not be read");
             return;
         }
-        if (_fbo == 0 || width != _width || height != _height)
+        if (!_target.Exists || width != _target.Width || height != _target.Height)
         {
             Release();
             if (!Create(width, height)) return;
         }
         Rlgl.DrawRenderBatchActive();
-        GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
+        _target.Bind();
         _bound = true;
     }
 
@@ -56,10 +52,7 @@ public sealed class MsaaTarget : IDisposable
         _bound = false;
         // Everything batched so far belongs to this frame's target.
         Rlgl.DrawRenderBatchActive();
-        GlNative.BindFramebuffer(GlNative.ReadFramebuffer, _fbo);
-        GlNative.BindFramebuffer(GlNative.DrawFramebuffer, 0);
-        GlNative.BlitFramebuffer(_width, _height);
-        GlNative.BindFramebuffer(GlNative.Framebuffer, 0);
+        _target.CopyToWindow();
     }
 
     public void Dispose() => Release();
@@ -67,20 +60,12 @@ public sealed class MsaaTarget : IDisposable
     private bool Create(int width, int height)
     {
         var samples = Math.Min(_samples, Math.Max(1, GlNative.GetInt(GlNative.MaxSamples)));
-        _fbo = GlNative.GenFramebuffer();
-        GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
-        _color = GlNative.AttachNewRenderbuffer(GlNative.ColorAttachment0, samples, GlNative.Rgba8, width, height);
-        _depth = GlNative.AttachNewRenderbuffer(GlNative.DepthAttachment, samples, GlNative.DepthComponent24, width, height);
-        var complete = GlNative.CheckFramebufferStatus(GlNative.Framebuffer) == GlNative.FramebufferComplete;
-        GlNative.BindFramebuffer(GlNative.Framebuffer, 0);
-        if (!complete)
+        if (!_target.Create(width, height, samples))
         {
             Release();
             Fail("the multisampled framebuffer is not complete on this driver");
             return false;
         }
-        _width = width;
-        _height = height;
         return true;
     }
 
@@ -93,10 +78,6 @@ public sealed class MsaaTarget : IDisposable
 
     private void Release()
     {
-        GlNative.DeleteRenderbuffer(_color);
-        GlNative.DeleteRenderbuffer(_depth);
-        GlNative.DeleteFramebuffer(_fbo);
-        _fbo = _color = _depth = 0;
-        _width = _height = 0;
+        _target.Release();
     }
 }

@@ -21,13 +21,17 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var rasterizerThreads = SoftwareRasterizerThreads.Apply();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        if (!DisplayProbe.DisplayAvailable())
+        using (var display = DisplayProbe.Connect())
         {
-            Log.Error("No window could be opened (is there a display?); the game cannot show");
-            Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
-            return NoWindowExitCode;
+            if (display is null)
+            {
+                Log.Error("No window could be opened (is there a display?); the game cannot show");
+                Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
+                return NoWindowExitCode;
+            }
+            // Held until GLFW has its own connection: the display must not reset in between.
+            Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         }
-        Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

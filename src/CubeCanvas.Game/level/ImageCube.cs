@@ -311,29 +311,15 @@ public sealed class ImageCube : Behaviour
         HintPulsing = true;
         for (int n = 0; n < pulses; n++)
         {
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(flashColor, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
             var rest = isSolved ? PaintedOverlay() : Color.Clear;
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(rest, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, rest, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
         }
@@ -357,28 +343,14 @@ public sealed class ImageCube : Behaviour
             var manager = GameManager.Instance;
             if (manager.Exists() && manager!.CurrentPiece.Exists()) yield break;
 
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(flashColor, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(startColor, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, startColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
             yield return null;

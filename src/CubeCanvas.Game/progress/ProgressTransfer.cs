@@ -9,7 +9,7 @@ namespace CubeCanvas.Game;
 public sealed record ProgressResult(bool Done, string Message, string? KeptAside = null);
 
 /// <summary>
-/// Carries progress between data folders: the save, preferences, statistics, player pictures and time-lapses in
+/// Carries progress between data folders: the save, preferences, statistics, player pictures and painting orders in
 /// one file. An import checks the whole file first; only then is the current data moved aside (into
 /// "before-import-TIME" in the data folder, the way damaged files are kept) and the file's contents written.
 /// A failure half-way puts the kept data back. In a running game an import waits for the next start

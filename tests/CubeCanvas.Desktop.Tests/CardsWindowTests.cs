@@ -6,16 +6,19 @@ using Raylib_cs;
 namespace CubeCanvas.Desktop.Tests;
 
 /// <summary>
-/// Every card of the game drawn in a real window, one at a time, at a portrait and two landscape sizes: each
-/// shows the card plate and its close button where the card has one. CUBECANVAS_CARD_SHOTS names a folder to
-/// keep the pictures in (cards-NAME-WxH.png).
+/// Every card of the game drawn in a real window, one at a time, at a portrait and two landscape sizes, each
+/// showing its plate; the pictures go to the folder CUBECANVAS_CARD_SHOTS names (cards-NAME-WxH.png). It opens
+/// a window per card, a few dozen in all, so it runs only when asked for: the cards' behaviour and style are
+/// tested headless.
 /// </summary>
 [Collection("WindowHost")]
 public sealed class CardsWindowTests
 {
     public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 } };
 
-    [DisplayTheory]
+    private static string? ShotsFolder => Environment.GetEnvironmentVariable(CardShotsTheoryAttribute.Variable) is { Length: > 0 } keep ? keep : null;
+
+    [CardShotsTheory]
     [MemberData(nameof(Sizes))]
     public void EveryCardIsDrawnAloneWithItsPlate(int width, int height)
     {
@@ -32,7 +35,7 @@ public sealed class CardsWindowTests
     private static void Run(int width, int height)
     {
         var root = Path.Combine(Path.GetTempPath(), "cubecanvas-cards-" + Guid.NewGuid().ToString("N"));
-        string shots = Environment.GetEnvironmentVariable("CUBECANVAS_CARD_SHOTS") is { Length: > 0 } keep ? keep : root;
+        string shots = ShotsFolder ?? root;
         Directory.CreateDirectory(Path.Combine(root, "res", "Pictures"));
         Directory.CreateDirectory(shots);
         Scene.RethrowCallbackFailures = true;
@@ -150,6 +153,8 @@ public sealed class CardsWindowTests
         Assert.True(Play(() => refs.Library.LevelComplete.gameObject.activeInHierarchy, 8000));
         player.Detach();
         Step(240);
+        // The longest word of praise, beside the close button.
+        refs.Library.LevelComplete.praiseLabel!.text = "OUTSTANDING!";
         Shot("level-complete");
     }
 

@@ -446,14 +446,14 @@ public static class LibrarySceneBuilder
         // A deeper veil than a question's: the finished picture is on the card, the scene behind only a backdrop.
         var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, new Vector2(0f, -100f), deep: true, out var card);
         var top = new Vector2(0.5f, 1f);
-        // The word of praise stands where a card's title does, in the win's own gold.
-        var praise = LabelAt(card, "PraiseWord", "", 104f, UIValues.WinWord, top, new Vector2(840f, 130f), new Vector2(0f, -100f), bold: true, pivot: new Vector2(0.5f));
+        // The word of praise heads the card in the win's own gold, just under the title band, so the longest clears the close button.
+        var praise = LabelAt(card, "PraiseWord", "", 104f, UIValues.WinWord, top, new Vector2(840f, 130f), new Vector2(0f, -160f), bold: true, pivot: new Vector2(0.5f));
         Outline(praise, UIValues.WinWordOutline, 7f);
         float side = LibraryValues.LevelCompletePicture;
-        var frame = At(card, "PictureFrame", top, new Vector2(side, side), new Vector2(0f, -185f - side * 0.5f), new Vector2(0.5f));
+        var frame = At(card, "PictureFrame", top, new Vector2(side, side), new Vector2(0f, -245f - side * 0.5f), new Vector2(0.5f));
         AddImage(frame, Card, LibraryValues.Track);
         var picture = Raw(frame.transform, "Picture", 0.04f);
-        float below = -185f - side;
+        float below = -245f - side;
         var name = LabelAt(card, "PictureTitle", "", 56f, UIValues.Cards.InkColor, top, new Vector2(600f, 80f), new Vector2(-90f, below - 60f), bold: true, pivot: new Vector2(0.5f));
         var reward = At(card, "Reward", top, new Vector2(200f, 80f), new Vector2(300f, below - 60f), new Vector2(0.5f));
         var rewardCoin = Icon(reward.transform, "RewardCoin", SpriteShape.Coin, 72f, UIValues.Coin, new Vector2(-55f, 0f));
@@ -553,7 +553,7 @@ public static class LibrarySceneBuilder
             go.AddComponent(new LandscapePlacement { landscapeAnchor = middle, landscapePosition = at, landscapeSize = boxSize, landscapeScale = scale });
         Put(frame, new Vector2(pictureX, 0f), new Vector2(side, side));
         // Under the close button in the top right corner.
-        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 175f), null, 0.8f);
+        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 200f), null, 0.62f);
         Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 295f), new Vector2(400f, 80f));
         Put(reward, new Vector2(columnX + 200f, size.Y * 0.5f - 295f));
         // The save and replay buttons side by side are wider than the column.

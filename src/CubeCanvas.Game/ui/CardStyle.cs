@@ -49,5 +49,5 @@ public sealed class CardStyle
     private Sprite? _plate;
 
     /// <summary>The plate's rounded box, shared by every card.</summary>
-    public Sprite PlateSprite => _plate ??= new Sprite("Card", SpriteShape.RoundedRect) { cornerUnits = CornerUnits };
+    public Sprite PlateSprite => _plate ??= new Sprite("CardPlate", SpriteShape.RoundedRect) { cornerUnits = CornerUnits };
 }

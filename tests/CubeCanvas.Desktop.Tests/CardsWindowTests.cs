@@ -34,6 +34,8 @@ public sealed class CardsWindowTests
 
     private static void Run(int width, int height)
     {
+        // CUBECANVAS_CARD_SIZE=WxH draws one size only.
+        if (Environment.GetEnvironmentVariable("CUBECANVAS_CARD_SIZE") is { Length: > 0 } only && only != $"{width}x{height}") return;
         var root = Path.Combine(Path.GetTempPath(), "cubecanvas-cards-" + Guid.NewGuid().ToString("N"));
         string shots = ShotsFolder ?? root;
         Directory.CreateDirectory(Path.Combine(root, "res", "Pictures"));

@@ -555,9 +555,9 @@ public static class LibrarySceneBuilder
         // Under the close button in the top right corner.
         Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 200f), null, 0.62f);
         Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 295f), new Vector2(400f, 80f));
-        Put(reward, new Vector2(columnX + 200f, size.Y * 0.5f - 295f));
+        Put(reward, new Vector2(columnX + 170f, size.Y * 0.5f - 295f));
         // The save and replay buttons side by side are wider than the column.
-        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.72f);
+        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.62f);
         Put(next, new Vector2(columnX, -size.Y * 0.5f + 230f), new Vector2(560f, UIValues.Cards.PrimaryHeight));
         Put(cont, new Vector2(columnX, -size.Y * 0.5f + 90f));
     }

@@ -166,7 +166,8 @@ public sealed class CardsWindowTests
         var image = Raylib.LoadImage(path);
         try
         {
-            var target = new Vector3(UIValues.CardColor.r, UIValues.CardColor.g, UIValues.CardColor.b) * 255f;
+            var plateColor = UIValues.Cards.PlateColor;
+            var target = new Vector3(plateColor.r, plateColor.g, plateColor.b) * 255f;
             int plate = 0, all = 0;
             for (int y = 0; y < image.Height; y += 3)
             {

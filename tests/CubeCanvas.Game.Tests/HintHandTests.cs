@@ -32,7 +32,7 @@ public sealed class HintHandTests
             var drawn = HintHandMotion.Shown.Where(h => h.Exists() && h.isActiveAndEnabled && h.gameObject.GetComponent<Graphic>() is { enabled: true }).ToList();
             Assert.True(drawn.Count <= 1, $"{drawn.Count} hands at {host.Scene.Time.time:0.00} s");
             if (drawn.Count == 0) continue;
-            Assert.False(refs.Screens!.UI.IsScreenActive("StartScreen"), "a hand over the start screen");
+            Assert.False(refs.Screens!.UI.IsScreenActive("StartScreen"), $"a hand over the start screen: {drawn[0].gameObject.Name} at {host.Scene.Time.time:0.000} s");
             var hand = drawn[0];
             framesWithHand++;
             kinds.Add(hand.transform.parent!.gameObject.Name);

@@ -106,11 +106,10 @@ public sealed class ScriptedPlayer
                     _input.PointerHeld = false;
                     break;
                 }
-                if (StartScreenShown() && MainCamera is { } startCam)
+                if (StartScreenShown())
                 {
-                    // Anywhere off the settings button starts play.
-                    _input.PointerPosition = new Vector2(startCam.pixelWidth * 0.5f, startCam.pixelHeight * 0.5f);
-                    _input.PointerHeld = true;
+                    // Enter plays, as a tap on the start screen does; the middle of the screen holds the picture of the day.
+                    _input.TapKey(Key.Enter);
                     break;
                 }
                 if (gm.GameStarted && gm.CurrentPiece is null && !gm.DisablePieceSelection) Go(Phase.TapPiece);

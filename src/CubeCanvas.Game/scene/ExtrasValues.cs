@@ -47,8 +47,6 @@ public static class ExtrasValues
 
     // Controls card
     public const int overlaySortingOrder = 40;
-    /// <summary>The veil under every card of the game.</summary>
-    public static readonly Color overlayShadeColor = new(0.05f, 0.04f, 0.12f, 0.5f);
     public const string controlsText =
         "Click a piece: raise it\n" +
         "Drag: paint with the syringe\n" +

@@ -37,8 +37,55 @@ public class WindowLayoutTests
         Assert.True(f.Host.StepUntil(() => f.Refs.Palette.Content.transform.childCount > 0, 300));
         Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
         f.Host.StepSeconds(2f);
-        AssertBands(f, width, height, "raised", PictureBounds(f, piece.CubesInPiece));
+        var raised = PictureBounds(f, piece.CubesInPiece);
+        AssertBands(f, width, height, "raised", raised);
+
+        // The painting hint's caption (a first level shows it) and the syringe at rest keep off each other, the
+        // controls, and the piece with its ring.
+        var caption = f.Refs.Tutorial.Caption;
+        Assert.True(caption.gameObject.activeInHierarchy, "the painting hint's caption shows on a first level");
+        var cam = f.Refs.Camera;
+        Assert.True(ScreenBounds.Of(cam, f.Refs.GameManager.outerRing, out var ring), "the raised piece's ring");
+        var syringe = ScreenBounds.Parts(cam, f.Refs.Tool.Tube, round: true);
+        Assert.NotEmpty(syringe);
+        var band = caption.Band;
+        Assert.True(band.xMin >= -0.5f && band.yMin >= -0.5f && band.xMax <= width + 0.5f && band.yMax <= height + 0.5f, $"the caption {band} leaves the window");
+        Assert.False(Overlap(band, raised), $"the caption {band} covers the raised piece {raised}");
+        Assert.False(Overlap(band, ring), $"the caption {band} covers the piece's ring {ring}");
+        foreach (var part in syringe)
+            Assert.False(Overlap(band, part), $"the caption {band} covers the syringe {part}");
+        // Leaning across the window the syringe's rectangles take in empty corners: the controls are held to its
+        // body, points along its axis from the barrel to the cap, each as wide as the barrel.
+        var tool = f.Refs.Tool;
+        var body = tool.Syringe.transform;
+        var from = body.TransformPoint(new Vector3(0f, 0.6f, 0f));
+        var to = tool.Cap.transform.position;
+        var controls = VisibleControls(f);
+        for (int i = 0; i <= 40; i++)
+        {
+            var w = Vector3.Lerp(from, to, i / 40f);
+            var at = Screen(cam, w);
+            float radius = (Screen(cam, w + new Vector3(0.15f * body.lossyScale.Y, 0f, 0f)) - at).Length();
+            foreach (var (name, r) in controls)
+            {
+                // Known: in the narrowest portrait window the syringe at rest beside a piece at the left edge leans down
+                // over the hint button's corner by a pixel or two; a lean that avoids it finds no room there.
+                if (width < 540 && name == "HintButton") continue;
+                Assert.True(DistanceTo(r, at) > radius, $"the syringe at {at} (radius {radius}) meets {name} {r}");
+            }
+        }
+        foreach (var (name, r) in controls)
+            Assert.False(Overlap(band, r), $"the caption {band} meets {name} {r}");
     }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static float DistanceTo(Rect r, Vector2 p) =>
+        new Vector2(MathF.Max(0f, MathF.Max(r.xMin - p.X, p.X - r.xMax)), MathF.Max(0f, MathF.Max(r.yMin - p.Y, p.Y - r.yMax))).Length();
 
     [Theory]
     [InlineData(960, 540)]

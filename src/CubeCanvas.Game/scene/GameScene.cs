@@ -264,6 +264,9 @@ public static class GameScene
         bands.notice = services.ConnectionPopup;
         bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
         play.Tutorial.Caption.bands = bands;
+        play.Tutorial.Caption.syringe = play.Tool.Tube;
+        play.Tutorial.Caption.avoid.AddRange(new[] { screens.BackButton, screens.SettingsButton, screens.LibraryButton, screens.HintButton }
+            .Select(b => b.gameObject.rectTransform!).Append(screens.LevelInfo.rectTransform!));
         bands.caption = play.Tutorial.Caption.gameObject;
         play.Tool.Lean.keepClear = play.Tutorial.Caption.gameObject;
         screens.UI.controls = play.Extras.Controls;

@@ -88,6 +88,38 @@ public class WindowLayoutTests
         new Vector2(MathF.Max(0f, MathF.Max(r.xMin - p.X, p.X - r.xMax)), MathF.Max(0f, MathF.Max(r.yMin - p.Y, p.Y - r.yMax))).Length();
 
     [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ThePictureOfTheDayCardOnTheStartScreenKeepsAMarginFromThePictureAndTheControls(int width, int height)
+    {
+        var f = new LibraryCatalogueFixture(startScreen: true);
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.Host.Step(5);
+        Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+        f.Host.StepSeconds(1f);
+        var card = f.Refs.StartDaily.gameObject;
+        Assert.True(card.activeInHierarchy, "the picture of the day shows on the start screen");
+        var r = RectOf(card);
+        float margin = 0.5f * EdgeMarginPixels(f);
+        Assert.True(r.xMin >= margin && r.yMin >= margin && r.xMax <= width - margin && r.yMax <= height - margin, $"the card {r} is not inside the window with a margin");
+        var cam = f.Refs.Camera;
+        var points = GameData.AllPixelsInLevel.Select(c => Screen(cam, c.transform.position)).ToList();
+        float cube = points.Skip(1).Min(p => Vector2.Distance(p, points[0]));
+        var picture = Rect.MinMax(points.Min(p => p.X) - cube * 0.5f, points.Min(p => p.Y) - cube * 0.5f, points.Max(p => p.X) + cube * 0.5f, points.Max(p => p.Y) + cube * 0.5f);
+        var around = new Rect(r.xMin - margin, r.yMin - margin, r.width + 2f * margin, r.height + 2f * margin);
+        // In portrait the card stands on the picture, between the title and "Tap to play"; in landscape beside it.
+        if (width > height) Assert.False(Overlap(around, picture), $"the card {r} comes within {margin} px of the picture {picture}");
+        var screens = f.Refs.Screens!;
+        foreach (var other in new[] { screens.StartSettingsButton.gameObject, f.Refs.Stats.Button.gameObject, screens.CoinCounter })
+            if (other.activeInHierarchy)
+                Assert.False(Overlap(around, RectOf(other)), $"the card {r} comes within {margin} px of {other.Name} {RectOf(other)}");
+        // Big enough to read: its name at least 12 px tall.
+        float title = f.Refs.StartDaily.titleLabel!.fontSize * f.Refs.StartDaily.transform.lossyScale.Y;
+        Assert.True(title >= 12f, $"the card's title is {title} px");
+    }
+
+    private static float EdgeMarginPixels(LibraryCatalogueFixture f) => UIValues.EdgeMargin * f.Host.Scene.UI.scaleFactor;
+
+    [Theory]
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

@@ -25,6 +25,12 @@ public static class GameScene
         // Ways to find a picture, the picture of the day and the credits: on the library and the screens, so after both.
         var find = LibraryFindSceneBuilder.Build(library, play.LevelCatalog, options.Today);
         var startDaily = DailySceneBuilder.BuildStartBlock(screens, library, find);
+        var bands = play.Extras.Bands;
+        bands.startScreen = screens.StartScreen;
+        bands.startCard = startDaily.gameObject.rectTransform;
+        bands.startCardWidthUnits = DailyValues.StartCardSize.X;
+        bands.startCardScale = DailyValues.LandscapeScale;
+        bands.startCardMarginUnits = DailyValues.LandscapeMargin;
         var credits = CreditsSceneBuilder.Build(screens);
         Wire(play, services, screens, library, keepsake);
         play.BackKey.credits = credits;

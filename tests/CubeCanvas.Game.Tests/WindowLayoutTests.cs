@@ -46,7 +46,7 @@ public class WindowLayoutTests
         Assert.True(caption.gameObject.activeInHierarchy, "the painting hint's caption shows on a first level");
         var cam = f.Refs.Camera;
         Assert.True(ScreenBounds.Of(cam, f.Refs.GameManager.outerRing, out var ring), "the raised piece's ring");
-        var syringe = ScreenBounds.Parts(cam, f.Refs.Tool.Tube, round: true);
+        var syringe = ScreenBounds.PartRects(cam, f.Refs.Tool.Tube, round: true);
         Assert.NotEmpty(syringe);
         var band = caption.Band;
         Assert.True(band.xMin >= -0.5f && band.yMin >= -0.5f && band.xMax <= width + 0.5f && band.yMax <= height + 0.5f, $"the caption {band} leaves the window");

@@ -12,7 +12,7 @@ public static class ScreenBounds
     {
         rect = default;
         bool any = false;
-        foreach (var part in Parts(cam, root))
+        foreach (var part in PartRects(cam, root))
         {
             rect = any ? Union(rect, part) : part;
             any = true;
@@ -23,7 +23,7 @@ public static class ScreenBounds
     /// <summary>One rectangle a showing mesh under the root: tighter than their sum for a thing that leans across
     /// the window (the syringe), whose one box would take in the empty corners beside it. With
     /// <paramref name="round"/> each mesh is taken as the upright cylinder inside its box (the syringe's parts are).</summary>
-    public static List<Rect> Parts(Camera cam, GameObject? root, bool round = false)
+    public static List<Rect> PartRects(Camera cam, GameObject? root, bool round = false)
     {
         var parts = new List<Rect>();
         if (!root.Exists() || !root!.activeInHierarchy) return parts;

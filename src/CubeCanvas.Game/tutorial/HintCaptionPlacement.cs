@@ -92,7 +92,7 @@ public sealed class HintCaptionPlacement : Behaviour
                 if (a.Exists() && a.gameObject.activeInHierarchy && ScreenBounds.Overlap(box, a.GetWorldRect())) return false;
             if (bands?.houseAds is { } ads && ads.Exists() && ads.BannerShown && ads.banner.Exists() && ads.banner!.rectTransform is { } banner
                 && ScreenBounds.Overlap(box, banner.GetWorldRect())) return false;
-            return !checkSyringe || !ScreenBounds.OverlapAny(box, ScreenBounds.Parts(cam, syringe, round: true));
+            return !checkSyringe || !ScreenBounds.OverlapAny(box, ScreenBounds.PartRects(cam, syringe, round: true));
         }
 
         Vector2 Clamp(Vector2 c)

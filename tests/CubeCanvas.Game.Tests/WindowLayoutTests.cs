@@ -76,6 +76,8 @@ public class WindowLayoutTests
         }
         foreach (var (name, r) in controls)
             Assert.False(Overlap(band, r), $"the caption {band} meets {name} {r}");
+        var tray = f.Refs.Palette.Background.inputBackground!.gameObject;
+        if (tray.activeInHierarchy) Assert.False(Overlap(band, RectOf(tray)), $"the caption {band} stands on the colour tray {RectOf(tray)}");
     }
 
     private static Vector2 Screen(Camera cam, Vector3 world)

@@ -83,6 +83,8 @@ public sealed class ViewBands : Behaviour
     public RectTransform? startCard;
     public float startCardWidthUnits, startCardScale = 1f, startCardMarginUnits;
     public float startCardMaxShare = 0.4f;
+    /// <summary>The start screen's title and invitation: they stay centred over the picture as it moves over.</summary>
+    public List<RectTransform> startFollowers = new();
 
     /// <summary>True when the window is wider than tall and the controls stand in columns beside the picture.</summary>
     public bool Landscape => Scene is not null && Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
@@ -134,6 +136,7 @@ public sealed class ViewBands : Behaviour
                 startCard.anchoredPosition = new Vector2(-startCardMarginUnits, 0f);
                 cameraFOV.rightInset = MathF.Max(side, room / size.X);
             }
+            FollowPicture((cameraFOV.leftInset - cameraFOV.rightInset) * 0.5f * size.X);
             // The whole picture is square and as tall as the free height; the banner goes beside it where it fits whole.
             float besideRoom = (size.X - (height - 2f * edge)) * 0.5f;
             bool fits = (bannerWidthUnits + 2f * bannerMarginUnits) * bannerScale <= besideRoom;
@@ -151,6 +154,7 @@ public sealed class ViewBands : Behaviour
             if (raised && caption.Exists() && caption!.activeInHierarchy) bottom += captionUnits;
             // A raised piece needs the height the banner would take; it comes back with the whole picture.
             SetBanner(hide: raised, beside: false);
+            FollowPicture(0f);
         }
         float overlayTop = OverlayTopUnitsNow;
         bool overlay = overlayTop > 0f;
@@ -180,6 +184,12 @@ public sealed class ViewBands : Behaviour
     private bool StartCardShown => startScreen.Exists() && startScreen!.activeInHierarchy && startCard.Exists() && startCard!.gameObject.activeInHierarchy
         && startCardWidthUnits > 0f;
     private bool _framed;
+
+    private void FollowPicture(float x)
+    {
+        foreach (var rt in startFollowers)
+            if (rt.Exists()) rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
+    }
 
     private bool NoticeShown => notice.Exists() && notice!.activeInHierarchy;
 

@@ -37,8 +37,9 @@ public static class ExtrasValues
     public const float raisedEdgeShare = 0.06f;
     /// <summary>Kept free beside the win's revealed picture, for its frame.</summary>
     public const float revealSideShare = 0.04f;
-    /// <summary>The line the painting hint's caption takes under a raised piece, with its gaps.</summary>
-    public const float captionBandUnits = 100f;
+    /// <summary>The room the painting hint's caption takes under a raised piece: past the row's band, the top of the
+    /// tray behind it, then the piece's ring, the caption's line (44 units at 1.4) and a gap on each side of it.</summary>
+    public const float captionBandUnits = PaletteSceneBuilder.DimHeight - viewBottomBandUnits + 20f + 62f + 2f * TutorialValues.CaptionGapUnits;
     public const float viewBottomInset = 0.17f;
     /// <summary>The same bands in canvas units, which they keep at any window shape: the heads-up card
     /// (margin and card) and the colour row (its lift and height). In a 1080 × 1920 portrait 12 % and 17 %.</summary>

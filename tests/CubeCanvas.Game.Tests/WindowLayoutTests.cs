@@ -152,6 +152,27 @@ public class WindowLayoutTests
         else Assert.True(raised.width >= 0.6f * width, $"the raised piece takes {raised.width / width:P0} of the width");
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void ARaisedPiecesNumbersAreNoSmallerWiderThanTallThanInTheSameWindowUpright(int width, int height)
+    {
+        static float DigitPixels(int w, int h)
+        {
+            var f = new LevelFixture();
+            f.Refs.Tutorial.TutorialManager.levelsForTutorial = -1;
+            f.Host.InputSource.ScreenSize = new Vector2(w, h);
+            f.StartAndSettle();
+            var piece = f.Raise("Piece 1");
+            Assert.True(f.Host.StepUntil(() => !f.Refs.CameraFOV.shouldZoomOut, 600));
+            f.Host.StepSeconds(2f);
+            // The renderer draws a digit this share of the cube's width on screen.
+            return PictureBounds(f, piece.CubesInPiece).width / 5f * f.Refs.Extras.Numbers.digitScale;
+        }
+        float wide = DigitPixels(width, height), upright = DigitPixels(height, width);
+        Assert.True(wide >= upright * 0.99f, $"digits {wide:0.0} px at {width} × {height}, {upright:0.0} px at {height} × {width}");
+    }
+
     private static void AssertBands(LevelFixture f, int width, int height, string when, Rect picture)
     {
         var controls = VisibleControls(f);

@@ -10,6 +10,9 @@ public static class ExtrasValues
     /// in the default window just misses it, any zoom brings the numbers in.</summary>
     public const float floorMinCellPixels = 30f;
     public const float digitScale = 0.5f;
+    /// <summary>A raised piece in a 16 : 9 window has cubes 0.69 times as wide as the same window turned upright
+    /// (its height, not its width, limits it): 0.72 of the cube keeps the digits as tall as there.</summary>
+    public const float landscapeRaisedDigitScale = 0.72f;
 
     /// <summary>40 × 40 and up: cubes about 13 px wide in the default window, where turned jelly is noise.</summary>
     public const int calmFromCells = 1600;

@@ -180,10 +180,10 @@ public sealed class ViewBands : Behaviour
 
     private bool _landscapeApplied;
     private bool _cardApplied;
+    private bool _framed;
 
     private bool StartCardShown => startScreen.Exists() && startScreen!.activeInHierarchy && startCard.Exists() && startCard!.gameObject.activeInHierarchy
         && startCardWidthUnits > 0f;
-    private bool _framed;
 
     private void FollowPicture(float x)
     {

@@ -48,6 +48,7 @@ public static class ExtrasSceneBuilder
             buttons = palette.Content,
             floorMinCellPixels = ExtrasValues.floorMinCellPixels,
             digitScale = ExtrasValues.digitScale,
+            landscapeRaisedDigitScale = ExtrasValues.landscapeRaisedDigitScale,
             jellyAlpha = SceneValues.JellyTint.a,
             underColor = SceneValues.PieceBaseColor,
         });

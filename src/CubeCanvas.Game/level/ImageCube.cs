@@ -248,8 +248,10 @@ public sealed class ImageCube : Behaviour
         if (!current.Exists() || parent is null || !ReferenceEquals(parent.gameObject, current)) return;
 
         SetOverlay(Color.Clear);
-        // The base stays on, but only as a faint hint: lit cells left unpainted must not look painted.
+        // Back to the unpainted look it had before it was lit: its base off, as at set-up. Left on, even a faint
+        // tint of the colour showed round the grey jelly (pale pink for a red) as the piece went down.
         SetBase(FaintBaseOf(pixelColor));
+        if (cubeBaseRenderer.Exists() && cubeBaseRenderer!.gameObject.activeSelf) cubeBaseRenderer.gameObject.SetActive(false);
         var animator = CubeAnimator;
         if (animator is not null)
         {
@@ -275,6 +277,9 @@ public sealed class ImageCube : Behaviour
 
     public void EnableTutorialFlash()
     {
+        // The flash points at cells still to paint. On a painted one it paled the colour towards white, over and
+        // over: the painted cells of a half-painted piece pulsed pale pink (for a red) from the moment it went down.
+        if (isSolved) return;
         StopAllCoroutines();
         HintPulsing = false;
         if (gameObject.activeInHierarchy) StartCoroutine(Co_Flash());

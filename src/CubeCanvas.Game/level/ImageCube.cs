@@ -22,6 +22,8 @@ public sealed class ImageCube : Behaviour
     private GameObject? _pooledBurst;
 
     public MeshRenderer? cubeBaseRenderer;
+    /// <summary>The base's colour once a lit cell is left unpainted: that of the floor it stands on, so it shows no tint.</summary>
+    public Color restBaseColor = new(0.93f, 0.93f, 0.95f, 1f);
     public MeshRenderer? expandingFillCube;
 
     public bool isSolved;
@@ -248,10 +250,9 @@ public sealed class ImageCube : Behaviour
         if (!current.Exists() || parent is null || !ReferenceEquals(parent.gameObject, current)) return;
 
         SetOverlay(Color.Clear);
-        // Back to the unpainted look it had before it was lit: its base off, as at set-up. Left on, even a faint
-        // tint of the colour showed round the grey jelly (pale pink for a red) as the piece went down.
-        SetBase(FaintBaseOf(pixelColor));
-        if (cubeBaseRenderer.Exists() && cubeBaseRenderer!.gameObject.activeSelf) cubeBaseRenderer.gameObject.SetActive(false);
+        // The base stays on, in the colour of the piece's own floor: even a faint tint of the cell's colour showed
+        // round the grey jelly (pale pink for a red) as the piece went down.
+        SetBase(restBaseColor);
         var animator = CubeAnimator;
         if (animator is not null)
         {

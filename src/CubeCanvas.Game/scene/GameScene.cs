@@ -385,6 +385,7 @@ public static class GameScene
                 colorCube = overlay,
                 jellyCube = jelly,
                 cubeBaseRenderer = baseRenderer,
+                restBaseColor = SceneValues.PieceBaseColor,
                 expandingFillCube = fillRenderer,
                 particlesTemplate = particlesTemplate,
                 burstPool = bursts,

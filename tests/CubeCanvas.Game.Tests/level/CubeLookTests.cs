@@ -64,11 +64,13 @@ public class CubeLookTests
         f.Host.Step(120);
         foreach (var cube in lit)
         {
-            // Not even a faint tint of the colour is left round the jelly: its base is off again, as at set-up.
-            var (look, baseOn) = before[cube];
+            // The base stays on, but not even a faint tint of the colour is left round the jelly: it takes the
+            // colour of the floor beneath.
+            var (look, _) = before[cube];
             Assert.False(cube.isSolved);
-            Assert.Equal(baseOn, cube.cubeBaseRenderer!.gameObject.activeSelf);
-            Assert.False(cube.cubeBaseRenderer.gameObject.activeSelf);
+            Assert.True(cube.cubeBaseRenderer!.gameObject.activeSelf);
+            var b = Look(cube).Base;
+            Assert.True(b.WithAlpha(1f).ExactlyEquals(SceneValues.PieceBaseColor.WithAlpha(1f)), $"base {b}");
             // (The overlay is left out: the first level's tutorial flash pulses on it before and after.)
             Assert.True(Look(cube).Gloss.ExactlyEquals(look.Gloss), $"gloss {Look(cube).Gloss} was {look.Gloss}");
         }

@@ -91,6 +91,20 @@ public sealed class CubeBatchRenderer : IDisposable
     public void Submit(MeshHandle mesh, InstanceStyle style, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors) =>
         Batch(mesh, style).Append(worlds, colors);
 
+    /// <summary>
+    /// As <see cref="Submit(MeshHandle, InstanceStyle, ReadOnlySpan{Matrix4x4}, ReadOnlySpan{Color})"/> for a source
+    /// that says whether its instances are the ones it submitted last frame: if it alone filled the batch then, they
+    /// are taken over without being copied or compared.
+    /// </summary>
+    internal void Submit(object owner, bool unchanged, MeshHandle mesh, InstanceStyle style, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors)
+    {
+        var batch = Batch(mesh, style);
+        if (!unchanged || !batch.Reuse(owner, worlds.Length))
+        {
+            batch.Append(worlds, colors, owner);
+        }
+    }
+
     public void Submit(MeshHandle mesh, InstanceStyle style, in Matrix4x4 world, Color color) =>
         Batch(mesh, style).Append(new ReadOnlySpan<Matrix4x4>(in world), new ReadOnlySpan<Color>(in color));
 

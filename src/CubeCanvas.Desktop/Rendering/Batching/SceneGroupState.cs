@@ -23,6 +23,8 @@ internal sealed class SceneGroupState
     private float[] _changedAt = [];
     private Matrix4x4[] _squared = [];
     private int _count;
+    // How far the group's change log has been read (below its start: read every slot).
+    private long _cursor = -1;
 
     // What is submitted, by mesh (full detail, the level-of-detail variants, tiny), rebuilt only when
     // something above changed.
@@ -122,28 +124,24 @@ internal sealed class SceneGroupState
             Array.Resize(ref _squared, size);
         }
         var changed = n != _count;
-        for (var i = 0; i < n; i++)
+        if (Group.TryGetChanges(_cursor, out var slots))
         {
-            var r = Group[i];
-            var t = r.transform;
-            var rv = r.Version;
-            var tv = t.Version;
-            if (!ReferenceEquals(r, _renderers[i]) || rv != _rendererVersions[i] || tv != _transformVersions[i])
+            foreach (var i in slots)
             {
-                // A colour change is not motion; a moved transform or a renderer new to the slot is.
-                _changedAt[i] = ReferenceEquals(r, _renderers[i]) && tv == _transformVersions[i] ? _changedAt[i] : now;
-                _renderers[i] = r;
-                _rendererVersions[i] = rv;
-                _transformVersions[i] = tv;
-                _worlds[i] = t.localToWorldMatrix;
-                if (Tiny is not null)
+                if (i < n)
                 {
-                    _squared[i] = Squared(t, _worlds[i], tinyFill);
+                    changed |= Refresh(i, now, tinyFill);
                 }
-                _colors[i] = MaterialColors.ToRaylib(MaterialColors.Of(r));
-                changed = true;
             }
         }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                changed |= Refresh(i, now, tinyFill);
+            }
+        }
+        _cursor = Group.ChangeEnd;
         // Let go of renderers that left the group.
         for (var i = n; i < _count; i++)
         {
@@ -154,7 +152,8 @@ internal sealed class SceneGroupState
         var cameraMoved = Lod is not null
             && (camera.Position != _cameraPosition || camera.Forward != _cameraForward || pixelsPerUnit != _pixelsPerUnit
                 || lodPixels != _lodPixels || tinyPixels != _tinyPixels || tinyFill != _tinyFill);
-        if (changed || cameraMoved || now >= _nextSettle || _split)
+        var resplit = changed || cameraMoved || now >= _nextSettle || _split;
+        if (resplit)
         {
             _split = false;
             _cameraPosition = camera.Position;
@@ -176,9 +175,34 @@ internal sealed class SceneGroupState
         {
             if (_bucketCounts[k] > 0)
             {
-                batch.Submit(_bucketMeshes[k], Style, _bucketWorlds[k].AsSpan(0, _bucketCounts[k]), _bucketColors[k].AsSpan(0, _bucketCounts[k]));
+                batch.Submit(this, !resplit, _bucketMeshes[k], Style, _bucketWorlds[k].AsSpan(0, _bucketCounts[k]), _bucketColors[k].AsSpan(0, _bucketCounts[k]));
             }
         }
+    }
+
+    // Re-reads one slot if its renderer, the renderer's Version or its transform's Version changed.
+    private bool Refresh(int i, float now, float tinyFill)
+    {
+        var r = Group[i];
+        var t = r.transform;
+        var rv = r.Version;
+        var tv = t.Version;
+        if (ReferenceEquals(r, _renderers[i]) && rv == _rendererVersions[i] && tv == _transformVersions[i])
+        {
+            return false;
+        }
+        // A colour change is not motion; a moved transform or a renderer new to the slot is.
+        _changedAt[i] = ReferenceEquals(r, _renderers[i]) && tv == _transformVersions[i] ? _changedAt[i] : now;
+        _renderers[i] = r;
+        _rendererVersions[i] = rv;
+        _transformVersions[i] = tv;
+        _worlds[i] = t.localToWorldMatrix;
+        if (Tiny is not null)
+        {
+            _squared[i] = Squared(t, _worlds[i], tinyFill);
+        }
+        _colors[i] = MaterialColors.ToRaylib(MaterialColors.Of(r));
+        return true;
     }
 
     private void Split(int n, float lodPixels, float tinyPixels, float now)

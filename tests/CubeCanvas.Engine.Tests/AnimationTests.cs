@@ -75,6 +75,7 @@ public class AnimationTests
         idle.AddTransition(expand).When("Level", AnimatorConditionMode.Greater, 0.5f);
         var (go, anim) = Spawn(host, c);
         host.Step(10);
+        Assert.Equal((1, 0), (host.Scene.Animation.Count, host.Scene.Animation.AwakeCount));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Equal(1.0f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
         switch (wake)

@@ -94,6 +94,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Used when the scene has no enabled camera.</summary>
     public RenderCamera FallbackCamera { get; set; } = new(new Vector3(0f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 1000f);
 
+    /// <summary>Renderer slots (cubes, tiles) re-read for the last frame: none at rest, only what changed otherwise.</summary>
+    internal int LastSlotsRead { get; private set; }
+
     /// <summary>The camera of the last frame drawn.</summary>
     public RenderCamera LastCamera { get; private set; }
 
@@ -214,6 +217,7 @@ public sealed class SceneRenderer : IDisposable
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
         var now = scene.Time.time;
         var groups = registry.Groups;
+        var slotsRead = 0;
         for (var i = 0; i < groups.Count; i++)
         {
             while (_groups.Count <= i)
@@ -225,8 +229,15 @@ public sealed class SceneRenderer : IDisposable
                 _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
                 g.Mesh == MeshKind.RoundedCube ? _lodMeshes ??= Register(JellyViews.Lod) : null,
                 g.Mesh == MeshKind.RoundedCube ? _tinyMeshes ??= Register(JellyViews.Tiny) : null);
+            state.SlotsRead = 0;
+            if (state.Tiles is { } tiles)
+            {
+                tiles.SlotsRead = 0;
+            }
             state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
+            slotsRead += state.SlotsRead + (state.Tiles?.SlotsRead ?? 0);
         }
+        LastSlotsRead = slotsRead;
         SubmitParticles(registry);
         return camera;
     }

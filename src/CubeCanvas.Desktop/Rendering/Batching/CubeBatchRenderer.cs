@@ -190,13 +190,16 @@ public sealed class CubeBatchRenderer : IDisposable
         _layersChanged = false;
 
         var bytes = 0;
+        var compared = 0;
         foreach (var batch in _batches)
         {
             if (batch is not null)
             {
                 bytes += batch.Flush(view, position, forward, ref dirty);
+                compared += batch.Compared;
             }
         }
+        LastComparedInstances = compared;
         _layerVersions.Clear();
         foreach (var layer in _layers)
         {
@@ -246,6 +249,9 @@ public sealed class CubeBatchRenderer : IDisposable
         _cache?.Invalidate();
         LastStats = LastStats with { BytesUploaded = _preparedBytes, Reused = true, RedrawnPixels = 0 };
     }
+
+    /// <summary>Instances compared with the frame before at the last prepare (none when every batch was taken over unchanged).</summary>
+    internal int LastComparedInstances { get; private set; }
 
     /// <summary>True when the prepared frame has the camera, light and size of the one before.</summary>
     internal bool PreparedStill => _preparedStill;

@@ -70,6 +70,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
     }
 
     public InstanceStyle Style { get; }
+
+    /// <summary>Instances compared with the frame before at the last flush (none when they were taken over).</summary>
+    public int Compared { get; private set; }
     public int Count => _shownCount < 0 ? 0 : _shownCount;
     public int TriangleCount => _mesh.TriangleCount;
 
@@ -148,6 +151,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         _pendingOwner = null;
         _pendingIsShown = false;
         var sameCount = count == _shownCount;
+        Compared = reused ? 0 : count;
         var matricesChanged = !reused && (!sameCount || !SameBytes<Matrix4x4>(_pendingMatrices, _shownMatrices, count));
         var colorsChanged = !reused && (!sameCount || !SameBytes<Color>(_pendingColors, _shownColors, count));
         if (!sameCount)

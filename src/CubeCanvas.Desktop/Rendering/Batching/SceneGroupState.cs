@@ -72,6 +72,9 @@ internal sealed class SceneGroupState
     public MeshHandle? Lod { get; }
     public MeshHandle? Tiny { get; }
 
+    /// <summary>Slots re-read since the count was last cleared (by the owner, per frame).</summary>
+    public int SlotsRead;
+
     /// <summary>Instances drawn at full detail / with the level-of-detail mesh at the last submit.</summary>
     public (int Full, int Lod, int Tiny) Counts
     {
@@ -131,6 +134,7 @@ internal sealed class SceneGroupState
                 if (i < n)
                 {
                     changed |= Refresh(i, now, tinyFill);
+                    SlotsRead++;
                 }
             }
         }
@@ -140,6 +144,7 @@ internal sealed class SceneGroupState
             {
                 changed |= Refresh(i, now, tinyFill);
             }
+            SlotsRead += n;
         }
         _cursor = Group.ChangeEnd;
         // Let go of renderers that left the group.

@@ -31,6 +31,9 @@ internal sealed class TileFlattener : IDisposable
     public int FlatTiles { get; private set; }
     public int InstancedTiles { get; private set; }
 
+    /// <summary>Tiles re-read since the count was last cleared (by the owner, per frame).</summary>
+    public int SlotsRead;
+
     public void Submit(RenderGroup group, CubeBatchRenderer batch, MeshHandle mesh, InstanceStyle style)
     {
         _batch = batch;
@@ -53,6 +56,7 @@ internal sealed class TileFlattener : IDisposable
                 if (i < _count)
                 {
                     changed |= _slots[i]!.Update();
+                    SlotsRead++;
                 }
             }
         }
@@ -62,6 +66,7 @@ internal sealed class TileFlattener : IDisposable
             {
                 changed |= _slots[i]!.Update();
             }
+            SlotsRead += _count;
             changed = true;
         }
         _cursor = group.ChangeEnd;

@@ -256,6 +256,32 @@ public sealed class CubeBatchRenderer : IDisposable
     /// <summary>True when the prepared frame has the camera, light and size of the one before.</summary>
     internal bool PreparedStill => _preparedStill;
 
+    /// <summary>
+    /// What the last prepared frame draws instanced, batch by batch in draw order (opaque and unlit first, then the
+    /// sorted ones farthest first): for measuring the renderer against a plain draw of exactly the same.
+    /// </summary>
+    internal List<(MeshData Mesh, InstanceStyle Style, Matrix4x4[] Worlds, Color[] Colors)> DrawOrder()
+    {
+        var order = new List<(MeshData, InstanceStyle, Matrix4x4[], Color[])>();
+        foreach (var batch in _batches)
+        {
+            if (batch is { Count: > 0 } && !batch.Style.IsSorted())
+            {
+                var (worlds, colors) = batch.Drawn();
+                order.Add((batch.MeshData, batch.Style, worlds, colors));
+            }
+        }
+        foreach (var batch in _transparentOrder)
+        {
+            var (worlds, colors) = batch.Drawn();
+            order.Add((batch.MeshData, batch.Style, worlds, colors));
+        }
+        return order;
+    }
+
+    /// <summary>Draws the flat layers alone (opaque or transparent ones), as a whole frame draws them.</summary>
+    internal void DrawLayersOnly(in Matrix4x4 viewProj, bool transparent) => DrawLayers(viewProj, transparent, null, 0, 0);
+
     /// <summary>Triangles of the last frame drawn whole.</summary>
     internal int LastFullTriangles => _lastFullTriangles;
 

@@ -245,6 +245,13 @@ internal sealed unsafe class InstanceBatch : IDisposable
         return Upload(_matrixBuffer, _sortedMatrices, count, MatrixSize) + Upload(_colorBuffer, _sortedColors, count, ColorSize);
     }
 
+    public MeshData MeshData => _mesh.Data;
+
+    /// <summary>The instances as the GPU holds them, in draw order (back to front for sorted styles).</summary>
+    public (Matrix4x4[] Worlds, Color[] Colors) Drawn() => Style.IsSorted()
+        ? (_sortedMatrices[..Count], _sortedColors[..Count])
+        : (_shownMatrices[..Count], _shownColors[..Count]);
+
     public void Draw()
     {
         if (_shownCount <= 0)

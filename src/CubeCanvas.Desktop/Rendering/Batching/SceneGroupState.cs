@@ -22,6 +22,11 @@ internal sealed class SceneGroupState
     private RColor[] _colors = [];
     private float[] _changedAt = [];
     private Matrix4x4[] _squared = [];
+    // The mesh and matrix each resting slot was last given, kept while its slot and the camera stay the same:
+    // painting one cube then re-sorts the buckets without working out every cube's detail again.
+    private int[] _detailBucket = [];
+    private Matrix4x4[] _detailDrawn = [];
+    private bool[] _detailKnown = [];
     private int _count;
     // How far the group's change log has been read (below its start: read every slot).
     private long _cursor = -1;
@@ -125,6 +130,9 @@ internal sealed class SceneGroupState
             Array.Resize(ref _colors, size);
             Array.Resize(ref _changedAt, size);
             Array.Resize(ref _squared, size);
+            Array.Resize(ref _detailBucket, size);
+            Array.Resize(ref _detailDrawn, size);
+            Array.Resize(ref _detailKnown, size);
         }
         var changed = n != _count;
         if (Group.TryGetChanges(_cursor, out var slots))
@@ -160,6 +168,10 @@ internal sealed class SceneGroupState
         var resplit = changed || cameraMoved || now >= _nextSettle || _split;
         if (resplit)
         {
+            if (cameraMoved || _split)
+            {
+                Array.Clear(_detailKnown);
+            }
             _split = false;
             _cameraPosition = camera.Position;
             _cameraForward = camera.Forward;
@@ -202,6 +214,7 @@ internal sealed class SceneGroupState
         _rendererVersions[i] = rv;
         _transformVersions[i] = tv;
         _worlds[i] = t.localToWorldMatrix;
+        _detailKnown[i] = false;
         if (Tiny is not null)
         {
             _squared[i] = Squared(t, _worlds[i], tinyFill);
@@ -240,6 +253,12 @@ internal sealed class SceneGroupState
                 if (now < settles)
                 {
                     nextSettle = MathF.Min(nextSettle, settles);
+                    _detailKnown[i] = false;
+                }
+                else if (_detailKnown[i])
+                {
+                    bucket = _detailBucket[i];
+                    drawn = _detailDrawn[i];
                 }
                 else
                 {
@@ -255,6 +274,9 @@ internal sealed class SceneGroupState
                     }
                     bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
                     drawn = turn != 0 ? JellyViews.Turn(turn) * basis : basis;
+                    _detailBucket[i] = bucket;
+                    _detailDrawn[i] = drawn;
+                    _detailKnown[i] = true;
                 }
             }
             var c = _bucketCounts[bucket]++;

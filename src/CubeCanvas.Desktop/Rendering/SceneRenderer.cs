@@ -88,6 +88,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Jelly wholly outside the view is not sent down (off: everything is, for checking that it changes no pixel).</summary>
+    public bool CullOutsideView { get; set; } = true;
+
     /// <summary>Off, still frames are drawn anyway (for measuring what a redraw costs).</summary>
     public bool ReuseStillFrames { get; set; } = true;
 
@@ -176,7 +179,7 @@ public sealed class SceneRenderer : IDisposable
             LastCamera = scene.MainCamera is { } c ? CameraOf(c) : FallbackCamera;
             return;
         }
-        var camera = Submit(scene, height);
+        var camera = Submit(scene, width, height);
         _batch.Draw(camera, width, height, reuse: _clear is not null && ReuseStillFrames);
         DrawTextMeshes(registry, camera);
     }
@@ -187,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     internal DirtyArea Prepare(Scene scene, int width, int height, ChangedRects? rects = null)
     {
-        var camera = Submit(scene, height);
+        var camera = Submit(scene, width, height);
         var dirty = _batch.Prepare(camera, width, height, bound: ReuseStillFrames, rects);
         dirty.Full |= TextMeshesChanged(scene.Rendering, camera);
         return dirty;
@@ -208,7 +211,7 @@ public sealed class SceneRenderer : IDisposable
         _textKeys.Clear();
     }
 
-    private RenderCamera Submit(Scene scene, int height)
+    private RenderCamera Submit(Scene scene, int width, int height)
     {
         var registry = scene.Rendering;
         _batch.Light = registry.MainLight is { } light ? LightOf(light) : DirectionalLight.Default;
@@ -216,6 +219,7 @@ public sealed class SceneRenderer : IDisposable
         LastCamera = camera;
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
         var now = scene.Time.time;
+        var viewProj = camera.ViewProjection(width / (float)Math.Max(height, 1));
         var groups = registry.Groups;
         var slotsRead = 0;
         for (var i = 0; i < groups.Count; i++)
@@ -234,7 +238,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 tiles.SlotsRead = 0;
             }
-            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
+            state.Submit(_batch, camera, CullOutsideView ? viewProj : null, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
             slotsRead += state.SlotsRead + (state.Tiles?.SlotsRead ?? 0);
         }
         LastSlotsRead = slotsRead;

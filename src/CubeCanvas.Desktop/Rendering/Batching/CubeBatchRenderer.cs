@@ -59,6 +59,9 @@ public sealed class CubeBatchRenderer : IDisposable
 
     public MeshHandle this[PrimitiveMesh kind] => _primitives[(int)kind];
 
+    /// <summary>Corners of the box around a mesh's vertices, in its own frame.</summary>
+    public (Vector3 Min, Vector3 Max) BoundsOf(MeshHandle mesh) => (_meshes[mesh.Index].Min, _meshes[mesh.Index].Max);
+
     /// <summary>Adds a mesh of your own (the syringe, the hand); it is drawn like the primitives.</summary>
     public MeshHandle RegisterMesh(MeshData data)
     {

@@ -111,7 +111,8 @@ internal sealed class SceneGroupState
     /// <param name="tinyPixels">Below this size it takes the tiny mesh.</param>
     /// <param name="now">Game time, for telling instances in motion from those at rest.</param>
     /// <param name="tinyFill">How much wider than itself a tiny instance is drawn, upright in its parent's frame (1: as it is).</param>
-    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, float pixelsPerUnit, float lodPixels, float tinyPixels, float now,
+    /// <param name="view">The frame's view and projection: jelly wholly outside the view is left out (null: none is).</param>
+    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, Matrix4x4? view, float pixelsPerUnit, float lodPixels, float tinyPixels, float now,
         float tinyFill = 1f)
     {
         if (Tiles is not null)
@@ -162,9 +163,10 @@ internal sealed class SceneGroupState
         }
         _count = n;
 
+        var viewProj = view ?? default;
         var cameraMoved = Lod is not null
             && (camera.Position != _cameraPosition || camera.Forward != _cameraForward || pixelsPerUnit != _pixelsPerUnit
-                || lodPixels != _lodPixels || tinyPixels != _tinyPixels || tinyFill != _tinyFill);
+                || lodPixels != _lodPixels || tinyPixels != _tinyPixels || tinyFill != _tinyFill || viewProj != _viewProj);
         var resplit = changed || cameraMoved || now >= _nextSettle || _split;
         if (resplit)
         {
@@ -173,6 +175,12 @@ internal sealed class SceneGroupState
                 Array.Clear(_detailKnown);
             }
             _split = false;
+            if (Lod is not null && viewProj != _viewProj)
+            {
+                _viewProj = viewProj;
+                _cull = view is not null;
+                SetPlanes(viewProj, batch.BoundsOf(Mesh));
+            }
             _cameraPosition = camera.Position;
             _cameraForward = camera.Forward;
             _pixelsPerUnit = pixelsPerUnit;
@@ -241,7 +249,7 @@ internal sealed class SceneGroupState
         for (var i = 0; i < n; i++)
         {
             ref readonly var w = ref _worlds[i];
-            if (Invisible(w) || (blended && _colors[i].A == 0))
+            if (Invisible(w) || (blended && _colors[i].A == 0) || (Lod is not null && _cull && OutsideView(w)))
             {
                 continue;
             }
@@ -284,6 +292,52 @@ internal sealed class SceneGroupState
             _bucketColors[bucket][c] = _colors[i];
         }
         _nextSettle = nextSettle;
+    }
+
+    // The view's six planes (inward normals, as Vector4 for a dot with (x, y, z, 1)), and the sphere around the mesh.
+    private Matrix4x4 _viewProj;
+    private bool _cull;
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Vector3 _meshCentre;
+    private float _meshRadius;
+
+    private void SetPlanes(in Matrix4x4 m, (Vector3 Min, Vector3 Max) bounds)
+    {
+        // Rows of clip = v * M are columns of M: -w <= x, y, z <= w (GL depth), plane by plane.
+        var cx = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var cy = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var cz = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var cw = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = cw + cx;
+        _planes[1] = cw - cx;
+        _planes[2] = cw + cy;
+        _planes[3] = cw - cy;
+        _planes[4] = cw + cz;
+        _planes[5] = cw - cz;
+        for (var p = 0; p < 6; p++)
+        {
+            var n = new Vector3(_planes[p].X, _planes[p].Y, _planes[p].Z).Length();
+            _planes[p] = n > 0f ? _planes[p] / n : Vector4.Zero;
+        }
+        _meshCentre = (bounds.Min + bounds.Max) * 0.5f;
+        _meshRadius = (bounds.Max - bounds.Min).Length() * 0.5f;
+    }
+
+    // Wholly outside the view: no pixel of it can show. Half as wide again, for tiny jelly widened to its cell.
+    private bool OutsideView(in Matrix4x4 w)
+    {
+        var centre = Vector3.Transform(_meshCentre, w);
+        var scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        var radius = _meshRadius * scale * 1.5f;
+        var at = new Vector4(centre, 1f);
+        for (var p = 0; p < 6; p++)
+        {
+            if (Vector4.Dot(_planes[p], at) < -radius)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Upright and unturned in the parent's frame (a cube's jelly without its own yaw), widened by the fill.

@@ -442,10 +442,13 @@ public sealed class Animator : Behaviour
         var rt = _layers[l];
         if (rt.State is not { } state || rt.Pending is not null || rt.From is not null || rt.Fresh || state.motion is not null) return false;
         if (_behaviours[l][state.Index].Length > 0) return false;
-        foreach (var t in state.transitions)
-            if (t.hasExitTime) return false;
-        foreach (var t in _bound!.layers[l].anyStateTransitions)
-            if (t.hasExitTime) return false;
+        // Indexed: a foreach over the read-only lists boxes their enumerator, on every paint.
+        var own = state.transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].hasExitTime) return false;
+        var any = _bound!.layers[l].anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+            if (any[i].hasExitTime) return false;
         return true;
     }
 

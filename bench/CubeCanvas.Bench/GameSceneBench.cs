@@ -13,7 +13,7 @@ namespace CubeCanvas.Bench;
 /// The real game in the real window: the game scene, its renderer and UI, at the game's window size and
 /// anti-aliasing, playing shipped levels and a 100 × 100 picture, idle and while the scripted player
 /// paints; frame time median and 95th percentile, bytes allocated per frame. Then the 3D frame of the
-/// same scene against <see cref="MergedBaseline"/> at 400, 2,500 and 10,000 cells, in alternating rounds.
+/// same scene against <see cref="SameShaderBaseline"/> (and the pre-lit <see cref="MergedBaseline"/>) at 400, 2,500 and 10,000 cells, in alternating rounds.
 /// </summary>
 internal static class GameSceneBench
 {
@@ -58,19 +58,25 @@ internal static class GameSceneBench
         }
 
         Console.WriteLine();
-        Console.WriteLine($"3D frame of the game scene at rest vs the merged, pre-lit baseline ({rounds} rounds, median ms)");
-        Console.WriteLine($"{"cells",-10} {"redrawn",7} {"bare",7} {"ratio",6} {"still",7} {"ratio",6} {"our tris",9} {"bare tris",9} {"px differ",9}");
+        Console.WriteLine($"3D frame of the game scene at rest vs the plain draw of the same (merged, indexed, same shader, one draw per pass; {rounds} rounds, median ms)");
+        Console.WriteLine($"{"cells",-10} {"redrawn",7} {"bare",7} {"ratio",6} {"still",7} {"ratio",6} {"calls",5} {"our tris",9} {"bare tris",9} {"px differ",9} {"pre-lit",7} {"differ",7}");
         foreach (var side in new[] { 20, 50, 100 })
         {
             using var game = new BenchGame($"bench{side}", width, height, fonts);
             game.Settle();
             var camera = SceneRenderer.CameraOf(game.Scene.MainCamera!);
             var ppu = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
-            using var bare = new MergedBaseline(game.Scene, (kind, world) => SameDetail(kind, world, camera, ppu, game.Renderer), camera);
+            game.Renderer.ReuseStillFrames = false;
+            var ourPixels = Pixels(smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height));
+            var triangles = game.Renderer.Batch.LastStats.Triangles;
+            // Built from what that frame drew, so both sides draw the same parts at the same detail.
+            using var bare = new SameShaderBaseline(game.Renderer.Batch, camera.Position);
+            using var preLit = new MergedBaseline(game.Scene, (kind, world) => SameDetail(kind, world, camera, ppu, game.Renderer), camera);
             var viewProj = camera.ViewProjection(width / (float)height);
             var ours = new List<double>();
             var still = new List<double>();
             var theirs = new List<double>();
+            var preLitTimes = new List<double>();
             for (var r = 0; r < rounds; r++)
             {
                 // Redrawn: every frame rasterised, as when anything moves. As shipped: a still frame is copied back.
@@ -79,17 +85,18 @@ internal static class GameSceneBench
                 game.Renderer.ReuseStillFrames = true;
                 still.AddRange(Frames(frames, smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height)));
                 theirs.AddRange(Frames(frames, smooth, msaa, width, height, () => bare.Draw(viewProj), clear: true));
+                preLitTimes.AddRange(Frames(frames, smooth, msaa, width, height, () => preLit.Draw(viewProj), clear: true));
             }
             var o = Percentile(ours, 0.5);
             var s = Percentile(still, 0.5);
             var b = Percentile(theirs, 0.5);
-            game.Renderer.ReuseStillFrames = false;
-            var ourPixels = Pixels(smooth, msaa, width, height, () => game.Renderer.Draw(game.Scene, width, height));
-            var triangles = game.Renderer.Batch.LastStats.Triangles;
             var barePixels = Pixels(smooth, msaa, width, height, () => bare.Draw(viewProj), clear: true);
+            var preLitPixels = Pixels(smooth, msaa, width, height, () => preLit.Draw(viewProj), clear: true);
             var differ = ourPixels.Zip(barePixels).Count(p => !p.First.Equals(p.Second));
-            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {s,7:F2} {s / b,6:F2} {triangles,9:N0} {bare.Triangles,9:N0} {differ,9:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
+            var preLitDiffer = ourPixels.Zip(preLitPixels).Count(p => !p.First.Equals(p.Second));
+            Console.WriteLine($"{side * side,-10:N0} {o,7:F2} {b,7:F2} {o / b,6:F2} {s,7:F2} {s / b,6:F2} {bare.DrawCalls,5} {triangles,9:N0} {bare.Triangles,9:N0} {differ,9:N0} {Percentile(preLitTimes, 0.5),7:F2} {preLitDiffer,7:N0}  (jelly full/lod/tiny {game.Renderer.LodStats})");
         }
+        Console.WriteLine("bare: our last frame's instances merged into world-space indexed meshes, lit per pixel by the same fragment code, one draw per pass, the same flat layers; pre-lit: lighting baked into vertex colours (other pixels)");
     }
 
     private static readonly MeshData[,] JellyLod = AllTurns(JellyViews.Lod);

@@ -59,6 +59,101 @@ public sealed class SceneWindowTests(WindowFixture window)
         _ = camera;
     }
 
+    // At rest no cube or tile is re-read and no instance compared; a painted cube or a raised piece re-reads only its
+    // own renderers; and the frame still equals one drawn whole from nothing kept.
+    [DisplayFact]
+    public void AFrameAtRestReadsNoCubeAndAChangeReadsOnlyWhatChanged()
+    {
+        var scene = SceneBuilder.NewScene();
+        SceneBuilder.Sun(scene);
+        var pieces = new[] { SceneBuilder.Piece(scene, Vector3.Zero), SceneBuilder.Piece(scene, new Vector3(0f, 0f, -5f)) };
+        var jellies = new List<MeshRenderer>();
+        foreach (var piece in pieces)
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                var cell = SceneBuilder.Cell(piece, i % 10, i / 10, i % 3 == 0 ? EColor.FromBytes(200, 90, 40) : null);
+                if (cell.transform.childCount > 1 && cell.transform.GetChild(1).gameObject.GetComponent<MeshRenderer>() is { } body)
+                {
+                    body.meshKind = MeshKind.RoundedCube;
+                    body.material.shader = ShaderKind.Opaque;
+                    jellies.Add(body);
+                }
+            }
+        }
+        SceneBuilder.TopDownCamera(scene, new Vector3(4.5f, 0f, -4.5f), height: 16f);
+        var renderer = new SceneRenderer(window.Renderer);
+        try
+        {
+            Color[] Frame()
+            {
+                scene.Frame(1f / 60f);
+                return window.Capture(_ => renderer.Draw(scene, W, H));
+            }
+            Frame();
+            for (var i = 0; i < 3; i++)
+            {
+                Frame();
+                Assert.Equal((0, 0), (renderer.LastSlotsRead, window.Renderer.LastComparedInstances));
+            }
+
+            jellies[4].material.color = EColor.FromBytes(30, 160, 220);
+            Frame();
+            Assert.Equal(1, renderer.LastSlotsRead);
+
+            pieces[1].transform.localPosition += new Vector3(0f, 1f, 0f);
+            var moved = Frame();
+            Assert.Equal(pieces[1].GetComponentsInChildren<MeshRenderer>().Count, renderer.LastSlotsRead);
+            Frame();
+            Assert.Equal(0, renderer.LastSlotsRead);
+
+            renderer.Dispose();
+            renderer = new SceneRenderer(window.Renderer);
+            var whole = window.Capture(_ => renderer.Draw(scene, W, H));
+            Assert.True(whole.AsSpan().SequenceEqual(moved), "the kept instances drew other pixels than a whole draw");
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+    }
+
+    // Jelly wholly outside the view is not sent down; what is seen is the same, pixel for pixel, including jelly cut by
+    // the edge of the view and jelly seen from the side near it.
+    [DisplayFact]
+    public void JellyOutsideTheViewIsLeftOutWithoutChangingAPixel()
+    {
+        var scene = SceneBuilder.NewScene();
+        SceneBuilder.Sun(scene);
+        for (var p = 0; p < 4; p++)
+        {
+            var piece = SceneBuilder.Piece(scene, new Vector3(10f * (p % 2), 0f, -5f * (p / 2)));
+            for (var i = 0; i < 50; i++)
+            {
+                var cell = SceneBuilder.Cell(piece, i % 10, i / 10, EColor.FromBytes((byte)(40 + 4 * i), 90, (byte)(200 - 3 * i)));
+                var body = cell.transform.GetChild(1).gameObject.GetComponent<MeshRenderer>()!;
+                body.meshKind = MeshKind.RoundedCube;
+                body.material.shader = i % 2 == 0 ? ShaderKind.Opaque : ShaderKind.Transparent;
+            }
+        }
+        // Close over one corner, so most of the floor is off screen and some cubes are cut by the edges.
+        SceneBuilder.TopDownCamera(scene, new Vector3(8.3f, 0f, -4.1f), height: 5f);
+        scene.Frame(1f / 60f);
+        using var renderer = new SceneRenderer(window.Renderer);
+        Color[] Frame(bool cull)
+        {
+            renderer.CullOutsideView = cull;
+            return window.Capture(_ => renderer.Draw(scene, W, H));
+        }
+        var all = Frame(cull: false);
+        var everything = window.Renderer.LastStats.Instances;
+        var culled = Frame(cull: true);
+        var drawn = window.Renderer.LastStats.Instances;
+        Assert.True(drawn < everything / 2, $"{drawn} of {everything} instances drawn");
+        Assert.True(all.AsSpan().SequenceEqual(culled), "leaving out jelly outside the view changed pixels");
+        Assert.True(Frame(cull: false).AsSpan().SequenceEqual(all));
+    }
+
     [DisplayFact]
     public void TilesThatDoNotFormALatticeStayInstanced()
     {

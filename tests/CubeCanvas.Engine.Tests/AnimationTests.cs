@@ -75,6 +75,7 @@ public class AnimationTests
         idle.AddTransition(expand).When("Level", AnimatorConditionMode.Greater, 0.5f);
         var (go, anim) = Spawn(host, c);
         host.Step(10);
+        Assert.Equal((1, 0), (host.Scene.Animation.Count, host.Scene.Animation.AwakeCount));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Equal(1.0f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
         switch (wake)
@@ -89,6 +90,44 @@ public class AnimationTests
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(expected), $"{wake}: not in {expected}");
         if (expected != "Idle") Assert.NotEqual(Vector3.One, go.transform.localScale);
         else Assert.Equal(0.1f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    /// <summary>On entering its state, sets a bool on other animators.</summary>
+    private sealed class Driver : StateMachineBehaviour
+    {
+        public required List<Animator> Targets { get; init; }
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+        {
+            foreach (var t in Targets) t.SetBool("Expand", true);
+        }
+    }
+
+    // Woken in the middle of a step, a sleeping animator keeps its place in the enable order: one after the waker
+    // reacts in that step, one before it (already stepped) in the next, as when none of them slept.
+    [Fact]
+    public void AnAnimatorWokenMidStepReactsWhereItsOrderPutsIt()
+    {
+        var host = Host();
+        var targets = new List<Animator>();
+        var (_, first) = Spawn(host, RingController());
+        var drive = new AnimatorController("Drive").AddBool("Go");
+        var wait = drive.AddLayer("Base").AddState("Wait");
+        wait.AddTransition(drive.layers[0].AddState("Drive").AddBehaviour(() => new Driver { Targets = targets })).WhenTrue("Go");
+        var (_, driver) = Spawn(host, drive);
+        var (_, last) = Spawn(host, RingController());
+        targets.AddRange([first, last]);
+        host.Step(5);
+        Assert.Equal(0, host.Scene.Animation.AwakeCount);
+
+        driver.SetBool("Go", true);
+        host.Step();
+        Assert.True(last.GetCurrentAnimatorStateInfo(0).IsName("Expand"), "the later animator reacts in the same step");
+        Assert.True(first.GetCurrentAnimatorStateInfo(0).IsName("Idle"), "the earlier one was already stepped");
+        // Its clock ran through the sleep and this step: six steps of 0.1 s in a state of length 1.
+        Assert.Equal(0.6f, first.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        host.Step();
+        Assert.True(first.GetCurrentAnimatorStateInfo(0).IsName("Expand"));
     }
 
     [Fact]

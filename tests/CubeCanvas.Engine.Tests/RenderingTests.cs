@@ -167,4 +167,65 @@ public class RenderingTests
         var bad = new Texture2D(0, 10);
         Assert.Equal((1, 1), (bad.width, bad.height));
     }
+
+    public static TheoryData<string> LoggedChanges => new() { "parent moved", "own colour", "shared colour", "mesh kind", "re-enabled" };
+
+    // A host at rest reads the change log and finds nothing; each kind of change logs exactly the slots it touched.
+    [Theory]
+    [MemberData(nameof(LoggedChanges))]
+    public void RenderGroupsLogOnlyTheSlotsThatChanged(string change)
+    {
+        var host = Host();
+        var shared = new Material(ShaderKind.Opaque, Color.White, "Floor");
+        var piece = new GameObject("piece");
+        var cubes = new MeshRenderer[6];
+        for (int i = 0; i < cubes.Length; i++)
+        {
+            var go = new GameObject("cube" + i, i < 3 ? piece.transform : null);
+            cubes[i] = go.AddComponent(new MeshRenderer(MeshKind.RoundedCube, i % 2 == 0 ? shared : null));
+            if (go.transform.parent is null) host.Scene.Add(go);
+        }
+        host.Scene.Add(piece);
+        cubes[1].material.color = Color.Red;
+        host.Step();
+        var group = host.Scene.Rendering.GetGroup(MeshKind.RoundedCube, ShaderKind.Opaque)!;
+        long Read() { group.TryGetChanges(group.ChangeEnd, out _); return group.ChangeEnd; }
+        var cursor = Read();
+        host.Step(3);
+        Assert.True(group.TryGetChanges(cursor, out var none));
+        Assert.Equal(0, none.Length);
+
+        var slotOf3 = Array.IndexOf(Enumerable.Range(0, group.Count).Select(i => group[i]).ToArray(), cubes[3]);
+        switch (change)
+        {
+            case "parent moved": piece.transform.position += Vector3.UnitX; break;
+            case "own colour": cubes[1].material.color = Color.Blue; cubes[1].material.color = Color.Green; break;
+            case "shared colour": shared.color = Color.Gray; break;
+            case "mesh kind": cubes[3].meshKind = MeshKind.Cube; break;
+            default: cubes[3].enabled = false; cubes[3].enabled = true; break;
+        }
+        host.Step();
+        var expected = change switch
+        {
+            "parent moved" => new[] { cubes[0], cubes[1], cubes[2] },
+            "own colour" => new[] { cubes[1] },
+            "shared colour" => new[] { cubes[0], cubes[2], cubes[4] },
+            // Leaving the group moves its last renderer into the slot left.
+            _ => new[] { group[slotOf3], cubes[3] },
+        };
+        Assert.True(group.TryGetChanges(cursor, out var slots));
+        var logged = new HashSet<MeshRenderer>();
+        foreach (var slot in slots)
+            if (slot < group.Count) logged.Add(group[slot]);
+        Assert.Equal(expected.Where(r => ReferenceEquals(r.Group, group)).ToHashSet(), logged);
+        Assert.True(slots.Length <= expected.Length, $"{change}: {slots.Length} entries");
+
+        // A reader that fell behind a log that started over (another reader kept reading) is told to re-read everything.
+        for (int i = 0; i < 2000; i++)
+        {
+            cubes[5].transform.position = new Vector3(i, 0f, 0f);
+            Read();
+        }
+        Assert.False(group.TryGetChanges(cursor, out _));
+    }
 }

@@ -89,11 +89,17 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Jelly wholly outside the view is not sent down (off: everything is, for checking that it changes no pixel).</summary>
+    public bool CullOutsideView { get; set; } = true;
+
     /// <summary>Off, still frames are drawn anyway (for measuring what a redraw costs).</summary>
     public bool ReuseStillFrames { get; set; } = true;
 
     /// <summary>Used when the scene has no enabled camera.</summary>
     public RenderCamera FallbackCamera { get; set; } = new(new Vector3(0f, 10f, -10f), Vector3.Zero, Vector3.UnitY, 60f, 0.3f, 1000f);
+
+    /// <summary>Renderer slots (cubes, tiles) re-read for the last frame: none at rest, only what changed otherwise.</summary>
+    internal int LastSlotsRead { get; private set; }
 
     /// <summary>The camera of the last frame drawn.</summary>
     public RenderCamera LastCamera { get; private set; }
@@ -174,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
             LastCamera = scene.MainCamera is { } c ? CameraOf(c) : FallbackCamera;
             return;
         }
-        var camera = Submit(scene, height);
+        var camera = Submit(scene, width, height);
         _batch.Draw(camera, width, height, reuse: _clear is not null && ReuseStillFrames);
         DrawTextMeshes(registry, camera);
     }
@@ -185,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     internal DirtyArea Prepare(Scene scene, int width, int height, ChangedRects? rects = null)
     {
-        var camera = Submit(scene, height);
+        var camera = Submit(scene, width, height);
         var dirty = _batch.Prepare(camera, width, height, bound: ReuseStillFrames, rects);
         dirty.Full |= TextMeshesChanged(scene.Rendering, camera);
         return dirty;
@@ -206,7 +212,7 @@ public sealed class SceneRenderer : IDisposable
         _textKeys.Clear();
     }
 
-    private RenderCamera Submit(Scene scene, int height)
+    private RenderCamera Submit(Scene scene, int width, int height)
     {
         var registry = scene.Rendering;
         _batch.Light = registry.MainLight is { } light ? LightOf(light) : DirectionalLight.Default;
@@ -214,7 +220,9 @@ public sealed class SceneRenderer : IDisposable
         LastCamera = camera;
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.FovYDegrees * MathF.PI / 360f));
         var now = scene.Time.time;
+        var viewProj = camera.ViewProjection(width / (float)Math.Max(height, 1));
         var groups = registry.Groups;
+        var slotsRead = 0;
         for (var i = 0; i < groups.Count; i++)
         {
             while (_groups.Count <= i)
@@ -227,8 +235,15 @@ public sealed class SceneRenderer : IDisposable
                 g.Mesh == MeshKind.RoundedCube ? _lodMeshes ??= Register(JellyViews.Lod) : null,
                 g.Mesh == MeshKind.RoundedCube ? _tinyMeshes ??= Register(JellyViews.Tiny) : null,
                 g.Mesh == MeshKind.RoundedCube ? _cellTop ??= _batch.RegisterMesh(MeshFactory.CellTop()) : null);
-            state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
+            state.SlotsRead = 0;
+            if (state.Tiles is { } tiles)
+            {
+                tiles.SlotsRead = 0;
+            }
+            state.Submit(_batch, camera, CullOutsideView ? viewProj : null, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
+            slotsRead += state.SlotsRead + (state.Tiles?.SlotsRead ?? 0);
         }
+        LastSlotsRead = slotsRead;
         SubmitParticles(registry);
         return camera;
     }

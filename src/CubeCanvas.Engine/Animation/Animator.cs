@@ -30,6 +30,12 @@ public sealed class Animator : Behaviour
     private int _restingGeneration = -1;
 
     internal int SystemIndex = -1;
+    // Kept by the animation system: enable order, whether asleep, which of its awake entries is current, and
+    // the game time its clocks stand at while it sleeps.
+    internal long Order;
+    internal bool Asleep;
+    internal int AwakeTicket;
+    internal double SleptAt;
 
     public Animator() { }
 
@@ -41,6 +47,7 @@ public sealed class Animator : Behaviour
         set
         {
             if (ReferenceEquals(_controller, value)) return;
+            WakeUp();
             _controller = value;
             EnsureBound();
         }
@@ -52,8 +59,19 @@ public sealed class Animator : Behaviour
         set => runtimeAnimatorController = value;
     }
 
+    private float _speed = 1f;
+
     /// <summary>Multiplies every layer's time step.</summary>
-    public float speed { get; set; } = 1f;
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            if (_speed == value) return;
+            WakeUp();
+            _speed = value;
+        }
+    }
 
     public bool keepAnimatorStateOnDisable { get; set; }
 
@@ -66,6 +84,7 @@ public sealed class Animator : Behaviour
         int i = Param(name, AnimatorControllerParameterType.Bool);
         if (i >= 0) _bools[i] = value;
         _paramVersion++;
+        WakeUp();
     }
 
     public bool GetBool(string name)
@@ -79,6 +98,7 @@ public sealed class Animator : Behaviour
         int i = Param(name, AnimatorControllerParameterType.Int);
         if (i >= 0) _ints[i] = value;
         _paramVersion++;
+        WakeUp();
     }
 
     public int GetInteger(string name)
@@ -92,6 +112,7 @@ public sealed class Animator : Behaviour
         int i = Param(name, AnimatorControllerParameterType.Float);
         if (i >= 0) _floats[i] = value;
         _paramVersion++;
+        WakeUp();
     }
 
     public float GetFloat(string name)
@@ -106,6 +127,7 @@ public sealed class Animator : Behaviour
         int i = Param(name, AnimatorControllerParameterType.Trigger);
         if (i >= 0) _bools[i] = true;
         _paramVersion++;
+        WakeUp();
     }
 
     public void ResetTrigger(string name)
@@ -113,6 +135,7 @@ public sealed class Animator : Behaviour
         int i = Param(name, AnimatorControllerParameterType.Trigger);
         if (i >= 0) _bools[i] = false;
         _paramVersion++;
+        WakeUp();
     }
 
     private int Param(string name, AnimatorControllerParameterType type)
@@ -170,15 +193,21 @@ public sealed class Animator : Behaviour
         }
         rt.Pending = state;
         _paramVersion++;
+        WakeUp();
         rt.PendingTime = normalizedTime * state.Length;
     }
 
     /// <summary>Freezes every layer where it is until the next Play (or until re-enabled).</summary>
-    public void StopPlayback() => _stopped = true;
+    public void StopPlayback()
+    {
+        WakeUp();
+        _stopped = true;
+    }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
         if (!EnsureBound() || (uint)layerIndex >= (uint)_layers.Length) return default;
+        Sync();
         var rt = _layers[layerIndex];
         var state = rt.State ?? _bound!.layers[layerIndex].defaultState;
         return state is null ? default : Info(state, rt.State is null ? 0f : rt.Time);
@@ -350,9 +379,33 @@ public sealed class Animator : Behaviour
         }
         _stopped = false;
         _paramVersion++;
+        WakeUp();
     }
 
     // ---- stepping ----
+
+    /// <summary>Brings a sleeping animator's clocks forward to the game time it has reached.</summary>
+    internal void Sync()
+    {
+        if (!Asleep || Scene is not { } scene) return;
+        double now = scene.Animation.ClockOf(this);
+        float slept = (float)(now - SleptAt);
+        SleptAt = now;
+        if (slept == 0f) return;
+        for (int l = 0; l < _layers.Length; l++)
+        {
+            var rt = _layers[l];
+            if (rt.State is { } state) rt.Time += slept * _speed * state.speed;
+        }
+    }
+
+    // Something that can change what it does next: it steps again from the next animation step on.
+    private void WakeUp()
+    {
+        if (!Asleep) return;
+        Sync();
+        Scene?.Animation.Wake(this);
+    }
 
     internal void Advance(float deltaTime)
     {
@@ -365,8 +418,9 @@ public sealed class Animator : Behaviour
             for (int l = 0; l < _layers.Length; l++)
             {
                 var rt = _layers[l];
-                rt.Time += deltaTime * speed * rt.State!.speed;
+                rt.Time += deltaTime * _speed * rt.State!.speed;
             }
+            Scene?.Animation.Sleep(this);
             return;
         }
         int version = _paramVersion;
@@ -379,6 +433,7 @@ public sealed class Animator : Behaviour
         for (int l = 0; l < _layers.Length && resting; l++) resting = AtRest(l);
         _restingAt = resting ? _paramVersion : -1;
         _restingGeneration = resting ? gen : -1;
+        if (resting) Scene?.Animation.Sleep(this);
     }
 
     // A layer whose next steps would only move its clock while the parameters stay as they are.
@@ -387,10 +442,13 @@ public sealed class Animator : Behaviour
         var rt = _layers[l];
         if (rt.State is not { } state || rt.Pending is not null || rt.From is not null || rt.Fresh || state.motion is not null) return false;
         if (_behaviours[l][state.Index].Length > 0) return false;
-        foreach (var t in state.transitions)
-            if (t.hasExitTime) return false;
-        foreach (var t in _bound!.layers[l].anyStateTransitions)
-            if (t.hasExitTime) return false;
+        // Indexed: a foreach over the read-only lists boxes their enumerator, on every paint.
+        var own = state.transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].hasExitTime) return false;
+        var any = _bound!.layers[l].anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+            if (any[i].hasExitTime) return false;
         return true;
     }
 

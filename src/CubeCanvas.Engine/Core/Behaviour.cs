@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool InStartQueue;
+    // When it was listed in its scene: starts run in this order.
+    internal long StartOrder;
     internal Scene? ListedIn;
     // Live routines of this behaviour, so stopping them all costs what it owns.
     internal List<Coroutine>? OwnRoutines;

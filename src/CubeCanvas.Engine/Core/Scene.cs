@@ -18,6 +18,11 @@ public sealed class Scene
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _startQueue = new();
+    // Behaviours enabled during a pass of starts whose place in the queue the pass has already gone by.
+    private readonly List<Behaviour> _startsPassed = new();
+    private long _listed;
+    // The queue index the pass of starts is at, or -1 outside one.
+    private int _startRead = -1;
     private readonly List<GameObject> _destroyNow = new();
     private readonly List<(EngineObject Obj, float Due)> _destroyLater = new();
     private bool _behavioursDirty;
@@ -170,15 +175,12 @@ public sealed class Scene
         {
             for (; read < _startQueue.Count; read++)
             {
+                _startRead = read;
                 var b = _startQueue[read];
-                if (b.IsDestroyed || b.Started)
+                // Disabled since it was queued: queued again when enabled.
+                if (b.IsDestroyed || b.Started || !b.EnabledCalled)
                 {
                     b.InStartQueue = false;
-                    continue;
-                }
-                if (!b.EnabledCalled)
-                {
-                    _startQueue[write++] = b;
                     continue;
                 }
                 b.Started = true;
@@ -193,6 +195,13 @@ public sealed class Scene
             int rest = _startQueue.Count - read;
             for (int i = 0; i < rest; i++) _startQueue[write + i] = _startQueue[read + i];
             _startQueue.RemoveRange(write + rest, _startQueue.Count - write - rest);
+            _startRead = -1;
+            foreach (var b in _startsPassed)
+            {
+                b.InStartQueue = false;
+                QueueStart(b);
+            }
+            _startsPassed.Clear();
         }
     }
 
@@ -238,15 +247,42 @@ public sealed class Scene
         // A flag, not a list search: building a large floor registers tens of thousands of behaviours.
         if (ReferenceEquals(b.ListedIn, this)) return;
         b.ListedIn = this;
+        b.StartOrder = ++_listed;
         _behaviours.Add(b);
         var callbacks = FrameCallbacksOf(b.GetType());
         if ((callbacks & FrameCallbacks.Update) != 0) _updaters.Add(b);
         if ((callbacks & FrameCallbacks.LateUpdate) != 0) _lateUpdaters.Add(b);
-        if (!b.Started && !b.InStartQueue)
+        QueueStart(b);
+    }
+
+    // Only enabled behaviours wait for Start: a disabled one (a part of every floor cube that stays off) is
+    // queued when it is first enabled, so the queue is never scanned for behaviours that cannot start.
+    // The queue stays in listing order, so a behaviour enabled late starts where it would have had it waited.
+    private void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.InStartQueue || !b.EnabledCalled || !ReferenceEquals(b.ListedIn, this)) return;
+        b.InStartQueue = true;
+        int n = _startQueue.Count;
+        if (n == 0 || _startQueue[n - 1].StartOrder < b.StartOrder)
         {
-            b.InStartQueue = true;
             _startQueue.Add(b);
+            return;
         }
+        int lo = _startRead >= 0 ? _startRead + 1 : 0;
+        if (_startRead >= 0 && (_startRead >= n || _startQueue[_startRead].StartOrder > b.StartOrder))
+        {
+            // Its place is behind the pass: it starts next frame.
+            _startsPassed.Add(b);
+            return;
+        }
+        int hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_startQueue[mid].StartOrder < b.StartOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        _startQueue.Insert(lo, b);
     }
 
     [Flags]
@@ -327,6 +363,7 @@ public sealed class Scene
             b.EnabledCalled = true;
             b.EngineEnable();
             Call(b, static x => x.OnEnable());
+            QueueStart(b);
         }
         else if (!shouldRun && b.EnabledCalled)
         {

@@ -31,6 +31,9 @@ public sealed class Transform : Component
     /// <summary>Told of each world-pose change (colliders use it to re-file only what moved).</summary>
     internal ITransformObserver? Observer;
 
+    /// <summary>Enabled renderers on this object (linked through their NextOnTransform), told of each world-pose change.</summary>
+    internal MeshRenderer? Renderers;
+
     public Transform? parent
     {
         get => _parent;
@@ -261,6 +264,7 @@ public sealed class Transform : Component
     {
         Version++;
         Observer?.OnTransformChanged();
+        for (var r = Renderers; r is not null; r = r.NextOnTransform) r.OnTransformChanged();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
@@ -270,6 +274,7 @@ public sealed class Transform : Component
     {
         Version++;
         Observer?.OnTransformChanged();
+        for (var r = Renderers; r is not null; r = r.NextOnTransform) r.OnTransformChanged();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();

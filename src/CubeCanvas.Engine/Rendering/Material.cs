@@ -43,6 +43,37 @@ public sealed class Material
     /// <summary>The renderer whose own instance this is (null for shared assets); told when the shader changes.</summary>
     internal MeshRenderer? Owner { get; set; }
 
+    // Registered renderers that draw with this as their first material, told of every change.
+    private MeshRenderer[] _users = Array.Empty<MeshRenderer>();
+    private int _userCount;
+
+    internal void AddUser(MeshRenderer r)
+    {
+        if (_userCount == _users.Length) Array.Resize(ref _users, Math.Max(4, _userCount * 2));
+        r.MaterialUserSlot = _userCount;
+        _users[_userCount++] = r;
+    }
+
+    internal void RemoveUser(MeshRenderer r)
+    {
+        var i = r.MaterialUserSlot;
+        if ((uint)i >= (uint)_userCount || !ReferenceEquals(_users[i], r)) return;
+        var last = --_userCount;
+        if (i != last)
+        {
+            _users[i] = _users[last];
+            _users[i].MaterialUserSlot = i;
+        }
+        _users[last] = null!;
+        r.MaterialUserSlot = -1;
+    }
+
+    private void Changed()
+    {
+        Version++;
+        for (var i = 0; i < _userCount; i++) _users[i].OnMaterialChanged();
+    }
+
     public ShaderKind shader
     {
         get => _shader;
@@ -50,7 +81,7 @@ public sealed class Material
         {
             if (_shader == value) return;
             _shader = value;
-            Version++;
+            Changed();
             Owner?.OnShaderChanged();
         }
     }
@@ -62,7 +93,7 @@ public sealed class Material
         {
             if (_color.ExactlyEquals(value)) return;
             _color = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -73,7 +104,7 @@ public sealed class Material
         {
             if (ReferenceEquals(_mainTexture, value)) return;
             _mainTexture = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -114,13 +145,13 @@ public sealed class Material
             i = _count++;
             _names[i] = property;
             _values[i] = value;
-            Version++;
+            Changed();
             return;
         }
         if (_values[i].ExactlyEquals(value)) return;
         OwnArrays();
         _values[i] = value;
-        Version++;
+        Changed();
     }
 
     /// <summary>A missing property reads as transparent black, with one warning per material.</summary>

@@ -24,6 +24,13 @@ public sealed class MeshRenderer : Behaviour
 
     internal RenderGroup? Group;
     internal int GroupIndex = -1;
+    // Where the group last logged this renderer's slot as changed.
+    internal long LoggedAt = -1;
+    // The next renderer on the same transform, which tells them all when it moves.
+    internal MeshRenderer? NextOnTransform;
+    // This renderer's place among the users of the material it draws with, while registered.
+    internal int MaterialUserSlot = -1;
+    private Material? _watched;
     private RenderRegistry? _registry;
 
     public MeshKind meshKind
@@ -33,7 +40,7 @@ public sealed class MeshRenderer : Behaviour
         {
             if (_mesh == value) return;
             _mesh = value;
-            _version++;
+            Bump();
             _registry?.Regroup(this);
         }
     }
@@ -85,7 +92,7 @@ public sealed class MeshRenderer : Behaviour
         {
             DropOwnership();
             _materials = value.Length == 0 ? new Material?[1] : (Material?[])value.Clone();
-            _version++;
+            Bump();
             _registry?.Regroup(this);
         }
     }
@@ -114,7 +121,7 @@ public sealed class MeshRenderer : Behaviour
         var own = m?.Clone() ?? new Material(name: "Default");
         own.Owner = this;
         _materials[index] = own;
-        _version++;
+        Bump();
         return own;
     }
 
@@ -124,7 +131,7 @@ public sealed class MeshRenderer : Behaviour
         var old = _materials[index];
         if (old is not null && ReferenceEquals(old.Owner, this)) old.Owner = null;
         _materials[index] = value;
-        _version++;
+        Bump();
         if (index == 0) _registry?.Regroup(this);
     }
 
@@ -136,19 +143,70 @@ public sealed class MeshRenderer : Behaviour
 
     internal void OnShaderChanged()
     {
-        _version++;
+        Bump();
         _registry?.Regroup(this);
+    }
+
+    /// <summary>The material drawn with (the first) changed: log the slot, and move group if its shader did.</summary>
+    internal void OnMaterialChanged()
+    {
+        Group?.MarkChanged(this);
+        if (Group is { } g && g.Shader != ShaderKind) _registry?.Regroup(this);
+    }
+
+    /// <summary>The transform's world pose changed.</summary>
+    internal void OnTransformChanged() => Group?.MarkChanged(this);
+
+    private void Bump()
+    {
+        _version++;
+        if (Group is null) return;
+        Group.MarkChanged(this);
+        Watch();
+    }
+
+    // Follows the first material while registered, so a change to it is logged without polling.
+    private void Watch()
+    {
+        var m = _registry is null ? null : _materials[0];
+        if (ReferenceEquals(m, _watched)) return;
+        _watched?.RemoveUser(this);
+        _watched = m;
+        m?.AddUser(this);
     }
 
     internal override void EngineEnable()
     {
         _registry = Scene?.Rendering;
-        _registry?.Add(this);
+        if (_registry is null) return;
+        _registry.Add(this);
+        var t = transform;
+        NextOnTransform = t.Renderers;
+        t.Renderers = this;
+        Watch();
     }
 
     internal override void EngineDisable()
     {
+        if (_registry is not null)
+        {
+            var t = transform;
+            if (ReferenceEquals(t.Renderers, this)) t.Renderers = NextOnTransform;
+            else
+            {
+                for (var p = t.Renderers; p is not null; p = p.NextOnTransform)
+                {
+                    if (ReferenceEquals(p.NextOnTransform, this))
+                    {
+                        p.NextOnTransform = NextOnTransform;
+                        break;
+                    }
+                }
+            }
+            NextOnTransform = null;
+        }
         _registry?.Remove(this);
         _registry = null;
+        Watch();
     }
 }

@@ -59,6 +59,9 @@ public sealed class CubeBatchRenderer : IDisposable
 
     public MeshHandle this[PrimitiveMesh kind] => _primitives[(int)kind];
 
+    /// <summary>Corners of the box around a mesh's vertices, in its own frame.</summary>
+    public (Vector3 Min, Vector3 Max) BoundsOf(MeshHandle mesh) => (_meshes[mesh.Index].Min, _meshes[mesh.Index].Max);
+
     /// <summary>Adds a mesh of your own (the syringe, the hand); it is drawn like the primitives.</summary>
     public MeshHandle RegisterMesh(MeshData data)
     {
@@ -90,6 +93,20 @@ public sealed class CubeBatchRenderer : IDisposable
 
     public void Submit(MeshHandle mesh, InstanceStyle style, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors) =>
         Batch(mesh, style).Append(worlds, colors);
+
+    /// <summary>
+    /// As <see cref="Submit(MeshHandle, InstanceStyle, ReadOnlySpan{Matrix4x4}, ReadOnlySpan{Color})"/> for a source
+    /// that says whether its instances are the ones it submitted last frame: if it alone filled the batch then, they
+    /// are taken over without being copied or compared.
+    /// </summary>
+    internal void Submit(object owner, bool unchanged, MeshHandle mesh, InstanceStyle style, ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors)
+    {
+        var batch = Batch(mesh, style);
+        if (!unchanged || !batch.Reuse(owner, worlds.Length))
+        {
+            batch.Append(worlds, colors, owner);
+        }
+    }
 
     public void Submit(MeshHandle mesh, InstanceStyle style, in Matrix4x4 world, Color color) =>
         Batch(mesh, style).Append(new ReadOnlySpan<Matrix4x4>(in world), new ReadOnlySpan<Color>(in color));
@@ -176,13 +193,16 @@ public sealed class CubeBatchRenderer : IDisposable
         _layersChanged = false;
 
         var bytes = 0;
+        var compared = 0;
         foreach (var batch in _batches)
         {
             if (batch is not null)
             {
                 bytes += batch.Flush(view, position, forward, ref dirty);
+                compared += batch.Compared;
             }
         }
+        LastComparedInstances = compared;
         _layerVersions.Clear();
         foreach (var layer in _layers)
         {
@@ -233,8 +253,37 @@ public sealed class CubeBatchRenderer : IDisposable
         LastStats = LastStats with { BytesUploaded = _preparedBytes, Reused = true, RedrawnPixels = 0 };
     }
 
+    /// <summary>Instances compared with the frame before at the last prepare (none when every batch was taken over unchanged).</summary>
+    internal int LastComparedInstances { get; private set; }
+
     /// <summary>True when the prepared frame has the camera, light and size of the one before.</summary>
     internal bool PreparedStill => _preparedStill;
+
+    /// <summary>
+    /// What the last prepared frame draws instanced, batch by batch in draw order (opaque and unlit first, then the
+    /// sorted ones farthest first): for measuring the renderer against a plain draw of exactly the same.
+    /// </summary>
+    internal List<(MeshData Mesh, InstanceStyle Style, Matrix4x4[] Worlds, Color[] Colors)> DrawOrder()
+    {
+        var order = new List<(MeshData, InstanceStyle, Matrix4x4[], Color[])>();
+        foreach (var batch in _batches)
+        {
+            if (batch is { Count: > 0 } && !batch.Style.IsSorted())
+            {
+                var (worlds, colors) = batch.Drawn();
+                order.Add((batch.MeshData, batch.Style, worlds, colors));
+            }
+        }
+        foreach (var batch in _transparentOrder)
+        {
+            var (worlds, colors) = batch.Drawn();
+            order.Add((batch.MeshData, batch.Style, worlds, colors));
+        }
+        return order;
+    }
+
+    /// <summary>Draws the flat layers alone (opaque or transparent ones), as a whole frame draws them.</summary>
+    internal void DrawLayersOnly(in Matrix4x4 viewProj, bool transparent) => DrawLayers(viewProj, transparent, null, 0, 0);
 
     /// <summary>Triangles of the last frame drawn whole.</summary>
     internal int LastFullTriangles => _lastFullTriangles;

@@ -10,6 +10,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(MeshData data)
     {
+        Data = data;
         var interleaved = new float[data.VertexCount * 6];
         for (var i = 0; i < data.VertexCount; i++)
         {
@@ -50,6 +51,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexArray(scratch);
     }
 
+    public MeshData Data { get; }
     public uint VertexBuffer { get; }
     public uint IndexBuffer { get; }
     public int IndexCount { get; }

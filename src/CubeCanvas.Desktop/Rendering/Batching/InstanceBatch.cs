@@ -27,6 +27,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private Matrix4x4[] _pendingMatrices = new Matrix4x4[64];
     private Color[] _pendingColors = new Color[64];
     private int _pendingCount;
+    // Who appended this frame (when one source did), and whether the pending instances are simply the shown
+    // ones, taken over by that source without copying.
+    private object? _pendingOwner;
+    private int _pendingAppends;
+    private bool _pendingIsShown;
+    private object? _shownOwner;
     private Matrix4x4[] _shownMatrices = new Matrix4x4[64];
     private Color[] _shownColors = new Color[64];
     private int _shownCount = -1;
@@ -64,21 +70,59 @@ internal sealed unsafe class InstanceBatch : IDisposable
     }
 
     public InstanceStyle Style { get; }
+
+    /// <summary>Instances compared with the frame before at the last flush (none when they were taken over).</summary>
+    public int Compared { get; private set; }
     public int Count => _shownCount < 0 ? 0 : _shownCount;
     public int TriangleCount => _mesh.TriangleCount;
 
     /// <summary>View depth of the farthest instance at the last sort, so transparent batches can be ordered among themselves.</summary>
     public float FarthestDepth { get; private set; }
 
-    public void Append(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors)
+    /// <summary>
+    /// For a source that alone filled this batch last frame with exactly <paramref name="count"/> instances and has
+    /// not changed them: takes them over without copying or comparing them. False when that does not hold (append instead).
+    /// </summary>
+    public bool Reuse(object owner, int count)
+    {
+        if (_pendingAppends != 0 || !ReferenceEquals(owner, _shownOwner) || count != _shownCount)
+        {
+            return false;
+        }
+        _pendingAppends = 1;
+        _pendingOwner = owner;
+        _pendingIsShown = true;
+        _pendingCount = count;
+        return true;
+    }
+
+    public void Append(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Color> colors, object? owner = null)
     {
         if (worlds.Length != colors.Length)
         {
             throw new ArgumentException("One colour per world matrix.", nameof(colors));
         }
+        if (_pendingIsShown)
+        {
+            // A second source joins: the taken-over instances become a real copy.
+            _pendingIsShown = false;
+            EnsurePending(_pendingCount);
+            _shownMatrices.AsSpan(0, _pendingCount).CopyTo(_pendingMatrices);
+            _shownColors.AsSpan(0, _pendingCount).CopyTo(_pendingColors);
+        }
+        _pendingAppends++;
+        _pendingOwner = owner;
         var needed = _pendingCount + worlds.Length;
-        // Flush swaps the matrix and colour arrays independently (only what changed), so the two pending
-        // arrays can differ in length: each is grown on its own.
+        EnsurePending(needed);
+        worlds.CopyTo(_pendingMatrices.AsSpan(_pendingCount));
+        colors.CopyTo(_pendingColors.AsSpan(_pendingCount));
+        _pendingCount = needed;
+    }
+
+    // Flush swaps the matrix and colour arrays independently (only what changed), so the two pending
+    // arrays can differ in length: each is grown on its own.
+    private void EnsurePending(int needed)
+    {
         if (needed > _pendingMatrices.Length)
         {
             Array.Resize(ref _pendingMatrices, Math.Max(needed, _pendingMatrices.Length * 2));
@@ -87,9 +131,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             Array.Resize(ref _pendingColors, Math.Max(needed, _pendingColors.Length * 2));
         }
-        worlds.CopyTo(_pendingMatrices.AsSpan(_pendingCount));
-        colors.CopyTo(_pendingColors.AsSpan(_pendingCount));
-        _pendingCount = needed;
     }
 
     /// <summary>
@@ -103,10 +144,16 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public int Flush(in Matrix4x4 view, Vector3 cameraPosition, Vector3 cameraForward, ref DirtyArea dirty)
     {
         var count = _pendingCount;
+        var reused = _pendingIsShown;
+        _shownOwner = _pendingAppends == 1 ? _pendingOwner : null;
         _pendingCount = 0;
+        _pendingAppends = 0;
+        _pendingOwner = null;
+        _pendingIsShown = false;
         var sameCount = count == _shownCount;
-        var matricesChanged = !sameCount || !SameBytes<Matrix4x4>(_pendingMatrices, _shownMatrices, count);
-        var colorsChanged = !sameCount || !SameBytes<Color>(_pendingColors, _shownColors, count);
+        Compared = reused ? 0 : count;
+        var matricesChanged = !reused && (!sameCount || !SameBytes<Matrix4x4>(_pendingMatrices, _shownMatrices, count));
+        var colorsChanged = !reused && (!sameCount || !SameBytes<Color>(_pendingColors, _shownColors, count));
         if (!sameCount)
         {
             // Instances came or went. What stayed keeps its order: only the run between the unchanged start and
@@ -197,6 +244,13 @@ internal sealed unsafe class InstanceBatch : IDisposable
         SortBackToFront(count, cameraPosition, cameraForward);
         return Upload(_matrixBuffer, _sortedMatrices, count, MatrixSize) + Upload(_colorBuffer, _sortedColors, count, ColorSize);
     }
+
+    public MeshData MeshData => _mesh.Data;
+
+    /// <summary>The instances as the GPU holds them, in draw order (back to front for sorted styles).</summary>
+    public (Matrix4x4[] Worlds, Color[] Colors) Drawn() => Style.IsSorted()
+        ? (_sortedMatrices[..Count], _sortedColors[..Count])
+        : (_shownMatrices[..Count], _shownColors[..Count]);
 
     public void Draw()
     {

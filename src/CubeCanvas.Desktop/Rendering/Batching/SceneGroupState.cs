@@ -22,7 +22,14 @@ internal sealed class SceneGroupState
     private RColor[] _colors = [];
     private float[] _changedAt = [];
     private Matrix4x4[] _squared = [];
+    // The mesh and matrix each resting slot was last given, kept while its slot and the camera stay the same:
+    // painting one cube then re-sorts the buckets without working out every cube's detail again.
+    private int[] _detailBucket = [];
+    private Matrix4x4[] _detailDrawn = [];
+    private bool[] _detailKnown = [];
     private int _count;
+    // How far the group's change log has been read (below its start: read every slot).
+    private long _cursor = -1;
 
     // What is submitted, by mesh (full detail, the level-of-detail variants, tiny), rebuilt only when
     // something above changed.
@@ -72,6 +79,9 @@ internal sealed class SceneGroupState
     public MeshHandle? Lod { get; }
     public MeshHandle? Tiny { get; }
 
+    /// <summary>Slots re-read since the count was last cleared (by the owner, per frame).</summary>
+    public int SlotsRead;
+
     /// <summary>Instances drawn at full detail / with the level-of-detail mesh at the last submit.</summary>
     public (int Full, int Lod, int Tiny) Counts
     {
@@ -103,7 +113,8 @@ internal sealed class SceneGroupState
     /// <param name="tinyPixels">Below this size it takes the tiny mesh.</param>
     /// <param name="now">Game time, for telling instances in motion from those at rest.</param>
     /// <param name="tinyFill">How much wider than itself a tiny instance is drawn, upright in its parent's frame (1: as it is).</param>
-    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, float pixelsPerUnit, float lodPixels, float tinyPixels, float now,
+    /// <param name="view">The frame's view and projection: jelly wholly outside the view is left out (null: none is).</param>
+    public void Submit(CubeBatchRenderer batch, in RenderCamera camera, Matrix4x4? view, float pixelsPerUnit, float lodPixels, float tinyPixels, float now,
         float tinyFill = 1f)
     {
         if (Tiles is not null)
@@ -122,30 +133,31 @@ internal sealed class SceneGroupState
             Array.Resize(ref _colors, size);
             Array.Resize(ref _changedAt, size);
             Array.Resize(ref _squared, size);
+            Array.Resize(ref _detailBucket, size);
+            Array.Resize(ref _detailDrawn, size);
+            Array.Resize(ref _detailKnown, size);
         }
         var changed = n != _count;
-        for (var i = 0; i < n; i++)
+        if (Group.TryGetChanges(_cursor, out var slots))
         {
-            var r = Group[i];
-            var t = r.transform;
-            var rv = r.Version;
-            var tv = t.Version;
-            if (!ReferenceEquals(r, _renderers[i]) || rv != _rendererVersions[i] || tv != _transformVersions[i])
+            foreach (var i in slots)
             {
-                // A colour change is not motion; a moved transform or a renderer new to the slot is.
-                _changedAt[i] = ReferenceEquals(r, _renderers[i]) && tv == _transformVersions[i] ? _changedAt[i] : now;
-                _renderers[i] = r;
-                _rendererVersions[i] = rv;
-                _transformVersions[i] = tv;
-                _worlds[i] = t.localToWorldMatrix;
-                if (Tiny is not null)
+                if (i < n)
                 {
-                    _squared[i] = Squared(t, _worlds[i], tinyFill);
+                    changed |= Refresh(i, now, tinyFill);
+                    SlotsRead++;
                 }
-                _colors[i] = MaterialColors.ToRaylib(MaterialColors.Of(r));
-                changed = true;
             }
         }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                changed |= Refresh(i, now, tinyFill);
+            }
+            SlotsRead += n;
+        }
+        _cursor = Group.ChangeEnd;
         // Let go of renderers that left the group.
         for (var i = n; i < _count; i++)
         {
@@ -153,12 +165,24 @@ internal sealed class SceneGroupState
         }
         _count = n;
 
+        var viewProj = view ?? default;
         var cameraMoved = Lod is not null
             && (camera.Position != _cameraPosition || camera.Forward != _cameraForward || pixelsPerUnit != _pixelsPerUnit
-                || lodPixels != _lodPixels || tinyPixels != _tinyPixels || tinyFill != _tinyFill);
-        if (changed || cameraMoved || now >= _nextSettle || _split)
+                || lodPixels != _lodPixels || tinyPixels != _tinyPixels || tinyFill != _tinyFill || viewProj != _viewProj);
+        var resplit = changed || cameraMoved || now >= _nextSettle || _split;
+        if (resplit)
         {
+            if (cameraMoved || _split)
+            {
+                Array.Clear(_detailKnown);
+            }
             _split = false;
+            if (Lod is not null && viewProj != _viewProj)
+            {
+                _viewProj = viewProj;
+                _cull = view is not null;
+                SetPlanes(viewProj, batch.BoundsOf(Mesh));
+            }
             _cameraPosition = camera.Position;
             _cameraForward = camera.Forward;
             _pixelsPerUnit = pixelsPerUnit;
@@ -178,9 +202,35 @@ internal sealed class SceneGroupState
         {
             if (_bucketCounts[k] > 0)
             {
-                batch.Submit(_bucketMeshes[k], Style, _bucketWorlds[k].AsSpan(0, _bucketCounts[k]), _bucketColors[k].AsSpan(0, _bucketCounts[k]));
+                batch.Submit(this, !resplit, _bucketMeshes[k], Style, _bucketWorlds[k].AsSpan(0, _bucketCounts[k]), _bucketColors[k].AsSpan(0, _bucketCounts[k]));
             }
         }
+    }
+
+    // Re-reads one slot if its renderer, the renderer's Version or its transform's Version changed.
+    private bool Refresh(int i, float now, float tinyFill)
+    {
+        var r = Group[i];
+        var t = r.transform;
+        var rv = r.Version;
+        var tv = t.Version;
+        if (ReferenceEquals(r, _renderers[i]) && rv == _rendererVersions[i] && tv == _transformVersions[i])
+        {
+            return false;
+        }
+        // A colour change is not motion; a moved transform or a renderer new to the slot is.
+        _changedAt[i] = ReferenceEquals(r, _renderers[i]) && tv == _transformVersions[i] ? _changedAt[i] : now;
+        _renderers[i] = r;
+        _rendererVersions[i] = rv;
+        _transformVersions[i] = tv;
+        _worlds[i] = t.localToWorldMatrix;
+        _detailKnown[i] = false;
+        if (Tiny is not null)
+        {
+            _squared[i] = Squared(t, _worlds[i], tinyFill);
+        }
+        _colors[i] = MaterialColors.ToRaylib(MaterialColors.Of(r));
+        return true;
     }
 
     private void Split(int n, float lodPixels, float tinyPixels, float now)
@@ -201,7 +251,7 @@ internal sealed class SceneGroupState
         for (var i = 0; i < n; i++)
         {
             ref readonly var w = ref _worlds[i];
-            if (Invisible(w) || (blended && _colors[i].A == 0))
+            if (Invisible(w) || (blended && _colors[i].A == 0) || (Lod is not null && _cull && OutsideView(w)))
             {
                 continue;
             }
@@ -213,6 +263,12 @@ internal sealed class SceneGroupState
                 if (now < settles)
                 {
                     nextSettle = MathF.Min(nextSettle, settles);
+                    _detailKnown[i] = false;
+                }
+                else if (_detailKnown[i])
+                {
+                    bucket = _detailBucket[i];
+                    drawn = _detailDrawn[i];
                 }
                 else
                 {
@@ -238,6 +294,9 @@ internal sealed class SceneGroupState
                         bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
                         drawn = turn != 0 ? JellyViews.Turn(turn) * basis : basis;
                     }
+                    _detailBucket[i] = bucket;
+                    _detailDrawn[i] = drawn;
+                    _detailKnown[i] = true;
                 }
             }
             var c = _bucketCounts[bucket]++;
@@ -245,6 +304,52 @@ internal sealed class SceneGroupState
             _bucketColors[bucket][c] = _colors[i];
         }
         _nextSettle = nextSettle;
+    }
+
+    // The view's six planes (inward normals, as Vector4 for a dot with (x, y, z, 1)), and the sphere around the mesh.
+    private Matrix4x4 _viewProj;
+    private bool _cull;
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Vector3 _meshCentre;
+    private float _meshRadius;
+
+    private void SetPlanes(in Matrix4x4 m, (Vector3 Min, Vector3 Max) bounds)
+    {
+        // Rows of clip = v * M are columns of M: -w <= x, y, z <= w (GL depth), plane by plane.
+        var cx = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var cy = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var cz = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var cw = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = cw + cx;
+        _planes[1] = cw - cx;
+        _planes[2] = cw + cy;
+        _planes[3] = cw - cy;
+        _planes[4] = cw + cz;
+        _planes[5] = cw - cz;
+        for (var p = 0; p < 6; p++)
+        {
+            var n = new Vector3(_planes[p].X, _planes[p].Y, _planes[p].Z).Length();
+            _planes[p] = n > 0f ? _planes[p] / n : Vector4.Zero;
+        }
+        _meshCentre = (bounds.Min + bounds.Max) * 0.5f;
+        _meshRadius = (bounds.Max - bounds.Min).Length() * 0.5f;
+    }
+
+    // Wholly outside the view: no pixel of it can show. Half as wide again, for tiny jelly widened to its cell.
+    private bool OutsideView(in Matrix4x4 w)
+    {
+        var centre = Vector3.Transform(_meshCentre, w);
+        var scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        var radius = _meshRadius * scale * 1.5f;
+        var at = new Vector4(centre, 1f);
+        for (var p = 0; p < 6; p++)
+        {
+            if (Vector4.Dot(_planes[p], at) < -radius)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Upright and unturned in the parent's frame (a cube's jelly without its own yaw), widened by the fill.

@@ -43,6 +43,11 @@ internal struct DirtyArea
             return;
         }
         var b = ScreenBounds(world * _viewProj, min, max, _width, _height);
+        if (b.X > b.Z)
+        {
+            // Wholly behind the eye: covers nothing.
+            return;
+        }
         if (float.IsInfinity(b.X))
         {
             Full = true;
@@ -57,23 +62,34 @@ internal struct DirtyArea
 
     /// <summary>
     /// Screen bounds (min x, min y, max x, max y in GL pixels) of a box seen through <paramref name="worldViewProj"/>;
-    /// negative infinity for min x when a corner is at or behind the eye (the box may then cover any pixel).
+    /// negative infinity for min x when some corners are at or behind the eye and others before it (the box may then
+    /// cover any pixel); an empty rectangle (min x above max x) when every corner is behind it.
     /// </summary>
     public static Vector4 ScreenBounds(in Matrix4x4 worldViewProj, Vector3 min, Vector3 max, int width, int height)
     {
         var lo = new Vector2(float.PositiveInfinity);
         var hi = new Vector2(float.NegativeInfinity);
+        var behind = 0;
         for (var k = 0; k < 8; k++)
         {
             var corner = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
             var clip = Vector4.Transform(new Vector4(corner, 1f), worldViewProj);
             if (clip.W <= 1e-5f)
             {
-                return new Vector4(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+                behind++;
+                continue;
             }
             var p = new Vector2((clip.X / clip.W + 1f) * 0.5f * width, (clip.Y / clip.W + 1f) * 0.5f * height);
             lo = Vector2.Min(lo, p);
             hi = Vector2.Max(hi, p);
+        }
+        if (behind == 8)
+        {
+            return new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        }
+        if (behind > 0)
+        {
+            return new Vector4(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
         }
         return new Vector4(lo, hi.X, hi.Y);
     }

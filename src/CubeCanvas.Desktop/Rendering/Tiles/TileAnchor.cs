@@ -22,13 +22,13 @@ internal sealed class TileAnchor
     public Matrix4x4 World { get; private set; }
     public Matrix4x4 Inverse { get; private set; }
 
-    /// <summary>Follows the anchor's pose; call before the members update.</summary>
-    public void Refresh()
+    /// <summary>Follows the anchor's pose; call before the members update. True when it moved.</summary>
+    public bool Refresh()
     {
         var v = Transform.Version;
         if (v == _version)
         {
-            return;
+            return false;
         }
         _version = v;
         World = Transform.localToWorldMatrix;
@@ -37,6 +37,7 @@ internal sealed class TileAnchor
         {
             lattice.Place(World);
         }
+        return true;
     }
 
     public void Release(CubeBatchRenderer batch)

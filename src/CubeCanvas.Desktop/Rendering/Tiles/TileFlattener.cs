@@ -21,6 +21,8 @@ internal sealed class TileFlattener : IDisposable
     private int _count;
     private int _structure = int.MinValue;
     private int _generation;
+    // How far the group's change log has been read (below its start: read every tile).
+    private long _cursor = -1;
     private Matrix4x4[] _worlds = new Matrix4x4[16];
     private RColor[] _colors = new RColor[16];
     private CubeBatchRenderer? _batch;
@@ -29,40 +31,70 @@ internal sealed class TileFlattener : IDisposable
     public int FlatTiles { get; private set; }
     public int InstancedTiles { get; private set; }
 
+    /// <summary>Tiles re-read since the count was last cleared (by the owner, per frame).</summary>
+    public int SlotsRead;
+
     public void Submit(RenderGroup group, CubeBatchRenderer batch, MeshHandle mesh, InstanceStyle style)
     {
         _batch = batch;
-        if (group.StructureVersion != _structure)
+        var reread = group.StructureVersion != _structure;
+        if (reread)
         {
             Restructure(group, batch, style);
         }
+        // A moved anchor moves its layers; its tiles moved with it and are in the log.
         foreach (var anchor in _anchorList)
         {
             anchor.Refresh();
         }
-        var instanced = 0;
-        for (var i = 0; i < _count; i++)
+        var changed = reread;
+        // Read the log even when every tile is re-read: what changes from here on must be logged again.
+        if (group.TryGetChanges(_cursor, out var slots) && !reread)
         {
-            var tile = _slots[i]!;
-            tile.Update();
-            if (tile.InLayer)
+            foreach (var i in slots)
             {
-                continue;
+                if (i < _count)
+                {
+                    changed |= _slots[i]!.Update();
+                    SlotsRead++;
+                }
             }
-            if (instanced == _worlds.Length)
-            {
-                Array.Resize(ref _worlds, instanced * 2);
-                Array.Resize(ref _colors, instanced * 2);
-            }
-            _worlds[instanced] = tile.World;
-            _colors[instanced] = tile.Color;
-            instanced++;
         }
-        FlatTiles = _count - instanced;
-        InstancedTiles = instanced;
-        if (instanced > 0)
+        else
         {
-            batch.Submit(mesh, style, _worlds.AsSpan(0, instanced), _colors.AsSpan(0, instanced));
+            for (var i = 0; i < _count; i++)
+            {
+                changed |= _slots[i]!.Update();
+            }
+            SlotsRead += _count;
+            changed = true;
+        }
+        _cursor = group.ChangeEnd;
+        if (changed)
+        {
+            var instanced = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                var tile = _slots[i]!;
+                if (tile.InLayer)
+                {
+                    continue;
+                }
+                if (instanced == _worlds.Length)
+                {
+                    Array.Resize(ref _worlds, instanced * 2);
+                    Array.Resize(ref _colors, instanced * 2);
+                }
+                _worlds[instanced] = tile.World;
+                _colors[instanced] = tile.Color;
+                instanced++;
+            }
+            FlatTiles = _count - instanced;
+            InstancedTiles = instanced;
+        }
+        if (InstancedTiles > 0)
+        {
+            batch.Submit(this, !changed, mesh, style, _worlds.AsSpan(0, InstancedTiles), _colors.AsSpan(0, InstancedTiles));
         }
     }
 

@@ -33,14 +33,14 @@ internal sealed class TileInfo
 
     public void Invalidate() => RendererVersion = TransformVersion = int.MinValue;
 
-    /// <summary>Re-reads pose and colour when either changed, and moves the tile in or out of its cell.</summary>
-    public void Update()
+    /// <summary>Re-reads pose and colour when either changed, and moves the tile in or out of its cell; true when it did.</summary>
+    public bool Update()
     {
         var rv = Renderer.Version;
         var tv = Transform.Version;
         if (rv == RendererVersion && tv == TransformVersion)
         {
-            return;
+            return false;
         }
         RendererVersion = rv;
         TransformVersion = tv;
@@ -49,11 +49,12 @@ internal sealed class TileInfo
         if (Lattice is null || Anchor is null)
         {
             InLayer = false;
-            return;
+            return true;
         }
         // A tile that left its cell (an animation, a reparent) is drawn instanced until it is back.
         InLayer = Near(World * Anchor.Inverse, Expected);
         Lattice.Layer.SetCell(X, Y, InLayer ? Lattice.CellColor(Color) : default);
+        return true;
     }
 
     public void LeaveLayer()

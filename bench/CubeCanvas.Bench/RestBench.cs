@@ -22,12 +22,16 @@ internal static class RestBench
     {
         var frames = 300;
         string? only = null;
+        var pacedOnly = false;
+        bool? smooth = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--only": only = args[i + 1]; break;
+                case "--paced-only": pacedOnly = args[i + 1] == "on"; break;
+                case "--smooth-edges": smooth = args[i + 1] == "on"; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -42,7 +46,7 @@ internal static class RestBench
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.EchoToStderr = false;
         using var fonts = FontProvider.Load(log: null);
-        Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
+        Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(smooth ?? RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
         Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames (frames with nothing new not swapped, as the window does); frame ms unpaced, every frame swapped (median of {frames}); floors in the same run");
         Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",6} {"empty",6} {"copy",6} {"x copy",6} {"update",6} {"draw",6}");
         var cases = new (string Name, string Picture, bool Consented, Action<GameSceneRefs> Open)[]
@@ -63,6 +67,9 @@ internal static class RestBench
         {
             if (only is not null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             var (scene, _, refs) = BenchScene.Build(c.Picture, "cubecanvas-restbench", width, height, c.Consented);
+            // The build resets process state: the driver's default (or the flag) again, as the window host has it.
+            RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
+            if (smooth is { } on) RenderSettings.SmoothEdges = on;
             using var window = new WindowFrame(fonts, WindowHost.Background);
             var hold = false;
             var drawTicks = 0L;
@@ -72,24 +79,19 @@ internal static class RestBench
                 window.Draw(scene, null, mayHold: hold);
                 drawTicks += Stopwatch.GetTimestamp() - t0;
             };
-            var frameClock = Stopwatch.StartNew();
+            FrameDeadline? pace = null;
             void Step()
             {
-                var start = frameClock.Elapsed.TotalSeconds;
                 FrameTick.Run(scene, FrameTime, render);
-                if (!window.Presented)
-                {
-                    // As the window host: the window still shows the frame; poll and wait it out.
-                    Raylib.PollInputEvents();
-                    var left = FrameTime - (frameClock.Elapsed.TotalSeconds - start);
-                    if (left > 0) Raylib.WaitTime(left);
-                }
+                // As the window host: a held frame still shows; poll, and wait out every frame to its deadline.
+                if (!window.Presented) Raylib.PollInputEvents();
+                pace?.Wait();
             }
             BenchScene.Settle(refs, _ => Step());
             c.Open(refs);
             for (var i = 0; i < 180; i++) Step();
 
-            Raylib.SetTargetFPS(60);
+            pace = new FrameDeadline(60);
             hold = true;
             for (var i = 0; i < 30; i++) Step();
             var process = Process.GetCurrentProcess();
@@ -111,8 +113,13 @@ internal static class RestBench
             process.Refresh();
             var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / seconds;
             var main = (ThreadCpu() - main0) / seconds;
-            Raylib.SetTargetFPS(0);
+            pace = null;
             hold = false;
+            if (pacedOnly)
+            {
+                Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2}");
+                continue;
+            }
 
             drawTicks = 0;
             var times = new List<double>(frames);
@@ -134,7 +141,7 @@ internal static class RestBench
             Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P1} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2} {times.Average() - drawMs,6:F2} {drawMs,6:F2}");
             scene.Input.Source = null;
         }
-        FloorCores(frames, width, height);
+        if (!pacedOnly) FloorCores(frames, width, height);
         Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI; kept: frames that were the kept frame copied back whole; area: mean share of the frame redrawn when only part was; update / draw: mean ms of a frame outside / inside the window's draw");
         Raylib.CloseWindow();
         return 0;
@@ -177,7 +184,7 @@ internal static class RestBench
         Raylib.DrawRectangle(10, 10, width / 2, height / 2, Raylib_cs.Color.Red);
         kept.CaptureAll(width, height);
         Raylib.EndDrawing();
-        Raylib.SetTargetFPS(60);
+        var pace = new FrameDeadline(60);
         using var canvas = new FrameCanvas();
         foreach (var mode in new[] { 0, 1, 2, 3 })
         {
@@ -210,12 +217,12 @@ internal static class RestBench
                     if (copy && kept.Holds(width, height)) kept.Restore(0, 0, width, height);
                 }
                 Raylib.EndDrawing();
+                pace.Wait();
             }
             var seconds = wall.Elapsed.TotalSeconds;
             process.Refresh();
             Console.WriteLine($"{(mode == 3 ? "floor: canvas, rect clear" : mode == 2 ? "floor: canvas shown" : copy ? "floor: copy-back" : "floor: empty frame"),-22} {frames / seconds,5:F1} {(process.TotalProcessorTime - cpu0).TotalSeconds / seconds,6:F2} {(ThreadCpu() - main0) / seconds,6:F2}");
         }
-        Raylib.SetTargetFPS(0);
     }
 
     // Processor ticks (1/100 s) of each of this process's threads, by id and name.

@@ -132,7 +132,7 @@ public sealed class WindowFrame : IDisposable
         }
         else if (unchanged)
         {
-            _canvas.Present();
+            _canvas.Present(_rects);
         }
         else if (KeepFrames && _canvas.HoldsFrame && !_changes.Full && _rects.Area * 2 <= width * (long)height)
         {
@@ -148,7 +148,7 @@ public sealed class WindowFrame : IDisposable
                 Rlgl.DisableScissorTest();
             }
             RedrawnPixels = (int)_rects.Area;
-            _canvas.Present();
+            _canvas.Present(_rects);
         }
         else
         {

@@ -160,13 +160,13 @@ internal static class RestBench
         }
         Resize(width, height);
         Console.WriteLine();
-        Console.WriteLine($"{"figure",-34} {"value",7} {"goal",6} {"floor",7} {"ratio",6}");
+        Console.WriteLine($"{"figure",-44} {"value",7} {"goal",6} {"floor",7} {"ratio",6}");
         foreach (var r in rows)
         {
             var floor = floors[(r.W, r.H)];
             var size = r.W == width && r.H == height ? "" : $" {r.W}x{r.H}";
-            Console.WriteLine($"{"cores at rest, " + r.Name + size,-34} {r.Cores,7:F2} {0.3,6:F2} {floor.Empty,7:F2} {r.Cores / floor.Empty,6:F2}");
-            Console.WriteLine($"{"idle frame ms, " + r.Name + size,-34} {r.Frame,7:F2} {"1.5x",6} {r.Copy,7:F2} {r.Frame / r.Copy,6:F2}");
+            Console.WriteLine($"{"cores at rest, " + r.Name + size,-44} {r.Cores,7:F2} {0.3,6:F2} {floor.Empty,7:F2} {r.Cores / floor.Empty,6:F2}");
+            Console.WriteLine($"{"idle frame ms, " + r.Name + size,-44} {r.Frame,7:F2} {"1.5x",6} {r.Copy,7:F2} {r.Frame / r.Copy,6:F2}");
         }
         Console.WriteLine("floor: cores of an empty frame at 60 fps, ms of a frame that is one copy of a kept frame (both measured in this run); ratio: value / floor");
         Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI; kept: frames that were the kept frame copied back whole; area: mean share of the frame redrawn when only part was; update / draw: mean ms of a frame outside / inside the window's draw");

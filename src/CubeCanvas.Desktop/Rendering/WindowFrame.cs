@@ -177,7 +177,7 @@ public sealed class WindowFrame : IDisposable
             Scene.DrawPrepared(scene, within);
         }
         _numbers.Draw(Fonts.Font);
-        UI.Draw(items, from, Scene.LastCamera, within);
+        UI.Draw(items, from, Scene.LastCamera, within, _uiDiff);
         DrewUI = true;
     }
 

@@ -176,7 +176,10 @@ public sealed class WindowFrame : IDisposable
         {
             Scene.DrawPrepared(scene, within);
         }
-        _numbers.Draw(Fonts.Font);
+        // The rectangle in window pixels, y down, as the labels are placed.
+        _numbers.Draw(Fonts.Font, within is { } r
+            ? new Rectangle(r.X / _scale.X, (_renderHeight - (r.Y + r.H)) / _scale.Y, r.W / _scale.X, r.H / _scale.Y)
+            : null);
         UI.Draw(items, from, Scene.LastCamera, within, _uiDiff);
         DrewUI = true;
     }

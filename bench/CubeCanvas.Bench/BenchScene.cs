@@ -11,7 +11,9 @@ internal static class BenchScene
     /// <param name="picture">A shipped picture ("Pictures/level_01") or "benchN", a banded N × N picture made for the run.</param>
     /// <param name="folder">Temporary folder name for the made picture.</param>
     /// <param name="consented">False: a first run, with the consent panel over everything.</param>
-    public static (Scene Scene, ScriptedInputSource Input, GameSceneRefs Refs) Build(string picture, string folder, int width, int height, bool consented = true)
+    /// <param name="catalogue">Given: writes its pictures under the folder it is handed (in res/Pictures) and gives the categories to play instead of <paramref name="picture"/>.</param>
+    public static (Scene Scene, ScriptedInputSource Input, GameSceneRefs Refs) Build(string picture, string folder, int width, int height, bool consented = true,
+        Func<string, List<PictureCategory>>? catalogue = null)
     {
         ProcessState.ResetAll();
         Log.EchoToStderr = false;
@@ -26,12 +28,13 @@ internal static class BenchScene
             File.WriteAllText(Path.Combine(root, "Pictures", picture + ".csv"), LevelBench.Picture(side));
             picture = "Pictures/" + picture;
         }
-        EngineServices.Resources = new CompositeTextResources(new FolderTextResources(root), new EmbeddedTextResources(typeof(GameScene).Assembly));
+        var categories = catalogue?.Invoke(root) ?? new List<PictureCategory> { new("Levels", new List<string> { picture }) };
+        var pictures = catalogue is null ? root : Path.Combine(root, "res");
+        EngineServices.Resources = new CompositeTextResources(new FolderTextResources(pictures), new EmbeddedTextResources(typeof(GameScene).Assembly));
         var scene = new Scene();
         var input = new ScriptedInputSource(new Vector2(width, height));
         scene.Input.Source = input;
-        var category = new PictureCategory("Levels", new List<string> { picture });
-        var refs = GameScene.Build(scene, new GameSceneOptions { Categories = new List<PictureCategory> { category } });
+        var refs = GameScene.Build(scene, new GameSceneOptions { Categories = categories });
         return (scene, input, refs);
     }
 

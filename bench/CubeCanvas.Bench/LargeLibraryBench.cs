@@ -159,7 +159,8 @@ internal static class LargeLibraryBench
         return 0;
     }
 
-    private static List<PictureCategory> WriteCatalogue(string root, int categoryCount, int perCategory)
+    /// <summary>Writes the generated pictures under <paramref name="root"/>/res/Pictures and gives their categories.</summary>
+    internal static List<PictureCategory> WriteCatalogue(string root, int categoryCount, int perCategory)
     {
         Directory.CreateDirectory(Path.Combine(root, "res", "Pictures"));
         for (int c = 0; c <= categoryCount; c++)

@@ -22,12 +22,16 @@ internal static class RestBench
     {
         var frames = 300;
         string? only = null;
+        var pacedOnly = false;
+        bool? smooth = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--only": only = args[i + 1]; break;
+                case "--paced-only": pacedOnly = args[i + 1] == "on"; break;
+                case "--smooth-edges": smooth = args[i + 1] == "on"; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -42,27 +46,37 @@ internal static class RestBench
         RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
         Log.EchoToStderr = false;
         using var fonts = FontProvider.Load(log: null);
-        Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
+        Console.WriteLine($"{driver} | {width}x{height} | smooth edges {(smooth ?? RenderSettings.SmoothEdges ? "on" : "off")} | {Environment.ProcessorCount} cores, load {Load()}");
         Console.WriteLine($"At rest: cores at a paced 60 fps over {frames} frames (frames with nothing new not swapped, as the window does); frame ms unpaced, every frame swapped (median of {frames}); floors in the same run");
         Console.WriteLine($"{"screen",-22} {"fps",5} {"cores",6} {"main",6} {"frame",7} {"p95",7} {"3D",5} {"UI",5} {"kept",5} {"area",6} {"empty",6} {"copy",6} {"x copy",6} {"update",6} {"draw",6}");
-        var cases = new (string Name, string Picture, bool Consented, Action<GameSceneRefs> Open)[]
+        var cases = new (string Name, string Picture, bool Consented, (int W, int H)? Size, bool Catalogue, Action<Scene, ScriptedInputSource, GameSceneRefs> Open)[]
         {
-            ("consent panel", "Pictures/level_01", false, _ => { }),
-            ("start screen", "Pictures/level_01", true, _ => { }),
-            ("first level", "Pictures/level_01", true, r => r.Screens!.UI.BtnPlay()),
-            ("40 x 40 level", "Pictures/level_20", true, r => r.Screens!.UI.BtnPlay()),
-            ("library", "Pictures/level_01", true, r =>
+            ("consent panel", "Pictures/level_01", false, null, false, (_, _, _) => { }),
+            ("start screen", "Pictures/level_01", true, null, false, (_, _, _) => { }),
+            ("first level", "Pictures/level_01", true, null, false, (_, _, r) => r.Screens!.UI.BtnPlay()),
+            ("40 x 40 level", "Pictures/level_20", true, null, false, (_, _, r) => r.Screens!.UI.BtnPlay()),
+            ("library", "Pictures/level_01", true, null, false, (_, _, r) => OpenLibrary(r)),
+            ("100 x 100 picture", "bench100", true, null, false, (_, _, r) => r.Screens!.UI.BtnPlay()),
+            ("landscape first level", "Pictures/level_01", true, (960, 540), false, (_, _, r) => r.Screens!.UI.BtnPlay()),
+            ("large library", "", true, null, true, (_, _, r) =>
             {
-                r.Screens!.UI.BtnPlay();
-                r.Library.Navigator.Show(ScreenNavigator.MainScreenId, immediate: true);
-                r.Library.Main.ShowSubScreen(ScreenNavigator.CategorySubScreenId, true);
+                OpenLibrary(r);
+                r.Library.CategoryList.OpenCategory(r.LevelCatalog.categories.OrderByDescending(k => k.PictureInfos.Count).First());
             }),
-            ("100 x 100 picture", "bench100", true, r => r.Screens!.UI.BtnPlay()),
+            // Measured from the win on: the confetti falls over the first seconds of it.
+            ("win confetti", "Pictures/level_01", true, null, false, Win),
         };
+        var rows = new List<(string Name, int W, int H, double Cores, double Frame, double Copy)>();
         foreach (var c in cases)
         {
             if (only is not null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
-            var (scene, _, refs) = BenchScene.Build(c.Picture, "cubecanvas-restbench", width, height, c.Consented);
+            var (w, h) = c.Size ?? (width, height);
+            Resize(w, h);
+            var (scene, input, refs) = BenchScene.Build(c.Picture, "cubecanvas-restbench", w, h, c.Consented,
+                c.Catalogue ? root => LargeLibraryBench.WriteCatalogue(root, 6, 40) : null);
+            // The build resets process state: the driver's default (or the flag) again, as the window host has it.
+            RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
+            if (smooth is { } on) RenderSettings.SmoothEdges = on;
             using var window = new WindowFrame(fonts, WindowHost.Background);
             var hold = false;
             var drawTicks = 0L;
@@ -72,24 +86,20 @@ internal static class RestBench
                 window.Draw(scene, null, mayHold: hold);
                 drawTicks += Stopwatch.GetTimestamp() - t0;
             };
-            var frameClock = Stopwatch.StartNew();
+            FrameDeadline? pace = null;
             void Step()
             {
-                var start = frameClock.Elapsed.TotalSeconds;
                 FrameTick.Run(scene, FrameTime, render);
-                if (!window.Presented)
-                {
-                    // As the window host: the window still shows the frame; poll and wait it out.
-                    Raylib.PollInputEvents();
-                    var left = FrameTime - (frameClock.Elapsed.TotalSeconds - start);
-                    if (left > 0) Raylib.WaitTime(left);
-                }
+                // As the window host: a held frame still shows; poll, and wait out every frame to its deadline.
+                if (!window.Presented) Raylib.PollInputEvents();
+                pace?.Wait();
             }
             BenchScene.Settle(refs, _ => Step());
-            c.Open(refs);
-            for (var i = 0; i < 180; i++) Step();
+            c.Open(scene, input, refs);
+            var win = c.Open == Win;
+            for (var i = 0; i < (win ? 0 : 180); i++) Step();
 
-            Raylib.SetTargetFPS(60);
+            pace = new FrameDeadline(60);
             hold = true;
             for (var i = 0; i < 30; i++) Step();
             var process = Process.GetCurrentProcess();
@@ -111,8 +121,13 @@ internal static class RestBench
             process.Refresh();
             var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / seconds;
             var main = (ThreadCpu() - main0) / seconds;
-            Raylib.SetTargetFPS(0);
+            pace = null;
             hold = false;
+            if (pacedOnly)
+            {
+                Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2}");
+                continue;
+            }
 
             drawTicks = 0;
             var times = new List<double>(frames);
@@ -129,12 +144,31 @@ internal static class RestBench
                 if (window.RedrawnPixels > 0) { partial++; area += window.RedrawnPixels / (double)(width * height); }
             }
             var drawMs = drawTicks * 1000.0 / Stopwatch.Frequency / frames;
-            var (empty, copy) = Floors(frames, width, height);
+            var (empty, copy) = Floors(frames, w, h);
             var frame = GameSceneBench.Percentile(times, 0.5);
+            rows.Add((c.Name, w, h, cores, frame, copy));
             Console.WriteLine($"{c.Name,-22} {frames / seconds,5:F1} {cores,6:F2} {main,6:F2} {frame,7:F2} {GameSceneBench.Percentile(times, 0.95),7:F2} {drew3D / (double)frames,5:P0} {drewUI / (double)frames,5:P0} {kept / (double)frames,5:P0} {(partial == 0 ? 0 : area / partial),5:P1} {empty,6:F2} {copy,6:F2} {frame / copy,6:F2} {times.Average() - drawMs,6:F2} {drawMs,6:F2}");
             scene.Input.Source = null;
         }
-        FloorCores(frames, width, height);
+        Resize(width, height);
+        if (pacedOnly) return 0;
+        var floors = new Dictionary<(int, int), (double Empty, double Copy)>();
+        foreach (var size in rows.Select(r => (r.W, r.H)).Distinct())
+        {
+            Resize(size.W, size.H);
+            floors[size] = FloorCores(frames, size.W, size.H);
+        }
+        Resize(width, height);
+        Console.WriteLine();
+        Console.WriteLine($"{"figure",-44} {"value",7} {"goal",6} {"floor",7} {"ratio",6}");
+        foreach (var r in rows)
+        {
+            var floor = floors[(r.W, r.H)];
+            var size = r.W == width && r.H == height ? "" : $" {r.W}x{r.H}";
+            Console.WriteLine($"{"cores at rest, " + r.Name + size,-44} {r.Cores,7:F2} {0.3,6:F2} {floor.Empty,7:F2} {r.Cores / floor.Empty,6:F2}");
+            Console.WriteLine($"{"idle frame ms, " + r.Name + size,-44} {r.Frame,7:F2} {"1.5x",6} {r.Copy,7:F2} {r.Frame / r.Copy,6:F2}");
+        }
+        Console.WriteLine("floor: cores of an empty frame at 60 fps, ms of a frame that is one copy of a kept frame (both measured in this run); ratio: value / floor");
         Console.WriteLine("3D / UI: share of frames that drew any 3D / any UI; kept: frames that were the kept frame copied back whole; area: mean share of the frame redrawn when only part was; update / draw: mean ms of a frame outside / inside the window's draw");
         Raylib.CloseWindow();
         return 0;
@@ -168,16 +202,48 @@ internal static class RestBench
         return (GameSceneBench.Percentile(empty, 0.5), GameSceneBench.Percentile(copy, 0.5));
     }
 
-    /// <summary>Cores the two floors take at a paced 60 fps.</summary>
-    private static void FloorCores(int frames, int width, int height)
+    private static void OpenLibrary(GameSceneRefs r)
     {
+        r.Screens!.UI.BtnPlay();
+        r.Library.Navigator.Show(ScreenNavigator.MainScreenId, immediate: true);
+        r.Library.Main.ShowSubScreen(ScreenNavigator.CategorySubScreenId, true);
+    }
+
+    // The first level open, then its win: the confetti, the picture's reveal and the win screen as a win starts
+    // them (the scripted player no longer gets through a level in the bench, so the win is announced directly).
+    private static void Win(Scene scene, ScriptedInputSource input, GameSceneRefs refs)
+    {
+        refs.Screens!.UI.BtnPlay();
+        for (var i = 0; i < 120; i++) FrameTick.Run(scene, FrameTime);
+        // The win records its statistics: somewhere to keep them.
+        EngineServices.DataFolder = DataFolder.Resolve(Path.Combine(Path.GetTempPath(), "cubecanvas-restbench-data"));
+        EventsManager.OnLevelWon();
+    }
+
+    // The window at another size; the new size is in place once the events are polled.
+    private static void Resize(int width, int height)
+    {
+        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height) return;
+        Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 10 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(WindowHost.Background);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Cores the floors take at a paced 60 fps; gives those of the empty frame and the copy-back.</summary>
+    private static (double Empty, double Copy) FloorCores(int frames, int width, int height)
+    {
+        var result = (Empty: 0.0, Copy: 0.0);
         using var kept = new FrameCache();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WindowHost.Background);
         Raylib.DrawRectangle(10, 10, width / 2, height / 2, Raylib_cs.Color.Red);
         kept.CaptureAll(width, height);
         Raylib.EndDrawing();
-        Raylib.SetTargetFPS(60);
+        var pace = new FrameDeadline(60);
         using var canvas = new FrameCanvas();
         foreach (var mode in new[] { 0, 1, 2, 3 })
         {
@@ -210,12 +276,16 @@ internal static class RestBench
                     if (copy && kept.Holds(width, height)) kept.Restore(0, 0, width, height);
                 }
                 Raylib.EndDrawing();
+                pace.Wait();
             }
             var seconds = wall.Elapsed.TotalSeconds;
             process.Refresh();
-            Console.WriteLine($"{(mode == 3 ? "floor: canvas, rect clear" : mode == 2 ? "floor: canvas shown" : copy ? "floor: copy-back" : "floor: empty frame"),-22} {frames / seconds,5:F1} {(process.TotalProcessorTime - cpu0).TotalSeconds / seconds,6:F2} {(ThreadCpu() - main0) / seconds,6:F2}");
+            var floorCores = (process.TotalProcessorTime - cpu0).TotalSeconds / seconds;
+            if (mode == 0) result.Empty = floorCores;
+            if (mode == 1) result.Copy = floorCores;
+            Console.WriteLine($"{(mode == 3 ? "floor: canvas, rect clear" : mode == 2 ? "floor: canvas shown" : copy ? "floor: copy-back" : "floor: empty frame") + $" {width}x{height}",-22} {frames / seconds,5:F1} {(process.TotalProcessorTime - cpu0).TotalSeconds / seconds,6:F2} {(ThreadCpu() - main0) / seconds,6:F2}");
         }
-        Raylib.SetTargetFPS(0);
+        return result;
     }
 
     // Processor ticks (1/100 s) of each of this process's threads, by id and name.

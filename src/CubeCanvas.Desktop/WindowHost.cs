@@ -64,6 +64,9 @@ public static class WindowHost
         Action render = () => window.Draw(scene, last && options.Screenshot is not null ? save : null, mayHold: fps > 0);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var frameStart = TimeSpan.Zero;
+        // Paced here, swapped or held alike: raylib's cap counts from the last swap and spins the end of each wait.
+        var deadline = new FrameDeadline(fps);
+        Raylib.SetTargetFPS(0);
         try
         {
             for (var frame = 0; frame != frames && !Raylib.WindowShouldClose() && quitRequested?.Invoke() != true; frame++)
@@ -79,16 +82,12 @@ public static class WindowHost
                 if (!window.Presented)
                 {
                     Raylib.PollInputEvents();
-                    var left = 1.0 / fps - (clock.Elapsed - frameStart).TotalSeconds;
-                    if (left > 0)
-                    {
-                        Raylib.WaitTime(left);
-                    }
                 }
                 if (frame == 0)
                 {
                     Log.Info($"First frame shown {SinceStart():F0} ms after start");
                 }
+                deadline.Wait();
             }
         }
         finally

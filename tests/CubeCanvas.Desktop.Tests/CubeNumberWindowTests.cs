@@ -64,6 +64,23 @@ public sealed class CubeNumberWindowTests(WindowFixture window)
         // Each unpainted cube's top face changes where its digit sits; the painted one stays bare.
         float cell = Vector2.Distance(renderer.LastCamera.WorldToPixel(piece.CubesInPiece[0].transform.position, W, H),
             renderer.LastCamera.WorldToPixel(piece.CubesInPiece[0].transform.position + Vector3.UnitX, W, H));
+
+        // Redrawn within a rectangle round one label: only the labels that reach it are sent down, and inside
+        // it the pixels are the whole draw's.
+        var one = piece.CubesInPiece.First(c => !c.isSolved);
+        var at = renderer.LastCamera.WorldToPixel(one.transform.position + new Vector3(0f, 0.5f, 0f), W, H);
+        int x0 = (int)(at.X - cell * 0.7f), y0 = (int)(at.Y - cell * 0.7f), side = (int)(cell * 1.4f);
+        var part = window.Capture(_ =>
+        {
+            renderer.Draw(host.Scene, W, H);
+            Raylib_cs.Raylib.BeginScissorMode(x0, y0, side, side);
+            numbers.Draw(fonts.Font, new Raylib_cs.Rectangle(x0, y0, side, side));
+            Raylib_cs.Raylib.EndScissorMode();
+        });
+        Assert.InRange(numbers.LastDrawn, 1, unpainted - 1);
+        for (int y = Math.Max(y0, 0); y < Math.Min(y0 + side, H); y++)
+            for (int x = Math.Max(x0, 0); x < Math.Min(x0 + side, W); x++)
+                Assert.True(part[y * W + x].Equals(with[y * W + x]), $"pixel {x},{y} differs from the whole draw");
         foreach (var cube in piece.CubesInPiece)
         {
             var centre = renderer.LastCamera.WorldToPixel(cube.transform.position + new Vector3(0f, 0.5f, 0f), W, H);

@@ -157,23 +157,12 @@ public sealed class KeptFrameWindowTests
     [InlineData(true)]
     public void ALocalChangeRedrawsAroundItselfAndGivesTheWholeDrawsPixels(bool smooth)
     {
-        var was = RenderSettings.SmoothEdges;
-        RenderSettings.SmoothEdges = smooth;
-        try
-        {
-            LocalChanges();
-        }
-        finally
-        {
-            RenderSettings.SmoothEdges = was;
-        }
-    }
-
-    private static void LocalChanges()
-    {
         InWindow((window, _) =>
         {
             var stage = Build();
+            // After the build: the scene's host resets process state, the stored setting with it.
+            RenderSettings.SmoothEdges = smooth;
+            Assert.Equal(smooth, RenderSettings.SmoothEdges);
             var cubeColours = new[] { EColor.FromBytes(20, 200, 90), EColor.FromBytes(40, 60, 230) };
             var step = 0;
             foreach (var change in (string[])["label text", "badge moved", "cube colour", "cube and label", "label and badge"])
@@ -190,6 +179,9 @@ public sealed class KeptFrameWindowTests
                 // Far apart, the label at the top and the badge at the bottom are redrawn as two small rectangles.
                 if (change == "label and badge") Assert.True(window.RedrawnPixels < W * H / 8, $"{change}: redrew {window.RedrawnPixels} pixels");
                 Assert.True(window.DrewUI);
+                // The frame after, at rest, is the kept one: what was redrawn (and, with smooth edges, resolved) is in it.
+                Assert.Equal(kept, Frame(window, stage.Scene));
+                Assert.True(window.Kept, $"{change}: the frame after was drawn again");
                 var whole = Whole(window, stage.Scene);
                 var differ = kept.Zip(whole).Count(p => !p.First.Equals(p.Second));
                 Assert.True(differ == 0, $"{change}: {differ} pixels differ from the whole draw");

@@ -99,13 +99,16 @@ public sealed class CubeNumberRenderer
     }
 
     /// <summary>Draws the labels of the last <see cref="Collect"/>.</summary>
-    internal void Draw(Font font)
+    /// <param name="area">Given (window pixels, y down), labels that cannot reach it are not sent down.</param>
+    internal void Draw(Font font, Rectangle? area = null)
     {
         LastDrawn = 0;
         for (var i = 0; i < _count; i++)
         {
             ref readonly var label = ref _labels[i];
             if (label.Number == 0) continue;
+            // No label reaches further from its centre than twice its size and a few pixels (see BoundsOf).
+            if (area is { } a && Misses(a, label.Centre, 2f * label.Size + 8f)) continue;
             if (label.Mark > 0)
                 SymbolPainter.Draw(ColorSymbols.Of(label.Mark - 1), label.Centre, label.Size, label.Dark ? Dark : Light, label.Dark ? LightEdge : DarkEdge);
             else
@@ -178,6 +181,9 @@ public sealed class CubeNumberRenderer
             };
         }
     }
+
+    private static bool Misses(Rectangle a, Vector2 centre, float reach) =>
+        centre.X + reach < a.X || centre.X - reach > a.X + a.Width || centre.Y + reach < a.Y || centre.Y - reach > a.Y + a.Height;
 
     private static Rectangle BoundsOf(Font font, in Label label)
     {

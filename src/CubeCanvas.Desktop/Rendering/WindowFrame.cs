@@ -132,7 +132,7 @@ public sealed class WindowFrame : IDisposable
         }
         else if (unchanged)
         {
-            _canvas.Present();
+            _canvas.Present(_rects);
         }
         else if (KeepFrames && _canvas.HoldsFrame && !_changes.Full && _rects.Area * 2 <= width * (long)height)
         {
@@ -148,7 +148,7 @@ public sealed class WindowFrame : IDisposable
                 Rlgl.DisableScissorTest();
             }
             RedrawnPixels = (int)_rects.Area;
-            _canvas.Present();
+            _canvas.Present(_rects);
         }
         else
         {
@@ -176,8 +176,11 @@ public sealed class WindowFrame : IDisposable
         {
             Scene.DrawPrepared(scene, within);
         }
-        _numbers.Draw(Fonts.Font);
-        UI.Draw(items, from, Scene.LastCamera, within);
+        // The rectangle in window pixels, y down, as the labels are placed.
+        _numbers.Draw(Fonts.Font, within is { } r
+            ? new Rectangle(r.X / _scale.X, (_renderHeight - (r.Y + r.H)) / _scale.Y, r.W / _scale.X, r.H / _scale.Y)
+            : null);
+        UI.Draw(items, from, Scene.LastCamera, within, _uiDiff);
         DrewUI = true;
     }
 

@@ -68,6 +68,17 @@ internal sealed class UIFrameDiff
         return same;
     }
 
+    /// <summary>
+    /// After a comparison that returned true: whether item <paramref name="i"/> may put pixels in
+    /// <paramref name="area"/> (window pixels, y down), judged by the bounds the comparison keeps for it.
+    /// </summary>
+    public bool Meets(int i, Rectangle area)
+    {
+        if (i < _shownFrom || i >= _shownCount) return true;
+        var b = _now[i].Bounds;
+        return b.Width > 0f && b.Height > 0f && b.X < area.X + area.Width && area.X < b.X + b.Width && b.Y < area.Y + area.Height && area.Y < b.Y + b.Height;
+    }
+
     private struct Snapshot : IEquatable<Snapshot>
     {
         public Graphic? Graphic;

@@ -41,7 +41,14 @@ public sealed class UIRenderer : IDisposable
     /// Draws the items from <paramref name="from"/> on (those before it are hidden under it); with
     /// <paramref name="bound"/> (GL pixels, origin bottom left) nothing lands outside that rectangle.
     /// </summary>
-    public void Draw(IReadOnlyList<UIDrawItem> items, int from, RenderCamera? worldCamera, (int X, int Y, int W, int H)? bound)
+    public void Draw(IReadOnlyList<UIDrawItem> items, int from, RenderCamera? worldCamera, (int X, int Y, int W, int H)? bound) =>
+        Draw(items, from, worldCamera, bound, null);
+
+    /// <summary>
+    /// As above; with <paramref name="kept"/> (compared against this very list), items whose kept bounds miss
+    /// <paramref name="bound"/> are not sent down at all: the scissor would clip all of them anyway.
+    /// </summary>
+    internal void Draw(IReadOnlyList<UIDrawItem> items, int from, RenderCamera? worldCamera, (int X, int Y, int W, int H)? bound, UIFrameDiff? kept)
     {
         _text.Font = Fonts.Font;
         var height = Raylib.GetScreenHeight();
@@ -49,14 +56,25 @@ public sealed class UIRenderer : IDisposable
         _bound = bound;
         _scale = new Vector2(Raylib.GetRenderWidth() / (float)Math.Max(width, 1), Raylib.GetRenderHeight() / (float)Math.Max(height, 1));
         _renderHeight = Raylib.GetRenderHeight();
-        if (bound is not null)
+        var area = default(Rectangle);
+        if (bound is { } gl)
         {
             ApplyScissor(null);
+            // GL pixels (origin bottom left) to window pixels, y down.
+            area = new Rectangle(gl.X / _scale.X, (_renderHeight - (gl.Y + gl.H)) / _scale.Y, gl.W / _scale.X, gl.H / _scale.Y);
+        }
+        else
+        {
+            kept = null;
         }
         for (var i = Math.Max(from, 0); i < items.Count; i++)
         {
             var item = items[i];
             if (item.color.a <= 0f || item.graphic is null)
+            {
+                continue;
+            }
+            if (kept is not null && !kept.Meets(i, area))
             {
                 continue;
             }

@@ -4,14 +4,17 @@ using Raylib_cs;
 namespace CubeCanvas.Desktop.Rendering;
 
 /// <summary>
-/// The frame is drawn into a framebuffer of its own that outlives the frame, then copied (resolved, with smooth
-/// edges) onto the window: so what did not change is still there next frame, and a change is drawn over it in
-/// place. Multisampled while smooth edges are on. Needs the window open; if the driver refuses, one log line
-/// and <see cref="Bind"/> returns false from then on (the caller draws on the window).
+/// The frame is drawn into a framebuffer of its own that outlives the frame, then copied onto the window: so
+/// what did not change is still there next frame, and a change is drawn over it in place. Multisampled while
+/// smooth edges are on, with a resolved copy kept beside it: only the rectangles that changed are resolved
+/// (a resolve reads every sample, four times a plain copy), and the window gets the plain copy. Needs the
+/// window open; if the driver refuses, one log line and <see cref="Bind"/> returns false from then on (the
+/// caller draws on the window).
 /// </summary>
 internal sealed class FrameCanvas : IDisposable
 {
     private readonly ColorDepthFramebuffer _target = new();
+    private readonly ColorDepthFramebuffer _resolved = new();
     private int _samples = -1;
     private bool _failed;
     private bool _bound;
@@ -47,19 +50,37 @@ internal sealed class FrameCanvas : IDisposable
     }
 
     /// <summary>Copies the canvas onto the window and binds the window again; call before anything reads the window.</summary>
-    public void Present()
+    /// <param name="changed">The rectangles drawn again since the last present, GL pixels; null: the whole frame may have.</param>
+    public void Present(ChangedRects? changed = null)
     {
         if (!_bound) return;
         _bound = false;
         Rlgl.DrawRenderBatchActive();
-        _target.CopyToWindow();
+        if (!_resolved.Exists)
+        {
+            _target.CopyToWindow();
+            return;
+        }
+        if (changed is null)
+        {
+            _target.CopyTo(_resolved, 0, 0, _target.Width, _target.Height);
+        }
+        else
+        {
+            for (var i = 0; i < changed.Count; i++)
+            {
+                var r = changed[i];
+                _target.CopyTo(_resolved, r.X, r.Y, r.W, r.H);
+            }
+        }
+        _resolved.CopyToWindow();
     }
 
     public void Dispose() => Release();
 
     private bool Create(int width, int height, int samples)
     {
-        if (!_target.Create(width, height, samples))
+        if (!_target.Create(width, height, samples) || samples > 0 && !_resolved.Create(width, height, 0))
         {
             Release();
             Fail("the frame's own framebuffer is not complete on this driver");
@@ -79,6 +100,7 @@ internal sealed class FrameCanvas : IDisposable
     private void Release()
     {
         _target.Release();
+        _resolved.Release();
         _samples = -1;
         HoldsFrame = false;
     }

@@ -35,6 +35,10 @@ internal sealed class ColorDepthFramebuffer
 
     public void Bind() => GlNative.BindFramebuffer(GlNative.Framebuffer, _fbo);
 
+    /// <summary>Copies (resolves) a rectangle of it, GL pixels, onto the same place of <paramref name="to"/>; binds the window again.</summary>
+    public void CopyTo(ColorDepthFramebuffer to, int x, int y, int width, int height) =>
+        GlNative.CopyColor(_fbo, to._fbo, x, y, width, height, 0);
+
     /// <summary>Copies it onto the window and binds the window again.</summary>
     public void CopyToWindow()
     {

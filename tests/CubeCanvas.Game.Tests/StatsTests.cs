@@ -89,6 +89,21 @@ public sealed class StatsTests
     }
 
     [Fact]
+    public void Writing_with_no_data_folder_set_fails_quietly_instead_of_throwing()
+    {
+        // A bare host with no data folder gave an empty folder name, and the folder's creation threw out of the win.
+        var store = new StatsStore("");
+        try
+        {
+            Assert.Null(Record.Exception(() => store.Write(new PlayStats())));
+        }
+        finally
+        {
+            File.Delete(store.FilePath);
+        }
+    }
+
+    [Fact]
     public void A_file_too_big_to_be_statistics_is_not_read_but_kept()
     {
         var f = new LevelFixture(side: 10, prepareData: data =>

@@ -65,9 +65,11 @@ public sealed class StatsStore
         if (_readOnly) return false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            // With no data folder set the path has no folder part: nothing to create (an empty name throws).
+            var folder = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Log.Error($"Cannot write statistics: {e.Message}");
             return false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCanvas.Desktop.Audio;
+using CubeCanvas.Desktop.Rendering;
 using CubeCanvas.Engine;
 using CubeCanvas.Game;
 
@@ -22,21 +23,134 @@ public static class GameRunner
         // An unusable data folder is a bad command-line value like any other.
         if (installed != 0) return installed;
         using var heldLock = folderLock;
-        using var audio = options.Headless ? null : new RaylibAudioBackend();
-        if (audio is not null) EngineServices.Audio = audio;
         using var signals = new QuitSignals();
+        // The audio device is opened with the scene, maybe on another thread; it closes when the run is over.
+        using var audioHolder = new AudioHolder();
 
+        StartedGame? game = null;
+        int code;
+        try
+        {
+            if (options.Headless)
+            {
+                game = BuildGame(options, audioHolder);
+                var (beforeFrame, scripted) = Drive(game, options);
+                game.Scene.Input.Source = scripted;
+                code = HeadlessRunner.Run(game.Scene, options.Frames ?? int.MaxValue, beforeFrame, () => signals.QuitRequested);
+            }
+            else
+            {
+                code = RunWindowed(options, audioHolder, signals, out game);
+            }
+        }
+        catch (Exception e)
+        {
+            // Caught here rather than left to the runtime, so the log gets it and the finally below saves.
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            code = 70;
+        }
+        finally
+        {
+            game?.Player?.Detach();
+            game?.CreatePlayer?.Detach();
+            // A camera left running would keep its device busy after the window has gone.
+            (EngineServices.Camera as IDisposable)?.Dispose();
+            // Progress made since the last colour is kept when the window closes or a signal ends the game.
+            game?.Refs.SaveStore.OnApplicationQuit();
+            if (signals.Received is { } signal)
+                Log.Info($"Quit on {signal}; progress saved");
+            Log.CloseFile();
+        }
+        return code;
+    }
+
+    /// <summary>Exit code when the game cannot start or stops on an unexpected error (EX_SOFTWARE).</summary>
+    public const int FailedExitCode = 70;
+
+    /// <summary>How the scene is built; tests put a failing one here.</summary>
+    internal static Func<Scene, GameSceneOptions, GameSceneRefs> BuildScene { get; set; } = GameScene.Build;
+
+    private sealed class AudioHolder : IDisposable
+    {
+        public RaylibAudioBackend? Audio;
+        public void Dispose() => Audio?.Dispose();
+    }
+
+    private sealed class StartedGame(Scene scene, GameSceneRefs refs)
+    {
+        public Scene Scene { get; } = scene;
+        public GameSceneRefs Refs { get; } = refs;
+        public ScriptedPlayer? Player { get; set; }
+        public CreateTabPlayer? CreatePlayer { get; set; }
+    }
+
+    /// <summary>
+    /// The window opens on this thread while the audio device and the scene are built on another, and the font
+    /// atlas is rasterised on a third: none of them needs the others. GL work stays here. The scene is handed
+    /// over only when its build has finished, so nothing of it is ever touched from two threads at once.
+    /// </summary>
+    private static int RunWindowed(CommandLineOptions options, AudioHolder audioHolder, QuitSignals signals, out StartedGame? game)
+    {
+        game = null;
+        // Before any other thread exists: this sets the C environment the driver reads.
+        var rasterizerThreads = WindowHost.PrepareDriver();
+        var font = Task.Run(() => FontProvider.Prepare());
+        var icon = Task.Run(() => AppIcon.Pixels(WindowHost.IconSize));
+        var build = StartupWork<StartedGame>.Start("scene build", () => BuildGame(options, audioHolder));
+        WindowHost.OpenWindow? window = null;
+        FontProvider? fonts = null;
+        try
+        {
+            window = WindowHost.Open(options, rasterizerThreads, icon.Result);
+            if (window is not null) fonts = FontProvider.Upload(font.Result, Log.Warning);
+        }
+        finally
+        {
+            // Whatever happened here, the build is over before anything else goes on.
+            game = Finish(build);
+            if (window is null) font.Result?.Dispose();
+            else if (game is null) WindowHost.Close(fonts);
+        }
+        if (window is null) return WindowHost.NoWindowExitCode;
+        if (game is null) return FailedExitCode;
+        var (beforeFrame, scripted) = Drive(game, options);
+        // Losing focus or minimising is the desktop's pause: progress is saved then.
+        return WindowHost.Run(window, fonts!, game.Scene, options, beforeFrame, scripted, game.Refs.SaveStore.OnApplicationPause, () => signals.QuitRequested);
+    }
+
+    /// <summary>The built game, or null after one log line when its build failed.</summary>
+    private static StartedGame? Finish(StartupWork<StartedGame> build)
+    {
+        if (build.Wait(out var game, out var error)) return game;
+        Log.Error($"The game scene could not be built; the game cannot start: {error}");
+        return null;
+    }
+
+    /// <summary>The audio device, then the scene: the same on whichever thread it runs.</summary>
+    private static StartedGame BuildGame(CommandLineOptions options, AudioHolder audioHolder)
+    {
+        if (!options.Headless)
+        {
+            audioHolder.Audio = new RaylibAudioBackend();
+            EngineServices.Audio = audioHolder.Audio;
+        }
         Log.Info($"Services ready {WindowHost.SinceStart():F0} ms after start");
         var scene = new Scene();
-        var refs = GameScene.Build(scene, new GameSceneOptions
+        var refs = BuildScene(scene, new GameSceneOptions
         {
             Dev = options.Dev,
             HandCursor = options.HandCursor,
             ProbeUrl = options.ProbeUrl,
             PrivacyUrl = options.PrivacyUrl,
         });
-
         Log.Info($"Game scene built {WindowHost.SinceStart():F0} ms after start");
+        return new StartedGame(scene, refs);
+    }
+
+    /// <summary>The scripted players of --autoplay and --open, and the picture --open names.</summary>
+    private static (Action? BeforeFrame, ScriptedInputSource? Scripted) Drive(StartedGame game, CommandLineOptions options)
+    {
+        var (scene, refs) = (game.Scene, game.Refs);
         ScriptedInputSource? scripted = null;
         ScriptedPlayer? player = null;
         if (options.Autoplay || options.Headless)
@@ -53,6 +167,8 @@ public static class GameRunner
             refs.CreateTab.OpenFile(image);
             if (player is not null) createPlayer = new CreateTabPlayer(refs.CreateTabScreen.Root, refs.CreateTabScreen.Controller, refs.CreateTabScreen.Slider, refs.CreateTabScreen.ProcessButton, scripted!);
         }
+        game.Player = player;
+        game.CreatePlayer = createPlayer;
         // The create tab is pressed first; the level player takes over once the new picture has started.
         Action? beforeFrame = player is null ? null : createPlayer is null ? player.BeforeFrame : () =>
         {
@@ -60,40 +176,7 @@ public static class GameRunner
             if (player.HandleOverlays()) return;
             if (!createPlayer.BeforeFrame()) player.BeforeFrame();
         };
-
-        int code;
-        try
-        {
-            if (options.Headless)
-            {
-                scene.Input.Source = scripted;
-                code = HeadlessRunner.Run(scene, options.Frames ?? int.MaxValue, beforeFrame, () => signals.QuitRequested);
-            }
-            else
-            {
-                // Losing focus or minimising is the desktop's pause: progress is saved then.
-                code = WindowHost.Run(scene, options, beforeFrame, scripted, refs.SaveStore.OnApplicationPause, () => signals.QuitRequested);
-            }
-        }
-        catch (Exception e)
-        {
-            // Caught here rather than left to the runtime, so the log gets it and the finally below saves.
-            Log.Error($"The game stopped on an unexpected error: {e}");
-            code = 70;
-        }
-        finally
-        {
-            player?.Detach();
-            createPlayer?.Detach();
-            // A camera left running would keep its device busy after the window has gone.
-            (EngineServices.Camera as IDisposable)?.Dispose();
-            // Progress made since the last colour is kept when the window closes or a signal ends the game.
-            refs.SaveStore.OnApplicationQuit();
-            if (signals.Received is { } signal)
-                Log.Info($"Quit on {signal}; progress saved");
-            Log.CloseFile();
-        }
-        return code;
+        return (beforeFrame, scripted);
     }
 
     /// <summary>

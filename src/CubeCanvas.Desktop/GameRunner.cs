@@ -14,7 +14,8 @@ public static class GameRunner
         if (options.Export is not null || options.Import is not null) return TransferProgress(options);
         // A second copy on the same data folder would overwrite the first one's saves: it says so and leaves
         // everything as it is.
-        int installed = DesktopServices.Install(options, null, lockFolder: true, out var folderLock, out var folderPath);
+        // Only the folder, its lock and the log come first; the services follow with the scene.
+        int installed = DesktopServices.Claim(options, lockFolder: true, out var folderLock, out var folderPath, out var folder);
         if (installed == DesktopServices.AlreadyRunningExitCode)
         {
             if (!options.Headless) ShowAlreadyRunning(folderPath, options);
@@ -33,14 +34,15 @@ public static class GameRunner
         {
             if (options.Headless)
             {
-                game = BuildGame(options, audioHolder);
+                game = Finish(BuildGame, options, folder!, audioHolder);
+                if (game is null) return FailedExitCode;
                 var (beforeFrame, scripted) = Drive(game, options);
                 game.Scene.Input.Source = scripted;
                 code = HeadlessRunner.Run(game.Scene, options.Frames ?? int.MaxValue, beforeFrame, () => signals.QuitRequested);
             }
             else
             {
-                code = RunWindowed(options, audioHolder, signals, out game);
+                code = RunWindowed(options, folder!, audioHolder, signals, out game);
             }
         }
         catch (Exception e)
@@ -85,23 +87,24 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// The window opens on this thread while the audio device and the scene are built on another, and the font
+    /// The window opens on this thread while the services, the audio device and the scene are built on another, and the font
     /// atlas is rasterised on a third: none of them needs the others. GL work stays here. The scene is handed
     /// over only when its build has finished, so nothing of it is ever touched from two threads at once.
     /// </summary>
-    private static int RunWindowed(CommandLineOptions options, AudioHolder audioHolder, QuitSignals signals, out StartedGame? game)
+    private static int RunWindowed(CommandLineOptions options, DataFolder folder, AudioHolder audioHolder, QuitSignals signals, out StartedGame? game)
     {
         game = null;
         // Before any other thread exists: this sets the C environment the driver reads.
         var rasterizerThreads = WindowHost.PrepareDriver();
         var font = Task.Run(() => FontProvider.Prepare());
         var icon = Task.Run(() => AppIcon.Pixels(WindowHost.IconSize));
-        var build = StartupWork<StartedGame>.Start("scene build", () => BuildGame(options, audioHolder));
+        // Waited for only once the window is open (its pixels are needed then).
+        var build = StartupWork<StartedGame>.Start("scene build", () => BuildGame(options, folder, audioHolder));
         WindowHost.OpenWindow? window = null;
         FontProvider? fonts = null;
         try
         {
-            window = WindowHost.Open(options, rasterizerThreads, icon.Result);
+            window = WindowHost.Open(options, rasterizerThreads, () => icon.Result);
             if (window is not null) fonts = FontProvider.Upload(font.Result, Log.Warning);
         }
         finally
@@ -119,16 +122,32 @@ public static class GameRunner
     }
 
     /// <summary>The built game, or null after one log line when its build failed.</summary>
-    private static StartedGame? Finish(StartupWork<StartedGame> build)
+    private static StartedGame? Finish(StartupWork<StartedGame> build) =>
+        build.Wait(out var game, out var error) ? game : BuildFailed(error);
+
+    /// <summary>As <see cref="Finish(StartupWork{StartedGame})"/>, for a build on this thread.</summary>
+    private static StartedGame? Finish(Func<CommandLineOptions, DataFolder, AudioHolder, StartedGame> build, CommandLineOptions options, DataFolder folder, AudioHolder audioHolder)
     {
-        if (build.Wait(out var game, out var error)) return game;
+        try
+        {
+            return build(options, folder, audioHolder);
+        }
+        catch (Exception e)
+        {
+            return BuildFailed(e);
+        }
+    }
+
+    private static StartedGame? BuildFailed(Exception? error)
+    {
         Log.Error($"The game scene could not be built; the game cannot start: {error}");
         return null;
     }
 
-    /// <summary>The audio device, then the scene: the same on whichever thread it runs.</summary>
-    private static StartedGame BuildGame(CommandLineOptions options, AudioHolder audioHolder)
+    /// <summary>The services, the audio device, then the scene: the same on whichever thread it runs.</summary>
+    private static StartedGame BuildGame(CommandLineOptions options, DataFolder folder, AudioHolder audioHolder)
     {
+        DesktopServices.InstallServices(options, folder, null);
         if (!options.Headless)
         {
             audioHolder.Audio = new RaylibAudioBackend();

@@ -19,7 +19,7 @@ public static class WindowHost
         Func<bool>? quitRequested = null)
     {
         var rasterizerThreads = PrepareDriver();
-        var window = Open(options, rasterizerThreads, AppIcon.Pixels(IconSize));
+        var window = Open(options, rasterizerThreads, () => AppIcon.Pixels(IconSize));
         if (window is null) return NoWindowExitCode;
         return Run(window, FontProvider.Load(log: Log.Warning), scene, options, beforeFrame, scriptedPointer, onPause, quitRequested);
     }
@@ -46,7 +46,7 @@ public static class WindowHost
     /// Opens the window (after <see cref="PrepareDriver"/>); null, after saying so, when there is no display.
     /// Touches nothing of the scene or the services, so the scene can be built meanwhile on another thread.
     /// </summary>
-    internal static OpenWindow? Open(CommandLineOptions options, int? rasterizerThreads, byte[] iconPixels)
+    internal static OpenWindow? Open(CommandLineOptions options, int? rasterizerThreads, Func<byte[]> iconPixels)
     {
         if (!DisplayProbe.DisplayAvailable())
         {
@@ -55,7 +55,7 @@ public static class WindowHost
             return null;
         }
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
-        SetIcon(iconPixels);
+        SetIcon(iconPixels());
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps, out var fps);

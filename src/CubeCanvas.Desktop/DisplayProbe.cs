@@ -6,14 +6,8 @@ namespace CubeCanvas.Desktop;
 /// Whether a window can be opened at all. raylib's InitWindow does not stop when GLFW finds no display: it goes
 /// on into GL and the process dies in native code, so on Linux the X server is asked first.
 /// </summary>
-public static class DisplayProbe
+public static unsafe class DisplayProbe
 {
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate nint OpenDisplay(nint name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int CloseDisplay(nint display);
-
     /// <summary>False only when it is certain there is no display; any doubt leaves the decision to raylib.</summary>
     public static bool DisplayAvailable()
     {
@@ -25,9 +19,10 @@ public static class DisplayProbe
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
                 return true;
-            var display = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(0);
+            // Plain function pointers: no marshalling stubs to generate while the game starts.
+            var display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
             if (display == 0) return false;
-            Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close)(display);
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
             return true;
         }
         finally

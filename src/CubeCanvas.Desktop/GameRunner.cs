@@ -53,6 +53,7 @@ public static class GameRunner
         }
         finally
         {
+            StartupCollections.Release();
             game?.Player?.Detach();
             game?.CreatePlayer?.Detach();
             // A camera left running would keep its device busy after the window has gone.
@@ -96,34 +97,53 @@ public static class GameRunner
         game = null;
         // Before any other thread exists: this sets the C environment the driver reads.
         var rasterizerThreads = WindowHost.PrepareDriver();
-        var font = Task.Run(() => FontProvider.Prepare());
-        var icon = Task.Run(() => AppIcon.Pixels(WindowHost.IconSize));
-        // Waited for only once the window is open (its pixels are needed then).
+        StartupCollections.Hold();
+        // Threads of their own: the thread pool would first have to start up, here on the window's path.
+        var icon = StartupWork<byte[]>.Start("icon", () => AppIcon.Pixels(WindowHost.IconSize));
+        var font = StartupWork<PreparedFont>.Start("font atlas", () => FontProvider.Prepare());
         var build = StartupWork<StartedGame>.Start("scene build", () => BuildGame(options, folder, audioHolder));
         WindowHost.OpenWindow? window = null;
         FontProvider? fonts = null;
+        var ready = false;
         try
         {
-            window = WindowHost.Open(options, rasterizerThreads, () => icon.Result);
-            if (window is not null) fonts = FontProvider.Upload(font.Result, Log.Warning);
+            window = WindowHost.Open(options, rasterizerThreads, () => icon.Result()!);
+            if (window is not null)
+            {
+                // A font that failed to rasterise is no reason not to start: the built-in one stands in.
+                if (!font.Wait(out var prepared, out var fontError)) Log.Warning($"The font could not be prepared: {fontError!.Message}");
+                fonts = FontProvider.Upload(prepared, Log.Warning);
+            }
+            ready = true;
         }
         finally
         {
             // Whatever happened here, the build is over before anything else goes on.
             game = Finish(build);
-            if (window is null) font.Result?.Dispose();
-            else if (game is null) WindowHost.Close(fonts);
+            // Nothing left once uploaded; all of it when there was no window.
+            if (font.Wait(out var unused, out _)) unused?.Dispose();
+            if (window is not null && (game is null || !ready)) WindowHost.Close(fonts);
         }
         if (window is null) return WindowHost.NoWindowExitCode;
         if (game is null) return FailedExitCode;
-        var (beforeFrame, scripted) = Drive(game, options);
+        Action? beforeFrame;
+        ScriptedInputSource? scripted;
+        try
+        {
+            (beforeFrame, scripted) = Drive(game, options);
+        }
+        catch
+        {
+            WindowHost.Close(fonts);
+            throw;
+        }
         // Losing focus or minimising is the desktop's pause: progress is saved then.
         return WindowHost.Run(window, fonts!, game.Scene, options, beforeFrame, scripted, game.Refs.SaveStore.OnApplicationPause, () => signals.QuitRequested);
     }
 
     /// <summary>The built game, or null after one log line when its build failed.</summary>
     private static StartedGame? Finish(StartupWork<StartedGame> build) =>
-        build.Wait(out var game, out var error) ? game : BuildFailed(error);
+        build.Wait(out var game, out var error) && game is not null ? game : BuildFailed(error);
 
     /// <summary>As <see cref="Finish(StartupWork{StartedGame})"/>, for a build on this thread.</summary>
     private static StartedGame? Finish(Func<CommandLineOptions, DataFolder, AudioHolder, StartedGame> build, CommandLineOptions options, DataFolder folder, AudioHolder audioHolder)

@@ -14,7 +14,7 @@ internal sealed class StartupWork<T> where T : class
     private T? _result;
     private Exception? _error;
 
-    private StartupWork(string name, Func<T> work)
+    private StartupWork(string name, Func<T?> work)
     {
         _thread = new Thread(() =>
         {
@@ -35,7 +35,7 @@ internal sealed class StartupWork<T> where T : class
         };
     }
 
-    public static StartupWork<T> Start(string name, Func<T> work)
+    public static StartupWork<T> Start(string name, Func<T?> work)
     {
         var started = new StartupWork<T>(name, work);
         started._thread.Start();
@@ -48,6 +48,14 @@ internal sealed class StartupWork<T> where T : class
         _thread.Join();
         result = _result;
         error = _error;
-        return error is null && result is not null;
+        return error is null;
+    }
+
+    /// <summary>Waits for the work and gives its result, throwing what the work threw.</summary>
+    public T? Result()
+    {
+        if (!Wait(out var result, out var error))
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error!);
+        return result;
     }
 }

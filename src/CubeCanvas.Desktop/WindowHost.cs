@@ -134,6 +134,7 @@ public static class WindowHost
                 if (frame == 0)
                 {
                     Log.Info($"First frame shown {SinceStart():F0} ms after start");
+                    StartupCollections.Release();
                 }
             }
         }

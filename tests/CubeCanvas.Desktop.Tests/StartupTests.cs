@@ -125,6 +125,8 @@ public sealed class StartupTests
         }
         finally
         {
+            // The game's singletons stay behind otherwise, and the next test's game would meet them.
+            ProcessState.ResetAll();
             if (Directory.Exists(root)) Directory.Delete(root, true);
         }
     }

@@ -7,7 +7,7 @@ namespace CubeCanvas.Bench;
 
 /// <summary>
 /// Time from process start to the first frame on screen: a bare Raylib-cs program (a window of the game's size,
-/// one cleared frame) against the game's built binary and, when given, its published build, each started
+/// one cleared frame) against the game's Release and Debug binaries and, when given, its published build, each started
 /// afresh several times in turn on a fresh data folder. The game reports its own first frame in its log, and
 /// the moments of its start before it (services, scene, window, fonts): their medians say where the time goes.
 /// Other builds (an older one, say) run in the same turns with --side NAME=DIR.
@@ -40,7 +40,10 @@ internal static partial class FirstFrameBench
         var root = FindRoot();
         var built = Path.Combine(builtDir ?? Path.Combine(root, "src/CubeCanvas.Desktop/bin/Release/net10.0"), "CubeCanvas");
         var sides = new List<(string Name, string Exe, string Args)> { ("bare Raylib-cs window", bench, "bare-window") };
-        if (File.Exists(built)) sides.Add(("game, built (as dotnet run)", built, ""));
+        if (File.Exists(built)) sides.Add(("game, Release (dotnet run)", built, ""));
+        // What a plain `dotnet run` starts: not precompiled, not optimised.
+        var debug = Path.Combine(root, "src/CubeCanvas.Desktop/bin/Debug/net10.0/CubeCanvas");
+        if (builtDir is null && File.Exists(debug)) sides.Add(("game, Debug build", debug, ""));
         if (published is not null) sides.Add(("game, published", Path.Combine(published, "CubeCanvas"), ""));
         foreach (var (name, dir) in extra) sides.Add((name, Path.Combine(dir, "CubeCanvas"), ""));
         var times = sides.Select(_ => new List<Dictionary<string, double>>()).ToArray();

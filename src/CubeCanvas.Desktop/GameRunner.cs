@@ -88,9 +88,10 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// The window opens on this thread while the services, the audio device and the scene are built on another, and the font
-    /// atlas is rasterised on a third: none of them needs the others. GL work stays here. The scene is handed
-    /// over only when its build has finished, so nothing of it is ever touched from two threads at once.
+    /// The window opens on this thread while the services, the audio device and the scene are built on another;
+    /// the font atlas, the icon and the feedback sounds are made on others: none of them needs the window. GL work
+    /// stays here. The scene is handed over only when its build has finished, so nothing of it is ever touched
+    /// from two threads at once.
     /// </summary>
     private static int RunWindowed(CommandLineOptions options, DataFolder folder, AudioHolder audioHolder, QuitSignals signals, out StartedGame? game)
     {
@@ -101,6 +102,8 @@ public static class GameRunner
         // Threads of their own: the thread pool would first have to start up, here on the window's path.
         var icon = StartupWork<byte[]>.Start("icon", () => AppIcon.Pixels(WindowHost.IconSize));
         var font = StartupWork<PreparedFont>.Start("font atlas", () => FontProvider.Prepare());
+        // The feedback sounds are synthesised once per run, the same on any thread; the build then finds them made.
+        StartupWork<object>.Start("sounds", () => FeedbackSounds.All);
         var build = StartupWork<StartedGame>.Start("scene build", () => BuildGame(options, folder, audioHolder));
         WindowHost.OpenWindow? window = null;
         FontProvider? fonts = null;

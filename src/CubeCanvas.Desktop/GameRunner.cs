@@ -12,10 +12,13 @@ public static class GameRunner
     public static int Run(CommandLineOptions options)
     {
         if (options.Export is not null || options.Import is not null) return TransferProgress(options);
+        // What the window needs of its own starts before anything else; the data folder is not needed for it.
+        var makings = options.Headless ? null : WindowMakings.Start();
         // A second copy on the same data folder would overwrite the first one's saves: it says so and leaves
         // everything as it is.
         // Only the folder, its lock and the log come first; the services follow with the scene.
         int installed = DesktopServices.Claim(options, lockFolder: true, out var folderLock, out var folderPath, out var folder);
+        if (installed != 0) StartupCollections.Release();
         if (installed == DesktopServices.AlreadyRunningExitCode)
         {
             if (!options.Headless) ShowAlreadyRunning(folderPath, options);
@@ -42,7 +45,7 @@ public static class GameRunner
             }
             else
             {
-                code = RunWindowed(options, folder!, audioHolder, signals, out game);
+                code = RunWindowed(options, makings!, folder!, audioHolder, signals, out game);
             }
         }
         catch (Exception e)
@@ -93,17 +96,10 @@ public static class GameRunner
     /// stays here. The scene is handed over only when its build has finished, so nothing of it is ever touched
     /// from two threads at once.
     /// </summary>
-    private static int RunWindowed(CommandLineOptions options, DataFolder folder, AudioHolder audioHolder, QuitSignals signals, out StartedGame? game)
+    private static int RunWindowed(CommandLineOptions options, WindowMakings makings, DataFolder folder, AudioHolder audioHolder, QuitSignals signals, out StartedGame? game)
     {
         game = null;
-        // Before any other thread exists: this sets the C environment the driver reads.
-        var rasterizerThreads = WindowHost.PrepareDriver();
-        StartupCollections.Hold();
-        // Threads of their own: the thread pool would first have to start up, here on the window's path.
-        var icon = StartupWork<byte[]>.Start("icon", () => AppIcon.Pixels(WindowHost.IconSize));
-        var font = StartupWork<PreparedFont>.Start("font atlas", () => FontProvider.Prepare());
-        // The feedback sounds are synthesised once per run, the same on any thread; the build then finds them made.
-        StartupWork<object>.Start("sounds", () => FeedbackSounds.All);
+        var (rasterizerThreads, icon, font) = makings;
         var build = StartupWork<StartedGame>.Start("scene build", () => BuildGame(options, folder, audioHolder));
         WindowHost.OpenWindow? window = null;
         FontProvider? fonts = null;
@@ -142,6 +138,26 @@ public static class GameRunner
         }
         // Losing focus or minimising is the desktop's pause: progress is saved then.
         return WindowHost.Run(window, fonts!, game.Scene, options, beforeFrame, scripted, game.Refs.SaveStore.OnApplicationPause, () => signals.QuitRequested);
+    }
+
+    /// <summary>
+    /// What the window needs that takes time and no window: the title-bar icon and the font atlas, each made on a
+    /// thread of its own (the thread pool would first have to start up, on the window's path), and the feedback
+    /// sounds the scene build will want. The driver's environment is set before any of those threads exists.
+    /// </summary>
+    private sealed record WindowMakings(int? RasterizerThreads, StartupWork<byte[]> Icon, StartupWork<PreparedFont> Font)
+    {
+        public static WindowMakings Start()
+        {
+            // Before any other thread exists: this sets the C environment the driver reads.
+            var rasterizerThreads = WindowHost.PrepareDriver();
+            StartupCollections.Hold();
+            var icon = StartupWork<byte[]>.Start("icon", () => AppIcon.Pixels(WindowHost.IconSize));
+            var font = StartupWork<PreparedFont>.Start("font atlas", () => FontProvider.Prepare());
+            // Synthesised once per run, the same on any thread; the build then finds them made.
+            StartupWork<object>.Start("sounds", () => FeedbackSounds.All);
+            return new WindowMakings(rasterizerThreads, icon, font);
+        }
     }
 
     /// <summary>The built game, or null after one log line when its build failed.</summary>

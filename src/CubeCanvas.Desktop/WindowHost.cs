@@ -34,9 +34,7 @@ public static class WindowHost
     internal static int? PrepareDriver()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var rasterizerThreads = SoftwareRasterizerThreads.Apply();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        return rasterizerThreads;
+        return SoftwareRasterizerThreads.Apply();
     }
 
     /// <summary>The window as <see cref="Open"/> left it: open, paced, its GL entry points loaded.</summary>
@@ -54,6 +52,7 @@ public static class WindowHost
             Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
             return null;
         }
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         SetIcon(iconPixels());
         // Escape is the game's back key, not a way out.

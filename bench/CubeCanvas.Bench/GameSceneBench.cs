@@ -131,9 +131,12 @@ internal static class GameSceneBench
         {
             using var game = new BenchGame(picture, width, height, fonts);
             game.Settle();
+            game.Play();
+            // "tiny" is the window's own choice.
+            var shipped = (game.Renderer.LodPixels, game.Renderer.TinyPixels);
             foreach (var smooth in new[] { false, true })
             {
-                foreach (var (detail, lodPixels, tinyPixels) in new[] { ("full", 0f, 0f), ("lod", 40f, 0f), ("tiny", 40f, 8f) })
+                foreach (var (detail, lodPixels, tinyPixels) in new[] { ("full", 0f, 0f), ("lod", shipped.LodPixels, 0f), ("tiny", shipped.LodPixels, shipped.TinyPixels) })
                 {
                     game.Renderer.LodPixels = lodPixels;
                     game.Renderer.TinyPixels = tinyPixels;
@@ -277,6 +280,13 @@ internal static class GameSceneBench
             }
             scripted?.Detach();
             return (times, bytes / (double)frames, reused / (double)frames, partial / (double)frames, partial == 0 ? 0 : redrawn / partial);
+        }
+
+        /// <summary>From the start screen into the picture, settled at rest.</summary>
+        public void Play()
+        {
+            _refs.Screens!.UI.BtnPlay();
+            for (var i = 0; i < 240; i++) Step(null);
         }
 
         public void Shot(string path, bool smooth, MsaaTarget msaa)

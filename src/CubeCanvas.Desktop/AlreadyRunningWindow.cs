@@ -16,7 +16,12 @@ public static class AlreadyRunningWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, "CubeCanvas");
+        using (var display = DisplayProbe.Connect())
+        {
+            // No display: stderr has said it already.
+            if (display is null) return;
+            Raylib.InitWindow(Width, Height, "CubeCanvas");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         var fonts = FontProvider.Load(32);

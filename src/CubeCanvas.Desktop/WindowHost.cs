@@ -46,14 +46,18 @@ public static class WindowHost
     /// </summary>
     internal static OpenWindow? Open(CommandLineOptions options, int? rasterizerThreads, Func<byte[]> iconPixels)
     {
-        if (!DisplayProbe.DisplayAvailable())
-        {
-            Log.Error("No window could be opened (is there a display?); the game cannot show");
-            Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
-            return null;
-        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
+        using (var display = DisplayProbe.Connect())
+        {
+            if (display is null)
+            {
+                Log.Error("No window could be opened (is there a display?); the game cannot show");
+                Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
+                return null;
+            }
+            // Held until GLFW has its own connection: the display must not reset in between.
+            Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
+        }
         SetIcon(iconPixels());
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -76,7 +76,8 @@ public sealed class KeptFrameWindowTests
     private static void InWindow(Action<WindowFrame, FontProvider> run)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "CubeCanvas kept frames");
+        using (DisplayProbe.Connect())
+            Raylib.InitWindow(W, H, "CubeCanvas kept frames");
         try
         {
             using var fonts = FontProvider.Load(log: _ => { });

@@ -109,7 +109,7 @@ public sealed class ScreensWindowTests
         complete.praiseLabel!.text = "OUTSTANDING!";
         Step();
         var win = Shot("win");
-        AssertDrawn(win, LibraryValues.Accent, "the next-picture button");
+        AssertDrawn(win, UIValues.Cards.PrimaryColor, "the next-picture button");
         AssertDrawn(win, UIValues.WinWord, "the word of praise");
         AssertNotAtTheSides(win, UIValues.WinWord);
         player.Detach();

@@ -15,7 +15,7 @@ public sealed class TinyJellyWindowTests(WindowFixture window)
 
     // A far floor of turned jellies, about five pixels each: the gaps between them are under a pixel and, drawn,
     // fall on some pixel rows and not others (moire and bright seams on a 100 x 100 picture). Filling their cells
-    // leaves only the cut corners; seen large, nothing changes.
+    // leaves none; seen large, nothing changes.
     [DisplayFact]
     public void TinyJelliesFillTheirCellsAndLargeOnesLookAsBefore()
     {
@@ -66,7 +66,8 @@ public sealed class TinyJellyWindowTests(WindowFixture window)
         var filled = Background(AtRest(1f / 0.84f));
         Assert.Equal(Cells * Cells, renderer.LodStats.Tiny);
         Assert.True(asTheyAre > 2000, $"{asTheyAre} background pixels between jellies drawn as they are");
-        Assert.True(filled * 4 < asTheyAre, $"{filled} background pixels left with the cells filled, {asTheyAre} without");
+        // Filled, each shows as its cell's flat top: no cut corner or gap lets the background through.
+        Assert.True(filled == 0, $"{filled} background pixels left with the cells filled, {asTheyAre} without");
 
         // Close up the jelly is not tiny, and the fill changes no pixel.
         camera.transform.localPosition = middle + new Vector3(0f, 20f, 0f);

@@ -19,7 +19,8 @@ public sealed unsafe class WindowFixture : IDisposable
             if (_renderer is null)
             {
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.InitWindow(Width, Height, "CubeCanvas tests");
+                using (DisplayProbe.Connect())
+                    Raylib.InitWindow(Width, Height, "CubeCanvas tests");
                 _renderer = new CubeBatchRenderer();
             }
             return _renderer;

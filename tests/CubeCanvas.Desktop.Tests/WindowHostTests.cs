@@ -18,6 +18,19 @@ public sealed class WindowHostTests
     private static readonly EColor Magenta = EColor.FromBytes(220, 30, 210);
 
     [DisplayFact]
+    public void WindowsOpenBackToBackAfterTheDisplayLostItsLastClient()
+    {
+        // Each close leaves a bare X server (xvfb-run) without clients, and it resets; a window asked for
+        // during the reset used to take the process down inside raylib.
+        for (int i = 0; i < 8; i++)
+        {
+            var scene = SceneBuilder.NewScene();
+            SceneBuilder.TopDownCamera(scene, Vector3.Zero, height: 8f);
+            Assert.Equal(0, WindowHost.Run(scene, new CommandLineOptions { Width = 320, Height = 240, Frames = 1 }));
+        }
+    }
+
+    [DisplayFact]
     public void WindowShowsUprightCubesHalfARadialFillAndSmoothText()
     {
         var scene = SceneBuilder.NewScene();

@@ -9,6 +9,9 @@ public sealed class HintHandTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 540)]
     public void Over_a_first_level_at_most_one_hand_shows_never_on_the_start_screen_always_whole_beside_the_cubes_and_at_one_size(int width, int height)
     {
         var test = new GameTestHost();
@@ -32,18 +35,17 @@ public sealed class HintHandTests
             var drawn = HintHandMotion.Shown.Where(h => h.Exists() && h.isActiveAndEnabled && h.gameObject.GetComponent<Graphic>() is { enabled: true }).ToList();
             Assert.True(drawn.Count <= 1, $"{drawn.Count} hands at {host.Scene.Time.time:0.00} s");
             if (drawn.Count == 0) continue;
-            Assert.False(refs.Screens!.UI.IsScreenActive("StartScreen"), "a hand over the start screen");
+            Assert.False(refs.Screens!.UI.IsScreenActive("StartScreen"), $"a hand over the start screen: {drawn[0].gameObject.Name} at {host.Scene.Time.time:0.000} s");
             var hand = drawn[0];
             framesWithHand++;
             kinds.Add(hand.transform.parent!.gameObject.Name);
             var box = hand.gameObject.rectTransform!.GetWorldRect();
             Assert.True(box.xMin >= -1f && box.yMin >= -1f && box.xMax <= width + 1f && box.yMax <= height + 1f, $"the hand {box} is cut off");
-            // Nor clipped by the colour row it sits above.
-            if (width < height)
-                foreach (var item in host.Scene.UI.CollectDrawList())
-                    if (ReferenceEquals(item.graphic, hand.gameObject.GetComponent<Graphic>()) && item.clipped)
-                        Assert.True(box.xMin >= item.clipRect.xMin - 1f && box.yMin >= item.clipRect.yMin - 1f && box.xMax <= item.clipRect.xMax + 1f && box.yMax <= item.clipRect.yMax + 1f,
-                            $"the hand of {hand.transform.parent!.gameObject.Name} {box} is clipped to {item.clipRect}");
+            // Nor clipped by the colour row it sits above, or the column it stands beside.
+            foreach (var item in host.Scene.UI.CollectDrawList())
+                if (ReferenceEquals(item.graphic, hand.gameObject.GetComponent<Graphic>()) && item.clipped)
+                    Assert.True(box.xMin >= item.clipRect.xMin - 1f && box.yMin >= item.clipRect.yMin - 1f && box.xMax <= item.clipRect.xMax + 1f && box.yMax <= item.clipRect.yMax + 1f,
+                        $"the hand of {hand.transform.parent!.gameObject.Name} {box} is clipped to {item.clipRect}");
             // One size whatever the zoom: its own side, turned or not, against the canvas's scale (the tap squeezes it a little).
             float own = hand.gameObject.rectTransform!.rect.width * hand.transform.lossyScale.X;
             float units = own / host.Scene.UI.scaleFactor;

@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextPainter _text = new();
     private MeshHandle[]? _lodMeshes;
     private MeshHandle[]? _tinyMeshes;
+    private MeshHandle? _cellTop;
     private RColor? _clear;
     private Matrix4x4[] _particleWorlds = new Matrix4x4[64];
     private RColor[] _particleColors = new RColor[64];
@@ -224,7 +225,8 @@ public sealed class SceneRenderer : IDisposable
             var state = _groups[i] ??= new SceneGroupState(g, _meshes[(int)g.Mesh], StyleOf(g.Shader),
                 _flatTiles && g.Mesh == MeshKind.Tile ? new TileFlattener() : null,
                 g.Mesh == MeshKind.RoundedCube ? _lodMeshes ??= Register(JellyViews.Lod) : null,
-                g.Mesh == MeshKind.RoundedCube ? _tinyMeshes ??= Register(JellyViews.Tiny) : null);
+                g.Mesh == MeshKind.RoundedCube ? _tinyMeshes ??= Register(JellyViews.Tiny) : null,
+                g.Mesh == MeshKind.RoundedCube ? _cellTop ??= _batch.RegisterMesh(MeshFactory.CellTop()) : null);
             state.Submit(_batch, camera, pixelsPerUnit, LodPixels, TinyPixels, now, TinyFill);
         }
         SubmitParticles(registry);

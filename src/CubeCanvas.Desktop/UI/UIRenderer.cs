@@ -200,6 +200,14 @@ public sealed class UIRenderer : IDisposable
         return r.Width <= 0f || r.Height <= 0f ? default : new Rectangle(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin);
     }
 
+    /// <summary>Raylib's roundness: the corner's diameter as a share of the shorter side.</summary>
+    private static float Roundness(Sprite? sprite, float unitScale, float shorter)
+    {
+        if (sprite is { cornerUnits: > 0f } s && shorter > 0f)
+            return Math.Clamp(2f * s.cornerUnits * (unitScale > 0f ? unitScale : 1f) / shorter, 0f, 1f);
+        return Math.Clamp((sprite?.cornerRadius ?? 0.2f) * 2f, 0f, 1f);
+    }
+
     private static Rectangle Union(Rectangle a, Rectangle b)
     {
         if (b.Width <= 0f || b.Height <= 0f) return a;
@@ -258,7 +266,7 @@ public sealed class UIRenderer : IDisposable
                 Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, -item.rotation, color);
                 break;
             case SpriteShape.RoundedRect:
-                Raylib.DrawRectangleRounded(rect, Math.Clamp((sprite?.cornerRadius ?? 0.2f) * 2f, 0f, 1f), 12, color);
+                Raylib.DrawRectangleRounded(rect, Roundness(sprite, item.unitScale, MathF.Min(rect.Width, rect.Height)), 12, color);
                 break;
             case SpriteShape.Texture:
                 if (sprite?.texture is EngineTexture t)

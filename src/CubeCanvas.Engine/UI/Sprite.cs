@@ -21,6 +21,12 @@ public sealed class Sprite
     /// <summary>Corner radius of a rounded rect as a fraction of the shorter side.</summary>
     public float cornerRadius { get; init; } = 0.2f;
 
+    /// <summary>
+    /// Corner radius in the image's own units; above zero it wins over <see cref="cornerRadius"/>, so boxes of
+    /// different sizes round their corners alike.
+    /// </summary>
+    public float cornerUnits { get; init; }
+
     /// <summary>The mark a <see cref="SpriteShape.Symbol"/> sprite draws.</summary>
     public SymbolMark symbol { get; private init; }
 

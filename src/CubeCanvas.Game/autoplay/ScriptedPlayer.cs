@@ -19,6 +19,8 @@ public sealed class ScriptedPlayer
     private const float StuckSeconds = 4f;
     private const float WiggleSeconds = 0.17f;
     private const float WinViewSeconds = 1.5f;
+    // A person taps a piece once the view has stopped moving: a tap aimed at a moving view can land beside it.
+    private const float StillViewSeconds = 0.1f;
 
     private enum Phase { WaitForLevel, TapPiece, ReleaseTap, WaitForRise, PressColor, ReleaseColor, Paint, WaitForPieceDown, AfterWin }
 
@@ -42,6 +44,9 @@ public sealed class ScriptedPlayer
     // A person looks at the close control for a moment before pressing it (real time: the game is paused).
     private const float CloseReadTime = 0.8f;
     private float _closeSeenFor;
+    private float _viewFov;
+    private Vector3 _viewPosition;
+    private float _viewStillSince;
 
     public ScriptedPlayer(Scene scene, ScriptedInputSource input)
     {
@@ -101,11 +106,10 @@ public sealed class ScriptedPlayer
                     _input.PointerHeld = false;
                     break;
                 }
-                if (StartScreenShown() && MainCamera is { } startCam)
+                if (StartScreenShown())
                 {
-                    // Anywhere off the settings button starts play.
-                    _input.PointerPosition = new Vector2(startCam.pixelWidth * 0.5f, startCam.pixelHeight * 0.5f);
-                    _input.PointerHeld = true;
+                    // Enter plays, as a tap on the start screen does; the middle of the screen holds the picture of the day.
+                    _input.TapKey(Key.Enter);
                     break;
                 }
                 if (gm.GameStarted && gm.CurrentPiece is null && !gm.DisablePieceSelection) Go(Phase.TapPiece);
@@ -230,6 +234,7 @@ public sealed class ScriptedPlayer
     {
         var cam = MainCamera;
         if (cam is null || !gm.GameStarted || gm.CurrentPiece is not null || gm.DisablePieceSelection) return;
+        if (!ViewStill(cam)) return;
         foreach (var piece in gm.PiecesInLevel)
         {
             if (!piece.Exists()) continue;
@@ -248,6 +253,18 @@ public sealed class ScriptedPlayer
                 return;
             }
         }
+    }
+
+    private bool ViewStill(Camera cam)
+    {
+        var position = cam.transform.position;
+        if (cam.fieldOfView != _viewFov || position != _viewPosition)
+        {
+            _viewFov = cam.fieldOfView;
+            _viewPosition = position;
+            _viewStillSince = _scene.Time.time;
+        }
+        return _scene.Time.time - _viewStillSince >= StillViewSeconds;
     }
 
     private void PressSelectedColor()

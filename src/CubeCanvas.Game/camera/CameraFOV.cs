@@ -6,8 +6,13 @@ namespace CubeCanvas.Game;
 
 /// <summary>
 /// Glides the camera rig between the whole picture and the raised piece, and searches the field of view
-/// frame by frame until the current set of cubes just fits.
+/// step by step until the current set of cubes just fits.
 /// </summary>
+/// <remarks>
+/// The search steps on a fixed clock of game time, 60 steps a second, not once per frame: it plays the same at
+/// 30, 60 or 300 fps and settles on the same field of view (finer steps would settle elsewhere, the fit being
+/// the first step that pushes a cube out).
+/// </remarks>
 public sealed class CameraFOV : Behaviour
 {
     /// <summary>Pictures above this many cubes glide and zoom three times faster.</summary>
@@ -16,8 +21,14 @@ public sealed class CameraFOV : Behaviour
     /// <summary>Field of view a level load starts its search from.</summary>
     public const float ResetFov = 10f;
 
-    /// <summary>Field-of-view step when zooming out, degrees per frame; a tenth of it when zooming in.</summary>
+    /// <summary>
+    /// Field-of-view step when zooming out, degrees per search step (<see cref="StepsPerSecond"/> a second); a tenth
+    /// of it when zooming in.
+    /// </summary>
     public float zoomSpeed;
+
+    /// <summary>Search steps per second of game time: one per frame at 60 fps, the rate the speeds are tuned at.</summary>
+    public const float StepsPerSecond = 60f;
 
     /// <summary>Base glide speed in world units per second.</summary>
     public float moveSpeed;
@@ -49,6 +60,9 @@ public sealed class CameraFOV : Behaviour
     public bool userView;
 
     private float _lastAspect;
+
+    // Game time not yet spent on search steps.
+    private float _searchClock;
 
     public List<GameObject> cubes = new();
 
@@ -116,17 +130,34 @@ public sealed class CameraFOV : Behaviour
         }
         if (userView) return;
         CentreInBands();
-        if (shouldZoomOut && !AllVisible())
+        _searchClock += Time.deltaTime;
+        // A hair under a whole step still counts: sums of frame times land just short of whole steps.
+        int steps = (int)(_searchClock * StepsPerSecond + 1e-3f);
+        _searchClock = MathF.Max(0f, _searchClock - steps / StepsPerSecond);
+        bool zoomedOut = false;
+        for (int i = 0; i < steps; i++)
         {
-            camera.fieldOfView = MathF.Min(camera.fieldOfView + zoomSpeed, maxFov);
-            return;
-        }
-        if (AllVisible())
-        {
-            shouldZoomOut = false;
-            float fov = camera.fieldOfView - zoomSpeed / 10f;
-            if (fov <= minFov) fov = minFov;
-            camera.fieldOfView = fov;
+            float before = camera.fieldOfView;
+            if (shouldZoomOut && !AllVisible())
+            {
+                camera.fieldOfView = MathF.Min(before + zoomSpeed, maxFov);
+                zoomedOut = true;
+            }
+            // A frame that zoomed out does not also zoom in.
+            else if (!zoomedOut && AllVisible())
+            {
+                shouldZoomOut = false;
+                float fov = before - zoomSpeed / 10f;
+                if (fov <= minFov) fov = minFov;
+                camera.fieldOfView = fov;
+            }
+            if (camera.fieldOfView == before)
+            {
+                // At rest: nothing more to do this frame, and no stored time to rush through when it starts again.
+                _searchClock = 0f;
+                break;
+            }
+            CentreInBands();
         }
     }
 

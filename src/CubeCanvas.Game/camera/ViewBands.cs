@@ -76,6 +76,16 @@ public sealed class ViewBands : Behaviour
     public WinReveal? reveal;
     public float revealSideShare;
 
+    /// <summary>Landscape: the start screen's picture-of-the-day card stands at the right, beside the picture; while the
+    /// start screen shows, the picture moves over to leave it that room and a margin (at most <see cref="startCardMaxShare"/>
+    /// of the width, the card shrinking to fit).</summary>
+    public GameObject? startScreen;
+    public RectTransform? startCard;
+    public float startCardWidthUnits, startCardScale = 1f, startCardMarginUnits;
+    public float startCardMaxShare = 0.4f;
+    /// <summary>The start screen's title and invitation: they stay centred over the picture as it moves over.</summary>
+    public List<RectTransform> startFollowers = new();
+
     /// <summary>True when the window is wider than tall and the controls stand in columns beside the picture.</summary>
     public bool Landscape => Scene is not null && Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
 
@@ -118,6 +128,15 @@ public sealed class ViewBands : Behaviour
             top = bottom = edge;
             float side = MathF.Min(0.3f, sideUnits * band / size.X);
             cameraFOV.leftInset = cameraFOV.rightInset = side;
+            if (StartCardShown)
+            {
+                float room = MathF.Min(startCardMaxShare * size.X, (startCardWidthUnits * startCardScale + 2f * startCardMarginUnits));
+                float scale = MathF.Min(startCardScale, MathF.Max(0f, room - 2f * startCardMarginUnits) / startCardWidthUnits);
+                startCard!.transform.localScale = new Vector3(scale, scale, 1f);
+                startCard.anchoredPosition = new Vector2(-startCardMarginUnits, 0f);
+                cameraFOV.rightInset = MathF.Max(side, room / size.X);
+            }
+            FollowPicture((cameraFOV.leftInset - cameraFOV.rightInset) * 0.5f * size.X);
             // The whole picture is square and as tall as the free height; the banner goes beside it where it fits whole.
             float besideRoom = (size.X - (height - 2f * edge)) * 0.5f;
             bool fits = (bannerWidthUnits + 2f * bannerMarginUnits) * bannerScale <= besideRoom;
@@ -135,6 +154,7 @@ public sealed class ViewBands : Behaviour
             if (raised && caption.Exists() && caption!.activeInHierarchy) bottom += captionUnits;
             // A raised piece needs the height the banner would take; it comes back with the whole picture.
             SetBanner(hide: raised, beside: false);
+            FollowPicture(0f);
         }
         float overlayTop = OverlayTopUnitsNow;
         bool overlay = overlayTop > 0f;
@@ -148,13 +168,28 @@ public sealed class ViewBands : Behaviour
         _overlayShown = overlay;
         if (landscape != _landscapeApplied && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
         _landscapeApplied = landscape;
+        // The start screen's room for its card comes and goes with it.
+        bool card = landscape && StartCardShown;
+        if (card != _cardApplied && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
+        _cardApplied = card;
+        if (!landscape && startCard.Exists()) startCard!.transform.localScale = Vector3.One;
         bool framed = reveal.Exists() && reveal!.Shown;
         if (framed && !_framed && !cameraFOV.userView) cameraFOV.shouldZoomOut = true;
         _framed = framed;
     }
 
     private bool _landscapeApplied;
+    private bool _cardApplied;
     private bool _framed;
+
+    private bool StartCardShown => startScreen.Exists() && startScreen!.activeInHierarchy && startCard.Exists() && startCard!.gameObject.activeInHierarchy
+        && startCardWidthUnits > 0f;
+
+    private void FollowPicture(float x)
+    {
+        foreach (var rt in startFollowers)
+            if (rt.Exists()) rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
+    }
 
     private bool NoticeShown => notice.Exists() && notice!.activeInHierarchy;
 

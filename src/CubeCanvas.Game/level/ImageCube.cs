@@ -22,6 +22,8 @@ public sealed class ImageCube : Behaviour
     private GameObject? _pooledBurst;
 
     public MeshRenderer? cubeBaseRenderer;
+    /// <summary>The base's colour once a lit cell is left unpainted: that of the floor it stands on, so it shows no tint.</summary>
+    public Color restBaseColor = new(0.93f, 0.93f, 0.95f, 1f);
     public MeshRenderer? expandingFillCube;
 
     public bool isSolved;
@@ -248,8 +250,9 @@ public sealed class ImageCube : Behaviour
         if (!current.Exists() || parent is null || !ReferenceEquals(parent.gameObject, current)) return;
 
         SetOverlay(Color.Clear);
-        // The base stays on, but only as a faint hint: lit cells left unpainted must not look painted.
-        SetBase(FaintBaseOf(pixelColor));
+        // The base stays on, in the colour of the piece's own floor: even a faint tint of the cell's colour showed
+        // round the grey jelly (pale pink for a red) as the piece went down.
+        SetBase(restBaseColor);
         var animator = CubeAnimator;
         if (animator is not null)
         {
@@ -275,6 +278,9 @@ public sealed class ImageCube : Behaviour
 
     public void EnableTutorialFlash()
     {
+        // The flash points at cells still to paint. On a painted one it paled the colour towards white, over and
+        // over: the painted cells of a half-painted piece pulsed pale pink (for a red) from the moment it went down.
+        if (isSolved) return;
         StopAllCoroutines();
         HintPulsing = false;
         if (gameObject.activeInHierarchy) StartCoroutine(Co_Flash());
@@ -311,29 +317,15 @@ public sealed class ImageCube : Behaviour
         HintPulsing = true;
         for (int n = 0; n < pulses; n++)
         {
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(flashColor, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
             var rest = isSolved ? PaintedOverlay() : Color.Clear;
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(rest, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, rest, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
         }
@@ -357,28 +349,14 @@ public sealed class ImageCube : Behaviour
             var manager = GameManager.Instance;
             if (manager.Exists() && manager!.CurrentPiece.Exists()) yield break;
 
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(flashColor, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, flashColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
-            for (float timer = flashTime, pending = 0f; timer > 0f;)
+            for (var ease = new SlowEase(startColor, flashSpeed, flashTime); ease.Running;)
             {
-                timer -= Time.deltaTime;
-                pending += Time.deltaTime;
-                // The colour moves on the slow beat only (see SlowSteps).
-                if (SlowSteps.Due(Time))
-                {
-                    overlay.color = Color.Lerp(overlay.color, startColor, Math.Clamp(flashSpeed * pending, 0f, 1f));
-                    pending = 0f;
-                }
+                ease.Step(Time, overlay);
                 yield return null;
             }
             yield return null;

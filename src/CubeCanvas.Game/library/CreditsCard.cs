@@ -40,6 +40,10 @@ public sealed class CreditsCard : Behaviour
         if (panel.Exists()) panel!.SetActive(false);
     }
 
+    // Closed along with the settings beneath it, whichever way they closed (the controls card replacing them, say):
+    // the settings open again without it.
+    protected override void OnDisable() => Hide();
+
     private void Fill()
     {
         if (_filled || content is null || makeLabel is null) return;

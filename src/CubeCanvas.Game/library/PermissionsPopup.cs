@@ -10,14 +10,21 @@ public sealed class PermissionsPopup : Popup
     public Text? title;
     public Text? message;
     public Button? okButton;
+    public Button? closeButton;
+    /// <summary>Characters a line of the message holds; the message is wrapped to it (0 leaves it on one line).</summary>
+    public int lineChars;
 
-    protected override void Awake() => okButton?.onClick.AddListener(Ok);
+    protected override void Awake()
+    {
+        okButton?.onClick.AddListener(Ok);
+        closeButton?.onClick.AddListener(Ok);
+    }
 
     protected override void OnShowing(object[] data)
     {
         string permission = data.Length > 0 && data[0] is string s && s.Trim().Length > 0 ? s.Trim() : "a permission";
         if (title is not null) title.text = "Permission needed";
-        if (message is not null) message.text = Explain(permission);
+        if (message is not null) message.text = lineChars > 0 ? TextWrap.Words(Explain(permission), lineChars) : Explain(permission);
     }
 
     public static string Explain(string permission) => permission.ToLowerInvariant() switch

@@ -19,8 +19,13 @@ public sealed class CubeNumbers : Behaviour
     /// <summary>Smallest on-screen cube, in pixels, at which resting cubes show their number.</summary>
     public float floorMinCellPixels = 30f;
 
-    /// <summary>Digit height as a share of the cube's width on screen.</summary>
+    /// <summary>Digit height as a share of the cube's width on screen, as drawn now.</summary>
     public float digitScale = 0.5f;
+    /// <summary>The digit's share on a raised piece in a window wider than tall, 0 for the same as elsewhere. An
+    /// upright piece there is limited by the height, so its cubes are smaller on screen than in the same window
+    /// turned upright; larger digits keep the numbers as large as they are there.</summary>
+    public float landscapeRaisedDigitScale;
+    private float _digitScale = float.NaN;
 
     /// <summary>Side of a colour's mark as a share of the cube's width on screen, when "Symbols" is on.</summary>
     public float symbolScale = 0.56f;
@@ -61,6 +66,12 @@ public sealed class CubeNumbers : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(toggleKey)) CubeNumberSettings.ShowNumbers = !CubeNumberSettings.ShowNumbers;
+        if (float.IsNaN(_digitScale)) _digitScale = digitScale;
+        var manager = GameManager.Instance;
+        bool raised = manager.Exists() && manager!.CurrentPiece.Exists();
+        bool landscape = Scene is not null && Scene.UI.canvasSize.X > Scene.UI.canvasSize.Y;
+        // While a piece is up only its numbers are drawn, so the resting picture's keep their size.
+        digitScale = raised && landscape && landscapeRaisedDigitScale > 0f ? landscapeRaisedDigitScale : _digitScale;
     }
 
     protected override void Awake()

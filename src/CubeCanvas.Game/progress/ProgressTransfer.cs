@@ -9,7 +9,7 @@ namespace CubeCanvas.Game;
 public sealed record ProgressResult(bool Done, string Message, string? KeptAside = null);
 
 /// <summary>
-/// Carries progress between data folders: the save, preferences, statistics, player pictures and time-lapses in
+/// Carries progress between data folders: the save, preferences, statistics, player pictures and painting orders in
 /// one file. An import checks the whole file first; only then is the current data moved aside (into
 /// "before-import-TIME" in the data folder, the way damaged files are kept) and the file's contents written.
 /// A failure half-way puts the kept data back. In a running game an import waits for the next start
@@ -267,7 +267,7 @@ public static class ProgressTransfer
         }
     }
 
-    /// <summary>"the save, preferences, statistics, 2 player pictures and 5 time-lapses".</summary>
+    /// <summary>"the save, preferences, statistics, 2 player pictures and the painting order of 5 pictures".</summary>
     public static string Describe(IReadOnlyList<ProgressEntry> entries)
     {
         var parts = new List<string>();
@@ -278,8 +278,10 @@ public static class ProgressTransfer
         if (Count(ProgressKind.Statistics) > 0) parts.Add("statistics");
         int pictures = entries.Count(e => ProgressPaths.Kind(e.Path) == ProgressKind.PlayerPicture && e.Path.EndsWith(".csv", StringComparison.OrdinalIgnoreCase));
         if (pictures > 0) parts.Add(pictures == 1 ? "1 player picture" : $"{pictures} player pictures");
-        int lapses = Count(ProgressKind.TimeLapse);
-        if (lapses > 0) parts.Add(lapses == 1 ? "1 time-lapse" : $"{lapses} time-lapses");
+        // What is carried is the order each picture was painted in, from which a time-lapse can be made; the
+        // GIFs themselves live with the saved images and are not part of progress.
+        int orders = Count(ProgressKind.TimeLapse);
+        if (orders > 0) parts.Add(orders == 1 ? "the painting order of 1 picture" : $"the painting order of {orders} pictures");
         if (parts.Count == 0) return "no progress yet";
         return parts.Count == 1 ? parts[0] : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];
     }

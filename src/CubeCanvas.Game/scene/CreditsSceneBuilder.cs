@@ -11,20 +11,16 @@ public static class CreditsSceneBuilder
     {
         var settings = screens.SettingsScreen.transform;
         var panel = Stretch(settings, "CreditsPanel");
+        CreditsCard? credits = null;
         // Tapping beside the card closes it, and the tap goes no further.
-        var veil = AddImage(panel, Square, new Color(0.05f, 0.04f, 0.12f, 0.45f), raycast: true);
-        var outside = panel.AddComponent<Button>();
-        outside.targetGraphic = veil;
-        outside.transition = SelectableTransition.None;
+        CardWidgets.Veil(panel.transform, () => credits?.Hide());
 
-        var card = At(panel.transform, "CreditsCard", new Vector2(0.5f), CreditsValues.CardSize, Vector2.Zero);
         // Opaque: the settings card lies right beneath it.
-        AddImage(card, UIWidgets.Card, UIValues.CardColor.WithAlpha(1f), raycast: true);
+        var card = CardWidgets.PlateAt(panel.transform, "CreditsCard", CreditsValues.CardSize).gameObject;
         card.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
-        var title = Label(card.transform, "CreditsTitle", "Credits", 80f, UIValues.Ink, TextAnchor.MiddleLeft, bold: true);
-        title.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-100f, 150f), new Vector2(0f, -20f));
-        var sub = Label(card.transform, "CreditsNote", "Made with these, under their licences:", 38f, UIValues.SoftInk, TextAnchor.MiddleLeft);
-        sub.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-100f, 60f), new Vector2(0f, -160f));
+        CardWidgets.Title(card.transform, "Credits", "CreditsTitle");
+        CardWidgets.Body(card.transform, "CreditsNote", "Made with these, under their licences:", new Vector2(0.5f, 1f), new Vector2(CreditsValues.CardSize.X - 100f, 60f),
+            new Vector2(0f, -UIValues.Cards.TitleBand), TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), 38f);
 
         var view = Stretch(card.transform, "CreditsScroll");
         var viewRect = view.rectTransform!;
@@ -40,17 +36,15 @@ public static class CreditsSceneBuilder
         scroll.viewport = viewRect;
         scroll.scrollSensitivity = LibraryValues.ScrollSensitivity;
 
-        var credits = panel.AddComponent(new CreditsCard
+        credits = panel.AddComponent(new CreditsCard
         {
             panel = panel,
             content = content,
             scroll = scroll,
             noticesPath = noticesPath,
-            makeLabel = (parent, text, size, bold) => Label(parent, bold ? "Name" : "Line", text, size, bold ? UIValues.Ink : UIValues.SoftInk, TextAnchor.UpperLeft, bold),
+            makeLabel = (parent, text, size, bold) => Label(parent, bold ? "Name" : "Line", text, size, bold ? UIValues.Cards.InkColor : UIValues.Cards.BodyColor, TextAnchor.UpperLeft, bold),
         });
-        var close = RoundButton(card.transform, "CreditsCloseButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), credits.Hide);
-        close.transform.localScale = new Vector3(0.8f);
-        outside.onClick.AddListener(credits.Hide);
+        CardWidgets.Close(card.transform, "CreditsCloseButton", credits.Hide);
         panel.SetActive(false);
 
         Row(screens.SettingsRows, credits.Show);

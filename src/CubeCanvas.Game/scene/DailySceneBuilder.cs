@@ -17,7 +17,8 @@ public static class DailySceneBuilder
             Vector2.Zero, DailyValues.StartPlate, find.Daily, library.Thumbnails, find.Index);
         var block = card.gameObject;
         // Wider than tall, the title and "Tap to play" leave no room between them: the card moves beside the invitation.
-        block.AddComponent(new LandscapePlacement { landscapeAnchor = DailyValues.LandscapeAnchor, landscapeScale = DailyValues.LandscapeScale });
+        // The camera's bands size it there and give it room beside the picture.
+        block.AddComponent(new LandscapePlacement { landscapeAnchor = DailyValues.LandscapeAnchor, landscapePivot = DailyValues.LandscapePivot, keepScale = true });
         // Just above the start screen: the other screens and the settings card draw over it.
         block.transform.SetSiblingIndex(start.transform.GetSiblingIndex() + 1);
         block.SetActive(start.activeInHierarchy);

@@ -48,6 +48,7 @@ public static class ExtrasSceneBuilder
             buttons = palette.Content,
             floorMinCellPixels = ExtrasValues.floorMinCellPixels,
             digitScale = ExtrasValues.digitScale,
+            landscapeRaisedDigitScale = ExtrasValues.landscapeRaisedDigitScale,
             jellyAlpha = SceneValues.JellyTint.a,
             underColor = SceneValues.PieceBaseColor,
         });
@@ -74,36 +75,20 @@ public static class ExtrasSceneBuilder
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = ExtrasValues.overlaySortingOrder;
 
-        // The same family as the settings card: a veil that closes it when tapped beside the card, a light
-        // card with a title and a close button.
-        var shade = UIWidgets.Stretch(root.transform, "ControlsShade");
-        var shadeImage = UIWidgets.AddImage(shade, UIWidgets.Square, ExtrasValues.overlayShadeColor, raycast: true);
-        var shadeButton = shade.AddComponent<Button>();
-        shadeButton.targetGraphic = shadeImage;
-        shadeButton.transition = SelectableTransition.None;
-        shadeButton.onClick.AddListener(() => root.SetActive(false));
-
-        var panel = new GameObject("ControlsCard", root.transform);
-        var rect = panel.AddComponent<RectTransform>();
+        // One of the cards: a veil that closes it when tapped beside the card, the plate, the title and the close button.
+        CardWidgets.Veil(root.transform, () => root.SetActive(false), name: "ControlsShade");
         var half = new Vector2(0.5f, 0.5f);
-        rect.Set(half, half, half, new Vector2(940f, 1240f), Vector2.Zero);
-        var image = panel.AddComponent<Image>();
-        image.sprite = UIWidgets.Card;
-        image.color = UIValues.CardColor;
-        image.raycastTarget = true;
-
-        var title = UIWidgets.LabelAt(panel.transform, "ControlsTitle", "Controls", 80f, UIValues.Ink, new Vector2(0f, 1f), new Vector2(600f, 150f), new Vector2(60f, -30f),
-            bold: true, alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
-        title.raycastTarget = false;
-        var close = UIWidgets.RoundButton(panel.transform, "ControlsCloseButton", SpriteShape.Cross, new Vector2(1f, 1f), new Vector2(-40f, -35f), () => root.SetActive(false));
-        close.transform.localScale = new Vector3(0.8f);
+        var panel = CardWidgets.PlateAt(root.transform, "ControlsCard", new Vector2(940f, 1240f)).gameObject;
+        var rect = panel.GetComponent<RectTransform>()!;
+        CardWidgets.Title(panel.transform, "Controls", "ControlsTitle");
+        CardWidgets.Close(panel.transform, "ControlsCloseButton", () => root.SetActive(false));
 
         var label = new GameObject("ControlsText", panel.transform).AddComponent<Text>();
-        label.rectTransform.Set(Vector2.Zero, Vector2.One, half, new Vector2(-120f, -240f), new Vector2(0f, -60f));
+        label.rectTransform.Set(Vector2.Zero, Vector2.One, half, new Vector2(-2f * UIValues.Cards.Padding, -UIValues.Cards.TitleBand - 90f), new Vector2(0f, -UIValues.Cards.TitleBand * 0.5f));
         label.text = ExtrasValues.controlsText;
         label.fontSize = 44f;
         label.alignment = TextAnchor.MiddleLeft;
-        label.color = UIValues.Ink;
+        label.color = UIValues.Cards.InkColor;
         label.raycastTarget = false;
         root.SetActive(false);
         return (root, rect);

@@ -10,6 +10,9 @@ public static class ExtrasValues
     /// in the default window just misses it, any zoom brings the numbers in.</summary>
     public const float floorMinCellPixels = 30f;
     public const float digitScale = 0.5f;
+    /// <summary>A raised piece in a 16 : 9 window has cubes 0.69 times as wide as the same window turned upright
+    /// (its height, not its width, limits it): 0.72 of the cube keeps the digits as tall as there.</summary>
+    public const float landscapeRaisedDigitScale = 0.72f;
 
     /// <summary>40 × 40 and up: cubes about 13 px wide in the default window, where turned jelly is noise.</summary>
     public const int calmFromCells = 1600;
@@ -37,8 +40,9 @@ public static class ExtrasValues
     public const float raisedEdgeShare = 0.06f;
     /// <summary>Kept free beside the win's revealed picture, for its frame.</summary>
     public const float revealSideShare = 0.04f;
-    /// <summary>The line the painting hint's caption takes under a raised piece, with its gaps.</summary>
-    public const float captionBandUnits = 100f;
+    /// <summary>The room the painting hint's caption takes under a raised piece: past the row's band, the top of the
+    /// tray behind it, then the piece's ring, the caption's line (44 units at 1.4) and a gap on each side of it.</summary>
+    public const float captionBandUnits = PaletteSceneBuilder.DimHeight - viewBottomBandUnits + 20f + 62f + 2f * TutorialValues.CaptionGapUnits;
     public const float viewBottomInset = 0.17f;
     /// <summary>The same bands in canvas units, which they keep at any window shape: the heads-up card
     /// (margin and card) and the colour row (its lift and height). In a 1080 × 1920 portrait 12 % and 17 %.</summary>
@@ -47,8 +51,6 @@ public static class ExtrasValues
 
     // Controls card
     public const int overlaySortingOrder = 40;
-    /// <summary>The veil under every card of the game.</summary>
-    public static readonly Color overlayShadeColor = new(0.05f, 0.04f, 0.12f, 0.5f);
     public const string controlsText =
         "Click a piece: raise it\n" +
         "Drag: paint with the syringe\n" +

@@ -25,6 +25,14 @@ public static class GameScene
         // Ways to find a picture, the picture of the day and the credits: on the library and the screens, so after both.
         var find = LibraryFindSceneBuilder.Build(library, play.LevelCatalog, options.Today);
         var startDaily = DailySceneBuilder.BuildStartBlock(screens, library, find);
+        var bands = play.Extras.Bands;
+        bands.startScreen = screens.StartScreen;
+        bands.startCard = startDaily.gameObject.rectTransform;
+        bands.startCardWidthUnits = DailyValues.StartCardSize.X;
+        bands.startCardScale = DailyValues.LandscapeScale;
+        bands.startCardMarginUnits = DailyValues.LandscapeMargin;
+        foreach (var name in new[] { "TitleBlock", "Invitation" })
+            if (screens.StartScreen.transform.Find(name)?.gameObject.rectTransform is { } follower) bands.startFollowers.Add(follower);
         var credits = CreditsSceneBuilder.Build(screens);
         Wire(play, services, screens, library, keepsake);
         play.BackKey.credits = credits;
@@ -264,6 +272,11 @@ public static class GameScene
         bands.notice = services.ConnectionPopup;
         bands.noticeTopUnits = ServicesValues.NoticeBottom + ServicesValues.NoticeHeight;
         play.Tutorial.Caption.bands = bands;
+        play.Tutorial.Caption.syringe = play.Tool.Tube;
+        play.Tutorial.Caption.avoid.AddRange(new[] { screens.BackButton, screens.SettingsButton, screens.LibraryButton, screens.HintButton }
+            .Select(b => b.gameObject.rectTransform!).Append(screens.LevelInfo.rectTransform!));
+        // The colour row's tray too: the caption is no label of the row.
+        if (play.Palette.Background.inputBackground?.rectTransform is { } tray) play.Tutorial.Caption.avoid.Add(tray);
         bands.caption = play.Tutorial.Caption.gameObject;
         play.Tool.Lean.keepClear = play.Tutorial.Caption.gameObject;
         screens.UI.controls = play.Extras.Controls;
@@ -372,6 +385,7 @@ public static class GameScene
                 colorCube = overlay,
                 jellyCube = jelly,
                 cubeBaseRenderer = baseRenderer,
+                restBaseColor = SceneValues.PieceBaseColor,
                 expandingFillCube = fillRenderer,
                 particlesTemplate = particlesTemplate,
                 burstPool = bursts,

@@ -10,8 +10,6 @@ namespace CubeCanvas.Game;
 /// </summary>
 public static class KeepsakeSceneBuilder
 {
-    private static readonly Sprite RoundedSprite = Rounded(0.3f);
-
     /// <summary>The painting recorder; the panel comes with the level-complete popup (<see cref="BuildPanel"/>).</summary>
     public static PaintTimeLapse BuildRecorder(Scene scene, SaveStore saveStore)
     {
@@ -54,7 +52,7 @@ public static class KeepsakeSceneBuilder
         var status = AddText(statusObject, "", KeepsakeValues.statusFontSize, KeepsakeValues.textColor);
         var openObject = At(root.transform, "OpenFolderButton", new Vector2(1f, 0f), new Vector2(open, KeepsakeValues.openFolderHeight),
             new Vector2(-30f, 10f + (KeepsakeValues.statusHeight - KeepsakeValues.openFolderHeight) * 0.5f), new Vector2(1f, 0f));
-        var openFolder = TextButton(openObject, RoundedSprite, KeepsakeValues.secondaryColor, "Label", "Open folder", 38f, KeepsakeValues.textColor).Button;
+        var openFolder = TextButton(openObject, Pill, UIValues.Cards.SecondaryColor, "Label", "Open folder", 38f, UIValues.Cards.SecondaryTextColor).Button;
         openObject.SetActive(false);
 
         var replay = root.AddComponent(new TimeLapseReplay
@@ -82,7 +80,8 @@ public static class KeepsakeSceneBuilder
 
     private static Button MakeButton(Transform parent, string name, string label, float width, Vector2 position)
     {
-        var obj = At(parent, name, new Vector2(0.5f, 0f), new Vector2(width, KeepsakeValues.buttonHeight), position, new Vector2(0.5f));
-        return TextButton(obj, RoundedSprite, KeepsakeValues.buttonColor, "Label", label, KeepsakeValues.buttonFontSize, KeepsakeValues.buttonTextColor).Button;
+        var obj = At(parent, name, new Vector2(0.5f, 0f), new Vector2(width, UIValues.Cards.SecondaryHeight), position, new Vector2(0.5f));
+        // The card's other buttons: the one main button of the card is "Next picture".
+        return TextButton(obj, Pill, UIValues.Cards.SecondaryColor, "Label", label, KeepsakeValues.buttonFontSize, UIValues.Cards.SecondaryTextColor).Button;
     }
 }

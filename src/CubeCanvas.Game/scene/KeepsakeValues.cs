@@ -30,8 +30,5 @@ public static class KeepsakeValues
     public const float openFolderHeight = 84f;
 
     public static readonly Color cardColor = new(1f, 1f, 1f, 0.94f);
-    public static readonly Color buttonColor = new(0.36f, 0.3f, 0.62f, 1f);
-    public static readonly Color buttonTextColor = Color.White;
-    public static readonly Color secondaryColor = new(0.88f, 0.87f, 0.93f, 1f);
     public static readonly Color textColor = new(0.2f, 0.18f, 0.3f, 1f);
 }

@@ -443,27 +443,27 @@ public static class LibrarySceneBuilder
         // replay plays there, large), its title and the reward, keep it (save, replay), then the way on: "Next
         // picture", or the library. Modal: the scene dims behind it, so nothing of the 3D picture shows around it.
         // A little low, leaving the top right corner to the coin counter.
-        var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, new Vector2(0f, -100f), modal: true, out var card);
-        // A deeper dim than a question's: the finished picture is on the card, the scene behind only a backdrop.
-        if (complete.transform.Find("Backdrop")?.GetComponent<Image>() is { } dim) dim.color = LibraryValues.DeepDim;
+        // A deeper veil than a question's: the finished picture is on the card, the scene behind only a backdrop.
+        var complete = PopupObject(root.transform, LevelCompletePopup.PopupId, LibraryValues.LevelCompleteCard, new Vector2(0f, -100f), deep: true, out var card);
         var top = new Vector2(0.5f, 1f);
-        var praise = LabelAt(card, "PraiseWord", "", 104f, UIValues.WinWord, top, new Vector2(840f, 130f), new Vector2(0f, -100f), bold: true, pivot: new Vector2(0.5f));
+        // The word of praise heads the card in the win's own gold, just under the title band, so the longest clears the close button.
+        var praise = LabelAt(card, "PraiseWord", "", 104f, UIValues.WinWord, top, new Vector2(840f, 130f), new Vector2(0f, -160f), bold: true, pivot: new Vector2(0.5f));
         Outline(praise, UIValues.WinWordOutline, 7f);
         float side = LibraryValues.LevelCompletePicture;
-        var frame = At(card, "PictureFrame", top, new Vector2(side, side), new Vector2(0f, -185f - side * 0.5f), new Vector2(0.5f));
+        var frame = At(card, "PictureFrame", top, new Vector2(side, side), new Vector2(0f, -245f - side * 0.5f), new Vector2(0.5f));
         AddImage(frame, Card, LibraryValues.Track);
         var picture = Raw(frame.transform, "Picture", 0.04f);
-        float below = -185f - side;
-        var name = LabelAt(card, "PictureTitle", "", 56f, LibraryValues.Ink, top, new Vector2(600f, 80f), new Vector2(-90f, below - 60f), bold: true, pivot: new Vector2(0.5f));
+        float below = -245f - side;
+        var name = LabelAt(card, "PictureTitle", "", 56f, UIValues.Cards.InkColor, top, new Vector2(600f, 80f), new Vector2(-90f, below - 60f), bold: true, pivot: new Vector2(0.5f));
         var reward = At(card, "Reward", top, new Vector2(200f, 80f), new Vector2(300f, below - 60f), new Vector2(0.5f));
         var rewardCoin = Icon(reward.transform, "RewardCoin", SpriteShape.Coin, 72f, UIValues.Coin, new Vector2(-55f, 0f));
-        LabelAt(reward.transform, "RewardAmount", "+" + GameConstants.COINSPERLEVEL, 60f, LibraryValues.Ink, new Vector2(0.5f), new Vector2(120f, 80f), new Vector2(40f, 0f), bold: true);
+        LabelAt(reward.transform, "RewardAmount", "+" + GameConstants.COINSPERLEVEL, 60f, UIValues.Cards.InkColor, new Vector2(0.5f), new Vector2(120f, 80f), new Vector2(40f, 0f), bold: true);
         var strip = Node(card, "KeepsakeStrip", new Vector2(0f, 1f), Vector2.One, top, new Vector2(0f, LibraryValues.KeepsakeStripHeight), new Vector2(0f, below - 120f));
-        var nextObject = At(card, "NextButton", new Vector2(0.5f, 0f), new Vector2(680f, 150f), new Vector2(0f, 245f), new Vector2(0.5f));
-        var next = TextButton(nextObject, Pill, LibraryValues.Accent, "Label", "Next picture", 60f, Color.White).Button;
-        var contObject = At(card, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(420f, 100f), new Vector2(0f, 95f), new Vector2(0.5f));
-        var cont = TextButton(contObject, Pill, LibraryValues.Track, "Label", "Library", 44f, LibraryValues.Ink).Button;
-        var close = CloseButton(card);
+        var next = CardWidgets.Primary(card, "NextButton", "Next picture", new Vector2(0.5f, 0f), new Vector2(0f, 235f), 680f).Button;
+        var nextObject = next.gameObject;
+        var cont = CardWidgets.Secondary(card, "ContinueButton", "Library", new Vector2(0.5f, 0f), new Vector2(0f, 90f), 420f).Button;
+        var contObject = cont.gameObject;
+        var close = CardWidgets.Close(card);
         LandscapeCompleteCard(card, frame, praise, name, reward, strip, nextObject, contObject);
         // After the landscape placement, so it fits the card at the size that placement gives it.
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
@@ -494,17 +494,15 @@ public static class LibrarySceneBuilder
         owner = completePopup;
 
         // A question about a picture of the library.
-        var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, modal: true, out card);
+        var choice = PopupObject(root.transform, PictureList.ChoicePopupId, new Vector2(900f, 1160f), Vector2.Zero, deep: false, out card);
         // Taller than a landscape window.
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
-        var choiceTitle = Label(card, "Title", "", 70f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
-        choiceTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
+        var choiceTitle = CardWidgets.Title(card, "");
         var choicePicture = PictureFrame(card, 460f, new Vector2(0f, 120f));
-        var message = Label(card, "Message", "", 44f, LibraryValues.SoftInk, TextAnchor.MiddleCenter);
-        message.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 190f), new Vector2(0f, 185f));
-        var (yes, yesLabel) = CardButton(card, "YesButton", "", new Vector2(195f, 90f), primary: true);
-        var (no, noLabel) = CardButton(card, "NoButton", "", new Vector2(-195f, 90f), primary: false);
-        var choiceClose = CloseButton(card);
+        var message = CardWidgets.Body(card, "Message", "", new Vector2(0.5f, 0f), new Vector2(780f, 190f), new Vector2(0f, 185f), pivot: new Vector2(0.5f, 0f));
+        var (yes, yesLabel) = CardWidgets.Primary(card, "YesButton", "", new Vector2(0.5f, 0f), new Vector2(195f, 100f), 360f);
+        var (no, noLabel) = CardWidgets.Secondary(card, "NoButton", "", new Vector2(0.5f, 0f), new Vector2(-195f, 100f), 360f);
+        var choiceClose = CardWidgets.Close(card);
         var choicePopup = choice.AddComponent(new ChoicePopup
         {
             id = PictureList.ChoicePopupId,
@@ -519,18 +517,18 @@ public static class LibrarySceneBuilder
         });
 
         // A missing permission.
-        var permissions = PopupObject(root.transform, PermissionsPopup.PopupId, new Vector2(900f, 620f), Vector2.Zero, modal: true, out card);
-        var permTitle = Label(card, "Title", "Permission needed", 68f, LibraryValues.Ink, TextAnchor.MiddleCenter, bold: true);
-        permTitle.rectTransform.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 120f), new Vector2(0f, -40f));
-        var permMessage = Label(card, "Message", "", 40f, LibraryValues.SoftInk, TextAnchor.MiddleCenter);
-        permMessage.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-60f, 220f), new Vector2(0f, 20f));
-        var (ok, _) = CardButton(card, "OkButton", "OK", new Vector2(0f, 90f), primary: true);
+        var permissions = PopupObject(root.transform, PermissionsPopup.PopupId, new Vector2(900f, 640f), Vector2.Zero, deep: false, out card);
+        var permTitle = CardWidgets.Title(card, "Permission needed");
+        var permMessage = CardWidgets.Body(card, "Message", "", new Vector2(0.5f), new Vector2(780f, 220f), new Vector2(0f, 20f));
+        var (ok, _) = CardWidgets.Primary(card, "OkButton", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 100f), 360f);
         var permissionsPopup = permissions.AddComponent(new PermissionsPopup
         {
             id = PermissionsPopup.PopupId,
             title = permTitle,
             message = permMessage,
             okButton = ok,
+            closeButton = CardWidgets.Close(card),
+            lineChars = LibraryValues.PermissionLineChars,
         });
 
         popups = root.AddComponent(new PopupNavigator());
@@ -555,27 +553,20 @@ public static class LibrarySceneBuilder
             go.AddComponent(new LandscapePlacement { landscapeAnchor = middle, landscapePosition = at, landscapeSize = boxSize, landscapeScale = scale });
         Put(frame, new Vector2(pictureX, 0f), new Vector2(side, side));
         // Under the close button in the top right corner.
-        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 175f), null, 0.8f);
+        Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 200f), null, 0.62f);
         Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 295f), new Vector2(400f, 80f));
-        Put(reward, new Vector2(columnX + 200f, size.Y * 0.5f - 295f));
+        Put(reward, new Vector2(columnX + 170f, size.Y * 0.5f - 295f));
         // The save and replay buttons side by side are wider than the column.
-        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.72f);
-        Put(next, new Vector2(columnX, -size.Y * 0.5f + 230f), new Vector2(560f, 140f));
+        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.62f);
+        Put(next, new Vector2(columnX, -size.Y * 0.5f + 230f), new Vector2(560f, UIValues.Cards.PrimaryHeight));
         Put(cont, new Vector2(columnX, -size.Y * 0.5f + 90f));
     }
 
-    private static GameObject PopupObject(Transform parent, string name, Vector2 size, Vector2 offset, bool modal, out Transform card)
+    private static GameObject PopupObject(Transform parent, string name, Vector2 size, Vector2 offset, bool deep, out Transform card)
     {
         var go = Stretch(parent, name);
-        // Far past the reference area, so it dims the letter-box too.
-        var backdrop = At(go.transform, "Backdrop", new Vector2(0.5f), new Vector2(12000f, 12000f), Vector2.Zero);
-        // Only a modal popup dims what it covers; the level-complete card leaves the win screen in view.
-        if (modal) AddImage(backdrop, Square, LibraryValues.Dim, raycast: true);
-
-        var cardObject = At(go.transform, "Card", new Vector2(0.5f), size, offset);
-        // One look for every card: the settings card's.
-        AddImage(cardObject, UIWidgets.Card, UIValues.CardColor, raycast: true);
-        card = cardObject.transform;
+        CardWidgets.Veil(go.transform, deep: deep);
+        card = CardWidgets.PlateAt(go.transform, "Card", size, offset).transform;
         go.SetActive(false);
         return go;
     }
@@ -587,17 +578,4 @@ public static class LibrarySceneBuilder
         return Raw(frame.transform, "Picture", 0.04f);
     }
 
-    private static (Button Button, Text Label) CardButton(Transform card, string name, string text, Vector2 fromBottom, bool primary)
-    {
-        var go = At(card, name, new Vector2(0.5f, 0f), new Vector2(360f, 130f), fromBottom, new Vector2(0.5f));
-        return TextButton(go, Pill, primary ? LibraryValues.Accent : LibraryValues.Track, "Label", text, 48f, primary ? Color.White : LibraryValues.Ink);
-    }
-
-    /// <summary>The settings card's close button; the popup hears its press.</summary>
-    private static Button CloseButton(Transform card)
-    {
-        var button = RoundButton(card, "CloseButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), static () => { });
-        button.transform.localScale = new Vector3(0.8f);
-        return button;
-    }
 }

@@ -45,7 +45,6 @@ public static class LibraryValues
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
     public static readonly Color Hand = new(1f, 0.86f, 0.7f, 1f);
     public static readonly Color Dim = new(0.05f, 0.04f, 0.12f, 0.55f);
-    public static readonly Color DeepDim = new(0.05f, 0.04f, 0.12f, 0.86f);
     /// <summary>The level-complete card, in reference units: above the win screen's reward card, below its word.</summary>
     public static readonly Vector2 LevelCompleteCard = new(900f, 1640f);
     public static readonly Vector2 LevelCompleteCardLandscape = new(1480f, 960f);
@@ -53,5 +52,7 @@ public static class LibraryValues
     // buttons, then the picture.
     public const float KeepsakeStripHeight = 250f;
     public const float LevelCompletePicture = 700f;
+    /// <summary>Characters a line of the permissions card's message holds in its 780-unit column at the cards' body size.</summary>
+    public const int PermissionLineChars = 38;
     public static readonly Color TabIdle = new(0.6f, 0.59f, 0.68f, 1f);
 }

@@ -67,9 +67,11 @@ public static class PaletteSceneBuilder
             columnCentreFromRight = ColumnCentreFromRight,
             columnEndMargin = ColumnEndMargin,
             plateWidth = ColumnPlateWidth,
-            // The hint hand sits above its button, outside the row: the clip leaves it room there.
+            // The hint hand sits above its button, outside the row, or left of it beside the column: the clip leaves it
+            // room there. The hand keeps the canvas's size while the column shrinks in a short window, hence the division.
             mask = row.GetComponent<RectMask2D>() ?? row.AddComponent<RectMask2D>(),
             rowMaskPadding = new Vector4(0f, 0f, 0f, -(TutorialValues.ColorHandOffset.Y + TutorialValues.HandSize)),
+            columnMaskPadding = new Vector4(-(MathF.Abs(TutorialValues.ColumnHandOffset.X) + TutorialValues.HandSize) / ShortWindowValues.BandMinScale, 0f, 0f, 0f),
         });
 
         var template = new Template("InputColor", BuildButton);

@@ -15,10 +15,10 @@ public static class ProgressRowsBuilder
         var rows = screens.SettingsRows;
         var buttons = Node(rows, "ProgressButtonsRow", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, ButtonsHeight), Vector2.Zero);
         buttons.transform.SetSiblingIndex(Math.Max(0, rows.childCount - 2));
-        var export = PillButton(buttons.transform, "ExportProgressButton", "Export progress", LibraryValues.Accent, new Vector2(0f, 0.5f),
-            new Vector2(370f, 110f), Vector2.Zero, () => { });
-        var import = PillButton(buttons.transform, "ImportProgressButton", "Import progress", LibraryValues.Accent, new Vector2(1f, 0.5f),
-            new Vector2(370f, 110f), Vector2.Zero, () => { });
+        // The settings card's own buttons, in the cards' other-button look: neither is the card's one main action.
+        const float width = 370f;
+        var export = CardWidgets.Secondary(buttons.transform, "ExportProgressButton", "Export progress", new Vector2(0f, 0.5f), new Vector2(width * 0.5f, 0f), width).Button;
+        var import = CardWidgets.Secondary(buttons.transform, "ImportProgressButton", "Import progress", new Vector2(1f, 0.5f), new Vector2(-width * 0.5f, 0f), width).Button;
 
         var line = Node(rows, "ProgressStatusRow", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, StatusHeight), Vector2.Zero);
         line.transform.SetSiblingIndex(Math.Max(0, rows.childCount - 2));

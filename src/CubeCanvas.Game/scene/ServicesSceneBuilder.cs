@@ -101,23 +101,21 @@ public static class ServicesSceneBuilder
     private static (GameObject Screen, Button Accept, Button Policy, Text PolicyNote) BuildConsentPanel(Transform parent)
     {
         var screen = Canvas("ConsentCanvas", ServicesValues.ConsentSortingOrder, parent);
-        Backdrop(screen.transform, new Color(0.93f, 0.91f, 0.87f, 1f));
-        // The look every card shares; it has no close button, as it must be answered.
-        var card = Panel("Card", screen.transform, Centre, new Vector2(900f, 1080f), Vector2.Zero, UIValues.CardColor, UIWidgets.Card);
+        // It covers the game until answered: the deep veil, and no close button, as only accepting closes it.
+        CardWidgets.Veil(screen.transform, deep: true);
+        var card = CardWidgets.PlateAt(screen.transform, "Card", new Vector2(900f, 1160f));
         // As tall as a landscape window: a margin keeps its rounded corners on screen.
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
-        var hand = Panel("Icon", card.transform, Top, new Vector2(170f, 170f), new Vector2(0f, -150f), ServicesValues.Accent, Hand, blocks: false);
+        CardWidgets.Title(card.transform, "Before you paint");
+        var hand = Panel("Icon", card.transform, Top, new Vector2(150f, 150f), new Vector2(0f, -UIValues.Cards.TitleBand - 85f), UIValues.Cards.PrimaryColor, Hand, blocks: false);
         hand.transform.localRotation = Quaternion.Identity;
-        Label("Title", card.transform, "Before you paint", 72f, new Vector2(0f, -300f), UIValues.Ink, 820f, bold: true, anchor: Top);
-        Label("Body", card.transform,
+        CardWidgets.Body(card.transform, "Body",
             "CubeCanvas keeps a local log of ad events\nand level starts in your data folder.\nNothing is sent anywhere.\n\nThe game shows its own house ads,\nwhich you can turn off in Settings.",
-            38f, new Vector2(0f, 30f), ServicesValues.SoftInk, 820f);
-        var accept = Button("AcceptButton", card.transform, "Accept and play", Bottom, new Vector2(640f, 130f), new Vector2(0f, 260f),
-            ServicesValues.Accent, Color.White, 52f);
-        var policy = Button("PolicyButton", card.transform, "Privacy policy", Bottom, new Vector2(460f, 96f), new Vector2(0f, 110f),
-            new Color(0.9f, 0.89f, 0.93f, 1f), ServicesValues.Ink, 40f);
+            Centre, new Vector2(820f, 8f * 40f * 1.4f), new Vector2(0f, 26f));
+        var accept = CardWidgets.Primary(card.transform, "AcceptButton", "Accept and play", Bottom, new Vector2(0f, 250f), 640f).Button;
+        var policy = CardWidgets.Secondary(card.transform, "PolicyButton", "Privacy policy", Bottom, new Vector2(0f, 105f), 460f).Button;
         // Between the text and the accept button: where to read the policy when no browser opens.
-        var note = Label("PolicyNote", card.transform, "\n", 30f, new Vector2(0f, -172f), ServicesValues.Ink, 820f);
+        var note = Label("PolicyNote", card.transform, "\n", 30f, new Vector2(0f, -228f), UIValues.Cards.InkColor, 820f);
         note.text = "";
         screen.SetActive(false);
         return (screen, accept, policy, note);
@@ -128,10 +126,11 @@ public static class ServicesSceneBuilder
     {
         var layer = new GameObject("PolicyCard", consent);
         Stretch(layer.AddComponent<RectTransform>());
-        Backdrop(layer.transform, new Color(0.05f, 0.04f, 0.12f, 0.5f));
-        var card = Panel("Card", layer.transform, Centre, new Vector2(900f, 1300f), Vector2.Zero, UIValues.CardColor, UIWidgets.Card);
+        PrivacyPolicyCard? behaviour = null;
+        CardWidgets.Veil(layer.transform, () => behaviour?.Hide());
+        var card = CardWidgets.PlateAt(layer.transform, "Card", new Vector2(900f, 1300f));
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
-        Label("Title", card.transform, "Privacy policy", 60f, new Vector2(0f, -80f), UIValues.Ink, 820f, bold: true, anchor: Top);
+        CardWidgets.Title(card.transform, "Privacy policy");
 
         // The text's window: between the title and the close button, clipped to itself.
         var view = new GameObject("View", card.transform);
@@ -152,7 +151,7 @@ public static class ServicesSceneBuilder
             int lines = 1 + text.Count(static c => c == '\n');
             // As the window's text painter lays lines out: a line and 0.15 of one between lines.
             float height = size + size * 1.15f * (lines - 1);
-            var label = UIWidgets.LabelAt(content.transform, "Paragraph", text, size, ServicesValues.SoftInk, new Vector2(0.5f, 1f),
+            var label = UIWidgets.LabelAt(content.transform, "Paragraph", text, size, UIValues.Cards.BodyColor, new Vector2(0.5f, 1f),
                 new Vector2(800f, height), new Vector2(0f, -y), alignment: TextAnchor.UpperLeft, pivot: new Vector2(0.5f, 1f));
             label.raycastTarget = false;
             y += height + size * 0.8f;
@@ -166,11 +165,9 @@ public static class ServicesSceneBuilder
         scroll.viewport = viewRect;
         scroll.scrollSensitivity = ServicesValues.PolicyScrollSensitivity;
 
-        var close = Button("CloseButton", card.transform, "Close", Bottom, new Vector2(420f, 110f), new Vector2(0f, 95f),
-            ServicesValues.Accent, Color.White, 46f);
-        var behaviour = layer.AddComponent(new PrivacyPolicyCard { card = layer, scroll = scroll, closeButton = close });
-        var cross = UIWidgets.RoundButton(card.transform, "CrossButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), behaviour.Hide);
-        cross.transform.localScale = new Vector3(0.8f);
+        var close = CardWidgets.Primary(card.transform, "CloseButton", "Close", Bottom, new Vector2(0f, 100f), 420f).Button;
+        behaviour = layer.AddComponent(new PrivacyPolicyCard { card = layer, scroll = scroll, closeButton = close });
+        CardWidgets.Close(card.transform, "CrossButton", behaviour.Hide);
         return behaviour;
     }
 
@@ -188,25 +185,25 @@ public static class ServicesSceneBuilder
 
         var card = new GameObject("AdCard", canvas.transform);
         Stretch(card.AddComponent<RectTransform>());
-        Backdrop(card.transform, ServicesValues.Dim);
-        var body = Panel("AdBody", card.transform, Centre, new Vector2(900f, 1240f), Vector2.Zero, UIValues.CardColor, UIWidgets.Card);
+        // The veil takes the presses beside the ad; only a press on the ad itself opens it.
+        CardWidgets.Veil(card.transform, deep: true);
+        var body = CardWidgets.PlateAt(card.transform, "AdBody", new Vector2(900f, 1240f));
         // Taller than a landscape window: shrunk there so its close button stays on screen.
         body.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var cardButton = body.gameObject.AddComponent<Button>();
         cardButton.targetGraphic = body;
-        var kind = Label("Kind", body.transform, "Sponsored", 34f, new Vector2(60f, -60f), ServicesValues.SoftInk, 400f,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 1f));
-        kind.rectTransform.pivot = new Vector2(0f, 0.5f);
-        var frame = Panel("PictureFrame", body.transform, Centre, new Vector2(720f, 720f), new Vector2(0f, 90f), new Color(0.92f, 0.91f, 0.9f, 1f), blocks: false);
+        var kind = CardWidgets.Title(body.transform, "Sponsored", "Kind");
+        var frame = Panel("PictureFrame", body.transform, Centre, new Vector2(720f, 720f), new Vector2(0f, 70f), new Color(0.92f, 0.91f, 0.9f, 1f), blocks: false);
         var picture = Node("Picture", frame.transform, Centre, new Vector2(660f, 660f), Vector2.Zero).AddComponent<RawImage>();
         picture.raycastTarget = false;
-        var title = Label("Title", body.transform, "", 46f, new Vector2(0f, -360f), UIValues.Ink, 840f, bold: true);
-        Label("Hint", body.transform, "Tap to open it", 36f, new Vector2(0f, -440f), ServicesValues.Accent, 840f);
-        var countdown = Label("Countdown", body.transform, "", 34f, new Vector2(-200f, -60f), ServicesValues.SoftInk, 320f,
+        var title = Label("Title", body.transform, "", 46f, new Vector2(0f, -380f), UIValues.Cards.InkColor, 840f, bold: true);
+        Label("Hint", body.transform, "Tap to open it", UIValues.Cards.BodySize, new Vector2(0f, -460f), UIValues.Cards.PrimaryColor, 840f);
+        // Under the close button's place, until the button shows.
+        var countdown = Label("Countdown", body.transform, "", 30f, new Vector2(-40f, -UIValues.Cards.TitleBand - 22f), UIValues.Cards.BodyColor, 300f,
             alignment: TextAnchor.MiddleRight, anchor: new Vector2(1f, 1f));
-        // The settings card's close button; the presenter hears its press once it shows.
-        var closeButton = UIWidgets.RoundButton(body.transform, "CloseButton", SpriteShape.Cross, new Vector2(1f, 1f), new Vector2(-60f, -60f), static () => { });
-        closeButton.transform.localScale = new Vector3(0.8f);
+        countdown.rectTransform.pivot = new Vector2(1f, 0.5f);
+        // The presenter hears its press once it shows.
+        var closeButton = CardWidgets.Close(body.transform);
 
         var bannerCanvas = Canvas("BannerCanvas", ServicesValues.BannerSortingOrder, parent);
         var strip = Panel("Banner", BannerBand("BannerBand", bannerCanvas.transform), Bottom, new Vector2(ServicesValues.BannerWidth, ServicesValues.BannerHeight),

@@ -20,27 +20,24 @@ public static class SettingsSceneBuilder
     {
         var t = settings.transform;
         // Tapping beside the card closes it, and the tap goes no further.
-        var backdrop = Stretch(t, "SettingsBackdrop");
-        var veil = AddImage(backdrop, Square, new Color(0.05f, 0.04f, 0.12f, 0.5f), raycast: true);
-        var close = backdrop.AddComponent<Button>();
-        close.targetGraphic = veil;
-        close.transition = SelectableTransition.None;
-        close.onClick.AddListener(ui.BtnSettings);
+        CardWidgets.Veil(t, ui.BtnSettings, name: "SettingsBackdrop");
 
-        var card = At(t, "SettingsCard", new Vector2(0.5f), new Vector2(CardWidth, 400f), Vector2.Zero);
-        AddImage(card, UIWidgets.Card, UIValues.CardColor, raycast: true);
+        var style = UIValues.Cards;
+        var card = CardWidgets.PlateAt(t, "SettingsCard", new Vector2(CardWidth, 400f)).gameObject;
         card.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var column = card.AddComponent<VerticalLayoutGroup>();
-        column.padding = new RectOffset { left = 50, right = 50, top = 30, bottom = 30 };
+        // No padding on top: the header is the cards' title band.
+        column.padding = new RectOffset { left = 50, right = 50, top = 0, bottom = 30 };
         column.spacing = 10f;
         column.childAlignment = TextAnchor.UpperCenter;
         column.childControlWidth = true;
         card.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
-        var header = Node(card.transform, "SettingsHeader", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, 150f), Vector2.Zero);
-        Label(header.transform, "SettingsTitle", "Settings", 80f, UIValues.Ink, TextAnchor.MiddleLeft, bold: true);
-        var closeButton = RoundButton(header.transform, "SettingsCloseButton", SpriteShape.Cross, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), ui.BtnSettings);
-        closeButton.transform.localScale = new Vector3(0.8f);
+        var header = Node(card.transform, "SettingsHeader", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, style.TitleBand), Vector2.Zero);
+        CardWidgets.Title(header.transform, "Settings", "SettingsTitle");
+        // The header runs between the column's paddings; the button keeps the cards' place from the card's edge.
+        var closeButton = CardWidgets.Close(header.transform, "SettingsCloseButton", ui.BtnSettings);
+        closeButton.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-(style.CloseInset - column.padding.right), -style.CloseInset);
 
         var versionBox = Node(card.transform, "VersionLine", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(0f, 90f), Vector2.Zero);
         var version = Label(versionBox.transform, "Version", "v", 40f, UIValues.SoftInk);

@@ -38,36 +38,28 @@ public static class StatsSceneBuilder
     {
         var go = new GameObject(StatsCard.PopupId);
         Stretch(go.AddComponent<RectTransform>());
-        var backdrop = At(go.transform, "Backdrop", new Vector2(0.5f), new Vector2(12000f, 12000f), Vector2.Zero);
-        AddImage(backdrop, Square, LibraryValues.Dim, raycast: true);
-        var veil = backdrop.AddComponent<Button>();
-        veil.transition = SelectableTransition.None;
+        StatsCard? statsCard = null;
+        CardWidgets.Veil(go.transform, () => statsCard?.Dismiss());
 
         const int lines = 5;
-        float height = 190f + lines * RowHeight + 150f;
-        var cardObject = At(go.transform, "Card", new Vector2(0.5f), new Vector2(CardWidth, height), Vector2.Zero);
-        AddImage(cardObject, UIWidgets.Card, UIValues.CardColor, raycast: true);
+        float height = UIValues.Cards.TitleBand + 40f + lines * RowHeight + 150f;
+        var cardObject = CardWidgets.PlateAt(go.transform, "Card", new Vector2(CardWidth, height)).gameObject;
         cardObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });
         var card = cardObject.transform;
-        LabelAt(card, "Title", "Statistics", 72f, LibraryValues.Ink, new Vector2(0.5f, 1f), new Vector2(CardWidth - 260f, 120f), new Vector2(0f, -95f), bold: true, pivot: new Vector2(0.5f));
+        CardWidgets.Title(card, "Statistics");
+        var closeButton = CardWidgets.Close(card);
 
-        // The settings card's close button; the card hears its press.
-        var closeButton = RoundButton(card, "CloseButton", SpriteShape.Cross, Vector2.One, new Vector2(-60f, -60f), static () => { });
-        closeButton.transform.localScale = new Vector3(0.8f);
-
-        var statsCard = go.AddComponent(new StatsCard { id = StatsCard.PopupId, recorder = recorder, closeButton = closeButton });
-        veil.onClick.AddListener(statsCard.Dismiss);
+        statsCard = go.AddComponent(new StatsCard { id = StatsCard.PopupId, recorder = recorder, closeButton = closeButton });
         for (int i = 0; i < lines; i++)
         {
-            float y = -215f - i * RowHeight;
-            var name = LabelAt(card, $"StatName{i}", "", 46f, LibraryValues.SoftInk, new Vector2(0f, 1f), new Vector2(460f, RowHeight), new Vector2(70f, y),
+            float y = -UIValues.Cards.TitleBand - 40f - RowHeight * 0.5f - i * RowHeight;
+            var name = LabelAt(card, $"StatName{i}", "", 46f, UIValues.Cards.BodyColor, new Vector2(0f, 1f), new Vector2(460f, RowHeight), new Vector2(70f, y),
                 alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
-            var value = LabelAt(card, $"StatValue{i}", "", 50f, LibraryValues.Ink, new Vector2(1f, 1f), new Vector2(340f, RowHeight), new Vector2(-70f, y), bold: true,
+            var value = LabelAt(card, $"StatValue{i}", "", 50f, UIValues.Cards.InkColor, new Vector2(1f, 1f), new Vector2(340f, RowHeight), new Vector2(-70f, y), bold: true,
                 alignment: TextAnchor.MiddleRight, pivot: new Vector2(1f, 0.5f));
             statsCard.rows.Add((name, value));
         }
-        statsCard.categories = LabelAt(card, "ByCategory", "", 38f, LibraryValues.SoftInk, new Vector2(0.5f, 0f), new Vector2(CardWidth - 100f, 110f), new Vector2(0f, 85f),
-            pivot: new Vector2(0.5f));
+        statsCard.categories = CardWidgets.Body(card, "ByCategory", "", new Vector2(0.5f, 0f), new Vector2(CardWidth - 100f, 110f), new Vector2(0f, 85f), fontSize: 38f);
         return statsCard;
     }
 }

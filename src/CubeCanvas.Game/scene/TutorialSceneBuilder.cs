@@ -50,7 +50,8 @@ public static class TutorialSceneBuilder
         var selectionHand = Node("SelectionHand", group.transform, Centre, new Vector2(TutorialValues.HandSize), TutorialValues.SelectionHandPosition);
         var handImage = HandImage(selectionHand.transform, Vector2.Zero, 0f);
         handImage.gameObject.GetComponent<HintHandMotion>()!.sweep = TutorialValues.SelectionSweep;
-        var caption = Label("Caption", selectionHand.transform, "Drag to paint", 44f, new Vector2(0f, -140f), Color.White, 500f, bold: true);
+        var caption = Label("Caption", selectionHand.transform, "Drag to paint", TutorialValues.CaptionFontSize, new Vector2(0f, -140f), Color.White,
+            TutorialValues.CaptionWidth, bold: true);
         caption.outlineColor = new Color(0f, 0f, 0f, 0.75f);
         caption.outlineWidth = 3f;
         // The bands are the camera rig's, wired by the scene once the banner exists.

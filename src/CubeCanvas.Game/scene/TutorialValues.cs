@@ -33,6 +33,10 @@ public static class TutorialValues
     public const int SelectionSortingOrder = 20;
     /// <summary>Canvas units between the painting hint's caption and the raised piece or a band.</summary>
     public const float CaptionGapUnits = 16f;
+    /// <summary>The caption's box: its text ("Drag to paint" in bold at 44) runs about 270 units, so it fits beside a
+    /// piece in a landscape window; a wider box would be kept off space the text never takes.</summary>
+    public const float CaptionWidth = 300f;
+    public const float CaptionFontSize = 44f;
 
     /// <summary>World units per canvas unit of the tutorial's marker over a piece (the hand is drawn in screen space).</summary>
     public const float PieceHandScale = 0.022f;

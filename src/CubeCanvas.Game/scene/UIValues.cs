@@ -44,6 +44,7 @@ public static class UIValues
     /// <summary>Every card's plate: opaque, so nothing beneath reads through its text.</summary>
     public static readonly Color CardColor = new(0.98f, 0.97f, 1f, 1f);
     public static readonly Color ButtonPlate = new(1f, 1f, 1f, 0.94f);
+
     public static readonly Color IconColor = new(0.32f, 0.3f, 0.62f, 1f);
     public static readonly Color Accent = new(0.42f, 0.38f, 0.95f, 1f);
     public static readonly Color Go = new(0.25f, 0.76f, 0.42f, 1f);
@@ -56,5 +57,38 @@ public static class UIValues
     public static readonly Color[] ConfettiColors =
     {
         new(1f, 0.35f, 0.45f, 1f), new(0.35f, 0.75f, 1f, 1f), new(1f, 0.72f, 0.08f, 1f), new(0.45f, 0.9f, 0.5f, 1f), new(0.75f, 0.45f, 1f, 1f),
+    };
+
+    // Last: it reads the colours above, which must be set first.
+    /// <summary>
+    /// Every card's one look. Buttons are pills: the main one in the accent, the other on the track colour. The close
+    /// button shares the title's band in the top right corner, on a plate that shows on the light card.
+    /// </summary>
+    public static readonly CardStyle Cards = new()
+    {
+        PlateColor = CardColor,
+        CornerUnits = 56f,
+        Padding = 60f,
+        TitleSize = 68f,
+        TitleColor = Ink,
+        TitleBand = 150f,
+        BodySize = 40f,
+        BodyColor = SoftInk,
+        InkColor = Ink,
+        PrimaryColor = Accent,
+        PrimaryTextColor = Color.White,
+        PrimaryHeight = 130f,
+        PrimaryTextSize = 50f,
+        SecondaryColor = new(0.89f, 0.88f, 0.94f, 1f),
+        SecondaryTextColor = Ink,
+        SecondaryHeight = 110f,
+        SecondaryTextSize = 42f,
+        ButtonWidth = 560f,
+        CloseSize = 100f,
+        CloseInset = 75f,
+        ClosePlateColor = new(0.91f, 0.9f, 0.96f, 1f),
+        CloseIconColor = IconColor,
+        VeilColor = new(0.05f, 0.04f, 0.12f, 0.55f),
+        DeepVeilColor = new(0.05f, 0.04f, 0.12f, 0.86f),
     };
 }

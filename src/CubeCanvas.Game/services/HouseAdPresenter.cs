@@ -17,6 +17,8 @@ public sealed class HouseAdPresenter : Behaviour
     public GameObject? card;
     public Text? cardTitle;
     public Text? cardKind;
+    private const int KindFullSizeChars = 17;
+    private float _kindSize;
     public RawImage? cardPicture;
     public Button? cardButton;
     public Button? closeButton;
@@ -160,7 +162,13 @@ public sealed class HouseAdPresenter : Behaviour
         _cardRecord = NextPicture();
         _closeIn = closeDelay;
         _lastSecond = -1;
-        if (cardKind is not null) cardKind.text = ad.Kind == AdKind.Rewarded ? "Sponsored · rewarded" : "Sponsored";
+        if (cardKind is not null)
+        {
+            cardKind.text = ad.Kind == AdKind.Rewarded ? "Sponsored · rewarded" : "Sponsored";
+            // The card's title band holds about this many characters at the title's size; a longer one shrinks to it.
+            if (_kindSize <= 0f) _kindSize = cardKind.fontSize;
+            cardKind.fontSize = cardKind.text.Length <= KindFullSizeChars ? _kindSize : _kindSize * KindFullSizeChars / cardKind.text.Length;
+        }
         ShowPicture(_cardRecord, cardTitle, cardPicture);
         SetActive(closeButton?.gameObject, closeDelay <= 0f);
         if (countdownLabel is not null) countdownLabel.text = "";

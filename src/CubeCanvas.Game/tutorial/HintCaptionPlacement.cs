@@ -4,9 +4,10 @@ using CubeCanvas.Engine;
 namespace CubeCanvas.Game;
 
 /// <summary>
-/// Keeps the painting hint's caption off the raised piece and out of the bands at the top and bottom (the
-/// heads-up display, the colour row, the banner): under the piece where there is room, else over it, else
-/// beside it on the wider side.
+/// Keeps the painting hint's caption in the free part of the window, off the raised piece and its ring, the syringe
+/// and the controls: under the piece where there is room, else over it, else beside it, on the side away from the
+/// syringe first, level with the piece's lower end (the hint hand takes the middle of that side). The side chosen
+/// stays while it still fits, so the caption does not hop as the syringe moves over the piece.
 /// </summary>
 public sealed class HintCaptionPlacement : Behaviour
 {
@@ -15,8 +16,21 @@ public sealed class HintCaptionPlacement : Behaviour
     public ViewBands? bands;
     /// <summary>Canvas units between the caption and the piece or a band.</summary>
     public float gapUnits = 16f;
+    /// <summary>The fill tool: the caption takes a side clear of it as it stands when the side is chosen.</summary>
+    public GameObject? syringe;
+    /// <summary>Controls the caption keeps clear of (the corner buttons, the level card, the hint button).</summary>
+    public List<RectTransform> avoid = new();
+
+    private const int Below = 0, Above = 1, Away = 2, Toward = 3;
+    private int _side = -1;
+    private Piece? _sideFor;
+
+    protected override void OnEnable() => _side = -1;
 
     protected override void LateUpdate() => Place();
+
+    /// <summary>Where the caption's rectangle stands now, in screen pixels.</summary>
+    public Rect Band => gameObject.rectTransform?.GetWorldRect() ?? default;
 
     public void Place()
     {
@@ -25,37 +39,71 @@ public sealed class HintCaptionPlacement : Behaviour
         var manager = GameManager.Instance;
         if (cam is null || rt is null || Scene is null || !manager.Exists() || !manager!.CurrentPiece.Exists()) return;
         var piece = manager.CurrentPiece!.GetComponent<Piece>();
-        if (piece is null || !PieceRect(cam, piece.CubesInPiece, out var pieceRect)) return;
+        if (piece is null || !PieceRect(cam, piece.CubesInPiece, out var target)) return;
+        // The ring stands a little outside the cubes.
+        if (ScreenBounds.Of(cam, manager.outerRing, out var ring)) target = ScreenBounds.Union(target, ring);
 
         var ui = Scene.UI;
         float unit = ui.scaleFactor;
         var screen = ui.screenSize;
         float gap = gapUnits * unit;
-        float top = screen.Y - (bands?.TopUnitsNow ?? 0f) * unit;
-        float bottomUnits = bands?.BottomUnitsNow ?? 0f;
-        if (bands is not null) bottomUnits = MathF.Max(bottomUnits, bands.OverlayTopUnitsNow);
-        float bottom = bottomUnits * unit;
+        var free = bands is not null ? bands.FreeArea(screen, unit) : new Rect(0f, 0f, screen.X, screen.Y);
         var size = rt.GetWorldRect().size;
-        float halfW = size.X * 0.5f, halfH = size.Y * 0.5f;
-        float centreX = Math.Clamp(pieceRect.center.X, halfW + gap, MathF.Max(halfW + gap, screen.X - halfW - gap));
+        // The syringe leans to the right unless the window sends it the other way.
+        bool syringeLeft = syringe.Exists() && ScreenBounds.Of(cam, syringe, out var tool) && tool.center.X < target.center.X;
 
+        if (!ReferenceEquals(_sideFor, piece)) _side = -1;
+        _sideFor = piece;
         Vector2 at;
-        if (pieceRect.yMin - gap - size.Y >= bottom + gap)
-            at = new Vector2(centreX, pieceRect.yMin - gap - halfH);
-        else if (pieceRect.yMax + gap + size.Y <= top - gap)
-            at = new Vector2(centreX, pieceRect.yMax + gap + halfH);
+        if (_side >= 0 && Fits(Spot(_side), checkSyringe: false)) at = Spot(_side);
         else
         {
-            float right = screen.X - pieceRect.xMax, left = pieceRect.xMin;
-            float y = Math.Clamp(pieceRect.center.Y, bottom + gap + halfH, MathF.Max(bottom + gap + halfH, top - gap - halfH));
-            at = right >= left
-                ? new Vector2(pieceRect.xMax + gap + halfW, y)
-                : new Vector2(pieceRect.xMin - gap - halfW, y);
+            _side = -1;
+            for (int pass = 0; pass < 2 && _side < 0; pass++)
+                for (int side = Below; side <= Toward && _side < 0; side++)
+                    if (Fits(Spot(side), checkSyringe: pass == 0)) _side = side;
+            // Nowhere fits whole: under the piece, kept in the window, as before there were sides to choose.
+            at = _side >= 0 ? Spot(_side) : Clamp(Spot(Below));
         }
         var current = rt.GetWorldRect().center;
         var p = transform.position;
         transform.position = new Vector3(p.X + at.X - current.X, p.Y + at.Y - current.Y, p.Z);
+
+        Vector2 Spot(int side)
+        {
+            float halfW = size.X * 0.5f, halfH = size.Y * 0.5f;
+            float x = Within(target.center.X, free.xMin + gap + halfW, free.xMax - gap - halfW);
+            bool left = side == Away ? !syringeLeft : syringeLeft;
+            return side switch
+            {
+                Below => new Vector2(x, target.yMin - gap - halfH),
+                Above => new Vector2(x, target.yMax + gap + halfH),
+                _ => new Vector2(left ? target.xMin - gap - halfW : target.xMax + gap + halfW,
+                    Within(target.yMin + halfH, free.yMin + gap + halfH, free.yMax - gap - halfH)),
+            };
+        }
+
+        bool Fits(Vector2 c, bool checkSyringe)
+        {
+            var box = new Rect(c.X - size.X * 0.5f, c.Y - size.Y * 0.5f, size.X, size.Y);
+            if (box.xMin < free.xMin || box.xMax > free.xMax || box.yMin < free.yMin || box.yMax > free.yMax) return false;
+            if (ScreenBounds.Overlap(box, target)) return false;
+            foreach (var a in avoid)
+                if (a.Exists() && a.gameObject.activeInHierarchy && ScreenBounds.Overlap(box, a.GetWorldRect())) return false;
+            if (bands?.houseAds is { } ads && ads.Exists() && ads.BannerShown && ads.banner.Exists() && ads.banner!.rectTransform is { } banner
+                && ScreenBounds.Overlap(box, banner.GetWorldRect())) return false;
+            return !checkSyringe || !ScreenBounds.OverlapAny(box, ScreenBounds.PartRects(cam, syringe, round: true));
+        }
+
+        Vector2 Clamp(Vector2 c)
+        {
+            float halfW = size.X * 0.5f, halfH = size.Y * 0.5f;
+            return new Vector2(Within(c.X, halfW, screen.X - halfW), Within(c.Y, free.yMin + halfH, screen.Y - halfH));
+        }
     }
+
+    // A range that closed up (a window narrower than the caption) leaves it centred on what it follows.
+    private static float Within(float v, float min, float max) => min <= max ? Math.Clamp(v, min, max) : v;
 
     /// <summary>The screen rectangle the piece's cubes cover, half a cube around each centre.</summary>
     internal static bool PieceRect(Camera cam, List<ImageCube> cubes, out Rect rect)

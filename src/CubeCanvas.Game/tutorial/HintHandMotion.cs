@@ -59,6 +59,8 @@ public sealed class HintHandMotion : Behaviour
         _placed = false;
         ShownHands.Remove(this);
         ShownHands.Add(this);
+        // Drawn once the limiter has looked: a hand shown after its look this frame must not flash over a screen that covers the game.
+        if (gameObject.GetComponent<Graphic>() is { } graphic) graphic.enabled = false;
     }
 
     protected override void OnDisable() => ShownHands.Remove(this);

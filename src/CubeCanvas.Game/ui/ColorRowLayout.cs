@@ -25,9 +25,10 @@ public sealed class ColorRowLayout : Behaviour
     /// <summary>Kept free above and below the column (the corner buttons).</summary>
     public float columnEndMargin;
     public float plateWidth;
-    /// <summary>The row's clip, and how far past it a colour hint hand above a button still shows (the column keeps its plain clip).</summary>
+    /// <summary>The row's clip, and how far past it a colour hint hand above a button (in the row) or left of it
+    /// (in the column) still shows.</summary>
     public RectMask2D? mask;
-    public Vector4 rowMaskPadding;
+    public Vector4 rowMaskPadding, columnMaskPadding;
 
     private bool? _landscape;
     private Vector2 _rowMin, _rowMax, _rowPivot, _rowSize, _rowPosition;
@@ -66,7 +67,7 @@ public sealed class ColorRowLayout : Behaviour
             content.Set(half, half, half, _contentSize, Vector2.Zero);
             plate?.Set(_plateMin, _plateMax, _platePivot, _plateSize, Vector2.Zero);
         }
-        if (mask is not null) mask.padding = landscape ? Vector4.Zero : rowMaskPadding;
+        if (mask is not null) mask.padding = landscape ? columnMaskPadding : rowMaskPadding;
         if (across is not null) across.enabled = !landscape;
         if (down is not null) down.enabled = landscape;
         if (fitter is not null)

@@ -7,7 +7,9 @@ public class CameraFOVTests
 {
     private readonly GameTestHost _test = new();
 
-    private (CameraFOV Fov, Camera Camera) Rig(float minFov = 5f)
+    private (CameraFOV Fov, Camera Camera) Rig(float minFov = 5f) => Rig(_test, minFov);
+
+    private static (CameraFOV Fov, Camera Camera) Rig(GameTestHost test, float minFov = 5f)
     {
         var rig = new GameObject("Rig");
         rig.transform.position = new Vector3(0f, 30f, 0f);
@@ -15,11 +17,13 @@ public class CameraFOVTests
         camObject.transform.localRotation = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitX);
         var camera = camObject.AddComponent(new Camera { fieldOfView = 10f });
         var fov = rig.AddComponent(new CameraFOV { camera = camera, minFov = minFov, fovMargin = 0.5f });
-        _test.Scene.Add(rig);
+        test.Scene.Add(rig);
         return (fov, camera);
     }
 
-    private List<GameObject> Cubes(int side)
+    private List<GameObject> Cubes(int side) => Cubes(_test, side);
+
+    private static List<GameObject> Cubes(GameTestHost test, int side)
     {
         var list = new List<GameObject>();
         for (int x = 0; x < side; x++)
@@ -27,7 +31,7 @@ public class CameraFOVTests
         {
             var go = new GameObject("c");
             go.transform.position = new Vector3(x - side / 2f, 0f, -(y - side / 2f));
-            _test.Scene.Add(go);
+            test.Scene.Add(go);
             list.Add(go);
         }
         return list;
@@ -48,30 +52,38 @@ public class CameraFOVTests
         Assert.Equal(new Vector3(1f, 30f, 2f), fov.transform.position);
     }
 
-    [Fact]
-    public void ZoomsOutUntilAllFitThenInUntilOneIsAboutToLeaveNeverBothInOneFrame()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(300)]
+    public void ZoomsOutUntilAllFitThenInUntilOneIsAboutToLeaveNeverBothInOneFrame(int fps)
     {
-        var (fov, camera) = Rig();
+        var test = new GameTestHost(frameTime: 1f / fps);
+        var (fov, camera) = Rig(test);
         fov.Reset();
-        fov.SetCamera(new Vector3(0f, 30f, 0f), Cubes(20));
-        _test.Step();
+        fov.SetCamera(new Vector3(0f, 30f, 0f), Cubes(test, 20));
+        test.Step();
 
+        // Speed 10: steps of 10 degrees out and 1 in, 60 steps a second whatever the frame rate.
+        int most = Math.Max(1, 60 / fps);
         var seen = new List<float> { camera.fieldOfView };
         bool zoomedIn = false;
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 7 * fps; i++)
         {
             float before = camera.fieldOfView;
-            _test.Step();
+            test.Step();
             float step = camera.fieldOfView - before;
             if (step > 0f)
             {
                 Assert.False(zoomedIn);
-                Assert.Equal(10f, step, 3);
+                Assert.InRange(step, 0f, 10f * most + 1e-3f);
+                Assert.Equal(0f, step % 10f, 3);
             }
             else if (step < 0f)
             {
                 zoomedIn = true;
-                Assert.Equal(-1f, step, 3);
+                Assert.InRange(step, -1f * most - 1e-3f, 0f);
+                Assert.Equal(MathF.Round(step), step, 3);
             }
             seen.Add(camera.fieldOfView);
         }
@@ -82,6 +94,36 @@ public class CameraFOVTests
         Assert.False(fov.AllVisible());
         camera.fieldOfView = settled + 1f;
         Assert.True(fov.AllVisible());
+    }
+
+    [Fact]
+    public void FramingReachesTheSameViewAtTheSameGameTimeAt30And60And300Fps()
+    {
+        float[] times = { 0.1f, 0.25f, 0.5f, 1f, 2f, 4f };
+        var runs = new List<float[]>();
+        foreach (int fps in new[] { 30, 60, 300 })
+        {
+            var test = new GameTestHost(frameTime: 1f / fps);
+            var (fov, camera) = Rig(test);
+            fov.Reset();
+            fov.SetCamera(new Vector3(0f, 30f, 0f), Cubes(test, 20));
+            var at = new float[times.Length];
+            int frame = 0;
+            for (int t = 0; t < times.Length; t++)
+            {
+                for (; frame < (int)MathF.Round(times[t] * fps); frame++) test.Step();
+                at[t] = camera.fieldOfView;
+            }
+            runs.Add(at);
+        }
+        for (int t = 0; t < times.Length; t++)
+        {
+            // Apart by at most the two steps of one frame at 30 fps while it moves; settled on the same value.
+            float tolerance = t < 3 ? 20f : 1e-3f;
+            Assert.InRange(runs[0][t] - runs[1][t], -tolerance, tolerance);
+            Assert.InRange(runs[2][t] - runs[1][t], -tolerance, tolerance);
+        }
+        Assert.Equal(runs[1][^1], runs[1][^2]);
     }
 
     [Fact]

@@ -47,27 +47,32 @@ public class CubeLookTests
     }
 
     [Fact]
-    public void AfterEscapeALitCubeKeepsItsBaseOnButOnlyAsAFaintHintUnlikeAPaintedCube()
+    public void AfterEscapeALitCubeLooksAsItDidBeforeItWasLit()
     {
         var f = new LevelFixture();
         f.StartAndSettle();
-        var piece = f.Raise("Piece 1");
+        var piece = f.Host.Scene.Find("Piece 1")!.GetComponent<Piece>()!;
+        var before = piece.CubesInPiece.ToDictionary(c => c, c => (Look(c), c.cubeBaseRenderer!.gameObject.activeSelf));
+        f.Raise("Piece 1");
         Assert.True(f.Host.StepUntil(() => f.Refs.Palette.Content.transform.childCount > 0, 120));
         var lit = piece.CubesInPiece.Where(c => c.PixelColor == GameData.currentColorSelected).ToList();
+        Assert.NotEmpty(lit);
         Assert.All(lit, c => Assert.True(Look(c).Base.ExactlyEquals(c.PixelColor.WithAlpha(Look(c).Base.a)), "lit: the base shows the colour"));
+        Assert.All(lit, c => Assert.True(c.cubeBaseRenderer!.gameObject.activeSelf));
 
         f.Host.PressKey(Key.Escape);
         f.Host.Step(120);
         foreach (var cube in lit)
         {
-            Assert.True(cube.cubeBaseRenderer!.gameObject.activeSelf);
-            var look = Look(cube);
-            var colour = cube.PixelColor;
-            float distance = MathF.Abs(look.Base.r - colour.r) + MathF.Abs(look.Base.g - colour.g) + MathF.Abs(look.Base.b - colour.b);
-            Assert.True(distance > 0.3f, $"base {look.Base} is too close to the colour {colour}");
-            float spread = MathF.Max(look.Base.r, MathF.Max(look.Base.g, look.Base.b)) - MathF.Min(look.Base.r, MathF.Min(look.Base.g, look.Base.b));
-            Assert.True(spread < 0.2f, "the hint is mostly grey");
+            // The base stays on, but not even a faint tint of the colour is left round the jelly: it takes the
+            // colour of the floor beneath.
+            var (look, _) = before[cube];
             Assert.False(cube.isSolved);
+            Assert.True(cube.cubeBaseRenderer!.gameObject.activeSelf);
+            var b = Look(cube).Base;
+            Assert.True(b.WithAlpha(1f).ExactlyEquals(SceneValues.PieceBaseColor.WithAlpha(1f)), $"base {b}");
+            // (The overlay is left out: the first level's tutorial flash pulses on it before and after.)
+            Assert.True(Look(cube).Gloss.ExactlyEquals(look.Gloss), $"gloss {Look(cube).Gloss} was {look.Gloss}");
         }
     }
 

@@ -52,6 +52,17 @@ public sealed class ProgressTransferTests
     private static SortedDictionary<string, byte[]> ProgressOnly(SortedDictionary<string, byte[]> all) =>
         new(all.Where(kv => ProgressPaths.Kind(kv.Key) is not null).ToDictionary(kv => kv.Key, kv => kv.Value), StringComparer.Ordinal);
 
+    [Theory]
+    [InlineData(new[] { "SaveFiles/timelapse/a.txt" }, "the painting order of 1 picture")]
+    [InlineData(new[] { "SaveFiles/game.json", "SaveFiles/timelapse/a.txt", "SaveFiles/timelapse/b.txt" }, "the save and the painting order of 2 pictures")]
+    [InlineData(new[] { "prefs.json", "CustomPictures/custom_1.csv", "CustomPictures/custom_1.png" }, "preferences and 1 player picture")]
+    [InlineData(new string[0], "no progress yet")]
+    public void The_summary_names_what_is_carried_a_painting_order_is_no_time_lapse_gif(string[] paths, string expected)
+    {
+        var entries = paths.Select(p => new ProgressEntry(p, Array.Empty<byte>())).ToList();
+        Assert.Equal(expected, ProgressTransfer.Describe(entries));
+    }
+
     [Fact]
     public void Export_then_import_into_a_fresh_folder_gives_the_same_progress()
     {
@@ -66,14 +77,14 @@ public sealed class ProgressTransferTests
         string file = Path.Combine(NewFolder("out"), "p.ccprogress");
         var exported = ProgressTransfer.Export(data, file);
         Assert.True(exported.Done, exported.Message);
-        Assert.Equal("Exported the save, preferences, statistics, 1 player picture and 1 time-lapse.", exported.Message);
+        Assert.Equal("Exported the save, preferences, statistics, 1 player picture and the painting order of 1 picture.", exported.Message);
         AssertSame(before, Snapshot(data)); // export only reads
         Assert.False(ProgressTransfer.Export(data, file).Done); // never over an earlier file
 
         string fresh = NewFolder("fresh");
         var imported = ProgressTransfer.Import(fresh, file);
         Assert.True(imported.Done, imported.Message);
-        Assert.StartsWith("Imported the save, preferences, statistics, 1 player picture and 1 time-lapse.", imported.Message);
+        Assert.StartsWith("Imported the save, preferences, statistics, 1 player picture and the painting order of 1 picture.", imported.Message);
         AssertSame(progress, Snapshot(fresh));
     }
 

@@ -47,7 +47,8 @@ public class HouseAdsScenarioTests
     public void AfterTheDelayAColourCompletionShowsAPausingInterstitialThatThePlayerClosesAndTheLevelIsStillWon()
     {
         var run = new Run();
-        Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen, 10)); // accepted through its button
+        // Accepted through its button, and the start screen played away.
+        Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen && !run.Refs.Screens!.UI.IsScreenActive("StartScreen"), 30));
         // The banner shows over the whole picture (a raised piece takes its room): wait for it before painting.
         for (int i = 0; i < 60 * 8 && !run.Ads.BannerShown; i++) run.Test.Step();
         Assert.True(run.Ads.BannerShown);
@@ -113,7 +114,8 @@ public class HouseAdsScenarioTests
     public void TheBannerStandsAsideWhileTheSettingsOrTheControlsCardIsOpen()
     {
         var run = new Run();
-        Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen, 10));
+        // Accepted, and the start screen played away.
+        Assert.True(run.PlayUntil(() => !run.Refs.Services.Consent.PanelOpen && !run.Refs.Screens!.UI.IsScreenActive("StartScreen"), 30));
         run.Player.Detach();
         for (int i = 0; i < 60 * 8 && !run.Ads.BannerShown; i++) run.Test.Step();
         Assert.True(run.Ads.BannerShown);

@@ -154,6 +154,21 @@ public static class MeshFactory
         return b.Build();
     }
 
+    /// <summary>
+    /// The top face of a unit cube alone. A jelly a few pixels across drawn filling its cell shows only its top:
+    /// its sides lie against its neighbours', and bevels that small only band the picture with sub-pixel lines.
+    /// </summary>
+    public static MeshData CellTop()
+    {
+        var b = new Builder();
+        var (u, v) = FaceAxes(Vector3.UnitY);
+        var c = Vector3.UnitY * 0.5f;
+        u *= 0.5f;
+        v *= 0.5f;
+        b.Quad(c - u - v, c + u - v, c + u + v, c - u + v, Vector3.UnitY);
+        return b.Build();
+    }
+
     private static Vector3 CornerSign(int corner) =>
         new((corner & 1) != 0 ? 1f : -1f, (corner & 2) != 0 ? 1f : -1f, (corner & 4) != 0 ? 1f : -1f);
 

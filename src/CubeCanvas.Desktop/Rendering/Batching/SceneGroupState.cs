@@ -40,16 +40,17 @@ internal sealed class SceneGroupState
     private float _tinyFill = 1f;
 
     public SceneGroupState(RenderGroup group, MeshHandle mesh, InstanceStyle style, TileFlattener? tiles,
-        MeshHandle[]? lods = null, MeshHandle[]? tinies = null)
+        MeshHandle[]? lods = null, MeshHandle[]? tinies = null, MeshHandle? cellTop = null)
     {
         Tiny = lods is null ? null : tinies?[^1];
+        _cellTop = Tiny is not null && cellTop is not null;
         Group = group;
         Mesh = mesh;
         Style = style;
         Tiles = tiles;
         Lod = lods?[0];
         _lodVariants = lods?.Length ?? 0;
-        _bucketMeshes = lods is null ? [mesh] : [mesh, .. lods, .. tinies ?? []];
+        _bucketMeshes = lods is null ? [mesh] : [mesh, .. lods, .. tinies ?? [], .. (_cellTop ? new[] { cellTop!.Value } : [])];
         _bucketWorlds = new Matrix4x4[_bucketMeshes.Length][];
         _bucketColors = new RColor[_bucketMeshes.Length][];
         _bucketCounts = new int[_bucketMeshes.Length];
@@ -60,8 +61,9 @@ internal sealed class SceneGroupState
         }
     }
 
-    // Buckets: full detail, then the level-of-detail variants, then the tiny ones.
+    // Buckets: full detail, then the level-of-detail variants, then the tiny ones, then the cell top.
     private readonly int _lodVariants;
+    private readonly bool _cellTop;
 
     public RenderGroup Group { get; }
     public MeshHandle Mesh { get; }
@@ -214,18 +216,28 @@ internal sealed class SceneGroupState
                 }
                 else
                 {
-                    var detail = DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels, out var variant, out var turn);
-                    // A few pixels across, the gap between neighbours is under a pixel: drawn, it lands on some
-                    // pixel rows and not others (moire, bright seams). Tiny instances fill their cell instead.
-                    var basis = w;
-                    if (detail == Detail.Tiny && _tinyFill != 1f && SquaredTiny(_squared[i], out var squaredVariant, out var squaredTurn))
+                    var fills = _tinyFill != 1f && _cellTop;
+                    var detail = DetailOf(w, _cameraPosition, _cameraForward, _pixelsPerUnit, lodPixels, Tiny is null ? 0f : tinyPixels, out var variant, out var turn, fills);
+                    // A few pixels across, the gap between neighbours is under a pixel and a half: drawn, it lands
+                    // on some pixel rows and not others (moire, bright seams), and so do the bevels. Tiny instances
+                    // fill their cell instead, as its flat top: the sides lie against the neighbours'.
+                    if (detail == Detail.Tiny && fills)
                     {
-                        basis = _squared[i];
-                        variant = squaredVariant;
-                        turn = squaredTurn;
+                        bucket = _bucketMeshes.Length - 1;
+                        drawn = _squared[i];
                     }
-                    bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
-                    drawn = turn != 0 ? JellyViews.Turn(turn) * basis : basis;
+                    else
+                    {
+                        var basis = w;
+                        if (detail == Detail.Tiny && _tinyFill != 1f && SquaredTiny(_squared[i], out var squaredVariant, out var squaredTurn))
+                        {
+                            basis = _squared[i];
+                            variant = squaredVariant;
+                            turn = squaredTurn;
+                        }
+                        bucket = detail switch { Detail.Tiny => 1 + _lodVariants + variant, Detail.Lod => 1 + variant, _ => 0 };
+                        drawn = turn != 0 ? JellyViews.Turn(turn) * basis : basis;
+                    }
                 }
             }
             var c = _bucketCounts[bucket]++;
@@ -242,8 +254,11 @@ internal sealed class SceneGroupState
         {
             return world;
         }
+        // No wider than a unit of the parent's frame, the cell: a painted fill (wider than the jelly) would
+        // otherwise overlap its neighbours' at the same height and fight them over depth.
         var s = t.localScale;
-        return Matrix4x4.CreateScale(s.X * fill, s.Y, s.Z * fill) * Matrix4x4.CreateTranslation(t.localPosition) * parent.localToWorldMatrix;
+        float Wide(float x) => MathF.Max(x, MathF.Min(x * fill, 1f));
+        return Matrix4x4.CreateScale(Wide(s.X), s.Y, Wide(s.Z)) * Matrix4x4.CreateTranslation(t.localPosition) * parent.localToWorldMatrix;
     }
 
     private bool SquaredTiny(in Matrix4x4 squared, out int variant, out int turn)
@@ -274,8 +289,10 @@ internal sealed class SceneGroupState
 
     /// <param name="variant">Which variant of <see cref="JellyViews.Lod"/> or <see cref="JellyViews.Tiny"/>.</param>
     /// <param name="turn">Quarter turns about its own up to put before its matrix, so the variant faces the eye.</param>
+    /// <param name="fillsCell">Tiny is drawn as the top of a filled cell, whose sides lie against its neighbours': how
+    /// far to the side the eye is then drops no more than what they hide, and does not count.</param>
     public static Detail DetailOf(in Matrix4x4 w, Vector3 cameraPosition, Vector3 cameraForward, float pixelsPerUnit, float lodPixels, float tinyPixels,
-        out int variant, out int turn)
+        out int variant, out int turn, bool fillsCell = false)
     {
         variant = 0;
         turn = 0;
@@ -297,7 +314,7 @@ internal sealed class SceneGroupState
         // keeps, only faces behind their planes are left out, as for the others.
         var toEye = cameraPosition - w.Translation;
         var sideways = MathF.Sqrt(toEye.X * toEye.X + toEye.Z * toEye.Z) / MathF.Max(toEye.Length(), 1e-6f);
-        if (pixels < tinyPixels && pixels * sideways < tinyPixels * TinySideways && up.Y > 0.99f * up.Length() && JellyViews.Lod.BottomHidden(visible)
+        if (pixels < tinyPixels && (fillsCell || pixels * sideways < tinyPixels * TinySideways) && up.Y > 0.99f * up.Length() && JellyViews.Lod.BottomHidden(visible)
             && JellyViews.Tiny.TryPick(JellyViews.Tiny.Visible(eye), out variant, out turn))
         {
             return Detail.Tiny;

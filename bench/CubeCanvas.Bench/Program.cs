@@ -26,7 +26,7 @@ public static class Program
             case "win": return WinBench.Run(args[1..]);
             case "colour-vision": return ColorVisionReport.Run();
         }
-        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | library-large [rounds] [--category-first] [--shipped] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--published DIR] | catalog [N] | win [--size WxH] [--rounds N] [--shots DIR] | colour-vision");
+        Console.Error.WriteLine("usage: CubeCanvas.Bench render [--frames N] [--rounds N] [--size WxH] [--smooth-edges on|off] [--only game] | engine | physics | level | paint | numbers [--frames N] | sound [--wav DIR] | screens | library [frames] | library-large [rounds] [--category-first] [--shipped] | keepsake | palette | alloc [--frames N] | rest [--frames N] [--only NAME] | first-frame [--runs N] [--built DIR] [--published DIR] [--side NAME=DIR] | catalog [N] | win [--size WxH] [--rounds N] [--shots DIR] | colour-vision");
         return 2;
     }
 }

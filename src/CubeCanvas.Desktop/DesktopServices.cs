@@ -19,8 +19,19 @@ public static class DesktopServices
     /// </summary>
     public static int Install(CommandLineOptions options, IAudioBackend? audio, bool lockFolder, out DataFolderLock? folderLock, out string folderPath)
     {
+        var claimed = Claim(options, lockFolder, out folderLock, out folderPath, out var folder);
+        if (claimed == 0) InstallServices(options, folder!, audio);
+        return claimed;
+    }
+
+    /// <summary>
+    /// The first part of <see cref="Install(CommandLineOptions, IAudioBackend?, bool, out DataFolderLock?, out string)"/>:
+    /// the data folder, its lock and the log file. The rest can follow on another thread.
+    /// </summary>
+    public static int Claim(CommandLineOptions options, bool lockFolder, out DataFolderLock? folderLock, out string folderPath, out DataFolder? folder)
+    {
         folderLock = null;
-        var folder = DataFolder.Resolve(options.DataDir);
+        folder = DataFolder.Resolve(options.DataDir);
         folderPath = folder?.persistentDataPath ?? options.DataDir ?? "";
         if (folder is null)
         {
@@ -38,6 +49,12 @@ public static class DesktopServices
         }
         Log.OpenFile(Path.Combine(folder.persistentDataPath, "log.txt"));
         EngineServices.DataFolder = folder;
+        return 0;
+    }
+
+    /// <summary>The services on a claimed data folder.</summary>
+    public static void InstallServices(CommandLineOptions options, DataFolder folder, IAudioBackend? audio)
+    {
         // Progress checked in the last session waits for this moment: nothing has read the folder yet.
         if (CubeCanvas.Game.ProgressTransfer.ApplyPending(folder.persistentDataPath) is { } imported)
             CubeCanvas.Game.ProgressRows.StartNotice = imported.Message;
@@ -51,6 +68,5 @@ public static class DesktopServices
         EngineServices.Camera = new Capture.FlashCapCameraCapture();
         EngineServices.FileChooser = Files.SystemFileChooser.Detect();
         if (options.Seed is int seed) RandomSource.Seed(seed);
-        return 0;
     }
 }

@@ -18,8 +18,34 @@ public static class WindowHost
     public static int Run(Scene scene, CommandLineOptions options, Action? beforeFrame = null, ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null,
         Func<bool>? quitRequested = null)
     {
+        var rasterizerThreads = PrepareDriver();
+        var window = Open(options, rasterizerThreads, () => AppIcon.Pixels(IconSize));
+        if (window is null) return NoWindowExitCode;
+        return Run(window, FontProvider.Load(log: Log.Warning), scene, options, beforeFrame, scriptedPointer, onPause, quitRequested);
+    }
+
+    /// <summary>Size of the title-bar icon, in pixels.</summary>
+    internal const int IconSize = 64;
+
+    /// <summary>
+    /// What the driver reads from the process's C environment at window opening. Done before any other thread
+    /// starts: setting the environment while another thread reads it is not safe. Gives the rasteriser threads set.
+    /// </summary>
+    internal static int? PrepareDriver()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var rasterizerThreads = SoftwareRasterizerThreads.Apply();
+        return SoftwareRasterizerThreads.Apply();
+    }
+
+    /// <summary>The window as <see cref="Open"/> left it: open, paced, its GL entry points loaded.</summary>
+    internal sealed record OpenWindow(int? RasterizerThreads, string Pacing, int Fps, string Driver);
+
+    /// <summary>
+    /// Opens the window (after <see cref="PrepareDriver"/>); null, after saying so, when there is no display.
+    /// Touches nothing of the scene or the services, so the scene can be built meanwhile on another thread.
+    /// </summary>
+    internal static OpenWindow? Open(CommandLineOptions options, int? rasterizerThreads, Func<byte[]> iconPixels)
+    {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         using (var display = DisplayProbe.Connect())
         {
@@ -27,27 +53,50 @@ public static class WindowHost
             {
                 Log.Error("No window could be opened (is there a display?); the game cannot show");
                 Console.Error.WriteLine("CubeCanvas: no window could be opened (is there a display?)");
-                return NoWindowExitCode;
+                return null;
             }
             // Held until GLFW has its own connection: the display must not reset in between.
             Raylib.InitWindow(options.Width, options.Height, "CubeCanvas");
         }
-        SetIcon();
+        SetIcon(iconPixels());
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         var pacing = FramePacing.Apply(options.Fps, out var fps);
         Log.Info($"Window open {SinceStart():F0} ms after start");
         // A new context: the GL entry points of an earlier window in this process are gone.
         GlNative.Reload();
-        var driver = GlNative.RendererName();
-        RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
-        Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
-            + (rasterizerThreads is { } n && GlDriver.IsSoftware(driver) ? $", {n} rasteriser threads" : ""));
+        return new OpenWindow(rasterizerThreads, pacing, fps, GlNative.RendererName());
+    }
+
+    /// <summary>Closes a window opened by <see cref="Open"/> that will not run a scene, and its fonts.</summary>
+    internal static void Close(FontProvider? fonts)
+    {
+        fonts?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Runs the scene in a window from <see cref="Open"/>, drawing with <paramref name="fonts"/> (disposed here with the window).</summary>
+    internal static int Run(OpenWindow opened, FontProvider fonts, Scene scene, CommandLineOptions options, Action? beforeFrame = null,
+        ScriptedInputSource? scriptedPointer = null, Action<bool>? onPause = null, Func<bool>? quitRequested = null)
+    {
+        var (rasterizerThreads, pacing, fps, driver) = opened;
+        WindowFrame window;
+        try
+        {
+            // Set once the scene is built: its settings screen follows the change like any other.
+            RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
+            Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
+                + (rasterizerThreads is { } n && GlDriver.IsSoftware(driver) ? $", {n} rasteriser threads" : ""));
+            window = new WindowFrame(fonts, Background);
+        }
+        catch
+        {
+            Close(fonts);
+            throw;
+        }
         // The scripted player drives the pointer; keys and the window size still come from the machine.
         var input = new RaylibInputSource { Override = scriptedPointer };
         scene.Input.Source = input;
-        var fonts = FontProvider.Load(log: Log.Warning);
-        var window = new WindowFrame(fonts, Background);
         Log.Info($"Fonts and renderer ready {SinceStart():F0} ms after start");
         var frames = options.Frames ?? -1;
         var pause = onPause is null ? null : new AppPauseWatcher(onPause);
@@ -86,6 +135,7 @@ public static class WindowHost
                 if (frame == 0)
                 {
                     Log.Info($"First frame shown {SinceStart():F0} ms after start");
+                    StartupCollections.Release();
                 }
                 deadline.Wait();
             }
@@ -117,10 +167,9 @@ public static class WindowHost
     }
 
     /// <summary>Our own icon in the title bar and the task switcher (window managers that take one from the window).</summary>
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[] pixels)
     {
-        const int size = 64;
-        byte[] pixels = AppIcon.Pixels(size);
+        const int size = IconSize;
         var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
         fixed (byte* source = pixels)
             Buffer.MemoryCopy(source, image.Data, pixels.Length, pixels.Length);

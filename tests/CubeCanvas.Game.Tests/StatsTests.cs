@@ -95,7 +95,8 @@ public sealed class StatsTests
         var store = new StatsStore("");
         try
         {
-            Assert.Null(Record.Exception(() => store.Write(new PlayStats())));
+            Assert.False(store.Write(new PlayStats()));
+            Assert.False(File.Exists(store.FilePath), "nothing is written into the working folder");
         }
         finally
         {

@@ -40,15 +40,30 @@ public sealed class FontProvider : IDisposable
     public bool IsTrueType => Path is not null;
 
     /// <summary>Needs an open window. <paramref name="log"/> gets the fallback line (stderr by default).</summary>
-    public static FontProvider Load(int baseSize = DefaultBaseSize, Action<string>? log = null)
+    public static FontProvider Load(int baseSize = DefaultBaseSize, Action<string>? log = null) => Upload(Prepare(baseSize), log);
+
+    /// <summary>
+    /// The part of loading that needs no window: finding the file, rasterising the glyphs into an atlas and its
+    /// mipmaps. Safe on any thread, so it can run while the window opens. Null when no TrueType font loads.
+    /// </summary>
+    public static PreparedFont? Prepare(int baseSize = DefaultBaseSize)
     {
         foreach (var path in Candidates())
         {
-            var font = LoadTrueType(path, baseSize);
-            if (font is { } loaded)
+            if (PreparedFont.Rasterise(path, baseSize) is { } prepared)
             {
-                return new FontProvider(loaded, path, owned: true);
+                return prepared;
             }
+        }
+        return null;
+    }
+
+    /// <summary>Puts a prepared atlas on the GPU (needs the open window); without one, Raylib's built-in font.</summary>
+    public static FontProvider Upload(PreparedFont? prepared, Action<string>? log = null)
+    {
+        if (prepared?.Upload() is { } font)
+        {
+            return new FontProvider(font, prepared.Path, owned: true);
         }
         (log ?? Console.Error.WriteLine)("No TrueType font found; text uses Raylib's built-in font.");
         return new FontProvider(Raylib.GetFontDefault(), null, owned: false);
@@ -80,26 +95,6 @@ public sealed class FontProvider : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
-    }
-
-    private static Font? LoadTrueType(string path, int baseSize)
-    {
-        // Latin-1 plus a few symbols the UI uses.
-        var codepoints = new List<int>();
-        for (var c = 32; c < 256; c++)
-        {
-            codepoints.Add(c);
-        }
-        codepoints.AddRange(['×', '–', '—', '…', '•', '★', '✓', '←', '→']);
-        var array = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, baseSize, array, array.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.BaseSize != baseSize)
-        {
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
     }
 
     private static string? FcMatch(string family)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using CubeCanvas.Engine;
 
 namespace CubeCanvas.Game;
@@ -82,7 +83,7 @@ public sealed class PictureMarks : Behaviour
         string text = prefs.GetString(key);
         try
         {
-            var ids = JsonSerializer.Deserialize<List<string?>>(text);
+            var ids = JsonSerializer.Deserialize(text, PictureMarksJson.Default.ListString);
             if (ids is not null)
                 foreach (var id in ids)
                     if (!string.IsNullOrEmpty(id) && list.Count < MaxIds && unique.Add(id)) list.Add(id);
@@ -96,5 +97,13 @@ public sealed class PictureMarks : Behaviour
     }
 
     private static void Write(string key, IEnumerable<string> ids) =>
-        EngineServices.Preferences.SetString(key, JsonSerializer.Serialize(ids));
+        EngineServices.Preferences.SetString(key, JsonSerializer.Serialize(ids, PictureMarksJson.Default.IEnumerableString));
 }
+
+/// <summary>
+/// The marks' JSON, generated at build time: the first level start writes them, and reflection-based
+/// serialisation would first spend its set-up there, in the first frame.
+/// </summary>
+[JsonSerializable(typeof(List<string?>))]
+[JsonSerializable(typeof(IEnumerable<string>))]
+internal sealed partial class PictureMarksJson : JsonSerializerContext;

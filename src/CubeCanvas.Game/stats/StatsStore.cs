@@ -63,11 +63,16 @@ public sealed class StatsStore
     public bool Write(PlayStats stats)
     {
         if (_readOnly) return false;
+        // With no data folder set the path has no folder part: nothing is written (not into the working folder).
+        var folder = Path.GetDirectoryName(_path);
+        if (string.IsNullOrEmpty(folder))
+        {
+            Log.Warning("Statistics are not written: no data folder is set");
+            return false;
+        }
         try
         {
-            // With no data folder set the path has no folder part: nothing to create (an empty name throws).
-            var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(folder);
         }
         catch (Exception e)
         {

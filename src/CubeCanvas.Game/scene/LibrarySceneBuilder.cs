@@ -546,7 +546,8 @@ public static class LibrarySceneBuilder
         var middle = new Vector2(0.5f);
         // Left of the middle, leaving the top right corner to the coin counter.
         card.gameObject.AddComponent(new LandscapePlacement { landscapeSize = size, landscapePosition = new Vector2(-130f, -20f), keepScale = true });
-        float side = size.Y - 140f;
+        // The picture leaves the column room for the save and replay buttons at a size that stays easy to hit.
+        float side = size.Y - 220f;
         float pictureX = -size.X * 0.5f + 70f + side * 0.5f;
         float columnX = (pictureX + side * 0.5f + size.X * 0.5f) * 0.5f;
         void Put(GameObject go, Vector2 at, Vector2? boxSize = null, float scale = 1f) =>
@@ -556,8 +557,8 @@ public static class LibrarySceneBuilder
         Put(praise.gameObject, new Vector2(columnX, size.Y * 0.5f - 200f), null, 0.62f);
         Put(name.gameObject, new Vector2(columnX - 90f, size.Y * 0.5f - 295f), new Vector2(400f, 80f));
         Put(reward, new Vector2(columnX + 170f, size.Y * 0.5f - 295f));
-        // The save and replay buttons side by side are wider than the column.
-        Put(strip, new Vector2(columnX, -25f), new Vector2(800f, LibraryValues.KeepsakeStripHeight), 0.62f);
+        // The save and replay buttons side by side are wider than the column: scaled to fit it, no smaller.
+        Put(strip, new Vector2(columnX, -25f), new Vector2(820f, LibraryValues.KeepsakeStripHeight), 0.75f);
         Put(next, new Vector2(columnX, -size.Y * 0.5f + 230f), new Vector2(560f, UIValues.Cards.PrimaryHeight));
         Put(cont, new Vector2(columnX, -size.Y * 0.5f + 90f));
     }

@@ -85,6 +85,29 @@ public class ShortWindowLayoutTests
 
     [Theory]
     [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void TheWinsCardKeepsEveryButtonInTheWindowAndAtLeast40PixelsHigh(int width, int height)
+    {
+        var f = new LevelFixture();
+        f.Host.InputSource.ScreenSize = new Vector2(width, height);
+        f.StartAndSettle();
+        var complete = f.Refs.Library.LevelComplete;
+        f.Refs.Library.Popups.Show(LevelCompletePopup.PopupId, new object[] { null! });
+        f.Host.Step(3);
+        var panel = f.Refs.Keepsake.Panel;
+        var window = new Rect(0f, 0f, width, height);
+        foreach (var button in new[] { panel.saveButton!, panel.gifButton!, panel.replayButton!, complete.nextButton!, complete.continueButton!, complete.closeButton! })
+        {
+            var r = RectOf(button.gameObject);
+            AssertInside(window, r);
+            // In a short landscape window the save and replay row was scaled down to about 34 pixels.
+            Assert.True(r.height >= 40f, $"{button.gameObject.Name} at {width} x {height} is {r.height:0} px high");
+        }
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
     [InlineData(540, 960)]
     public void TheLibrarysQuestionAboutAStartedPictureStaysWhollyInTheWindow(int width, int height)
     {

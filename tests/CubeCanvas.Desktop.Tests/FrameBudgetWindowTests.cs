@@ -35,6 +35,8 @@ public sealed class FrameBudgetWindowTests(WindowFixture window)
     [DisplayFact]
     public void SmoothEdgesCanBeSwitchedFrameByFrameInTheSameWindow()
     {
+        // The target reads the GL entry points of the open window: run alone, this test is the one that opens it.
+        _ = window.Renderer;
         using var msaa = new MsaaTarget();
         int EdgePixels(bool smooth)
         {

@@ -202,15 +202,10 @@ public static class PaletteSceneBuilder
         check.raycastTarget = false;
         check.enabled = false;
 
+        // Drawn with the colour row, over the button; it bursts each time the completion switches it on.
         var confetti = Child(go, "Confetti", new Vector2(10f, 10f));
-        var particles = confetti.AddComponent<ParticleSystem>();
-        particles.playOnAwake = true; // bursts each time the completion switches it on
-        particles.burstCount = 24;
-        particles.startColor = ConfettiColor;
-        particles.startSize = 14f;
-        particles.startSpeed = 420f;
-        particles.startLifetime = 0.7f;
-        particles.gravityModifier = 60f;
+        var pieces = confetti.AddComponent<ConfettiGraphic>();
+        confetti.AddComponent(new ButtonBurst { graphic = pieces, count = 24, color = ConfettiColor, size = 14f, speed = 420f, lifetime = 0.7f, gravity = 590f });
         confetti.SetActive(false);
 
         var input = go.AddComponent<InputColor>();

@@ -44,13 +44,21 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 light = vec3(1.0);
+            vec3 rgb = vColor.rgb;
             if (uLit != 0)
             {
                 float ndl = max(dot(normalize(vNormal), -uLightDir), 0.0);
-                light = uAmbient + uLightColor * ndl;
+                rgb *= uAmbient + uLightColor * ndl;
+                // Light times a dark colour leaves its bevels a few levels from its top: a dark area reads as one
+                // flat slab. Dark colours take a fixed step of light on faces turned from the top (lighter towards
+                // the sun, darker away), in their own hue; the top and light colours are left as they are.
+                float luma = dot(vColor.rgb, vec3(0.2126, 0.7152, 0.0722));
+                float dark = 1.0 - smoothstep(0.06, 0.3, luma);
+                vec3 hue = vColor.rgb / max(max(vColor.r, max(vColor.g, vColor.b)), 0.02);
+                float turned = ndl - max(-uLightDir.y, 0.0);
+                rgb = max(rgb + dark * 0.45 * turned * uLightColor * mix(vec3(1.0), hue, 0.6), vec3(0.0));
             }
-            finalColor = vec4(vColor.rgb * light, vColor.a);
+            finalColor = vec4(rgb, vColor.a);
         }
         """;
 

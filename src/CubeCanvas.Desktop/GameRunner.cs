@@ -193,6 +193,8 @@ public static class GameRunner
             EngineServices.Audio = audioHolder.Audio;
         }
         Log.Info($"Services ready {WindowHost.SinceStart():F0} ms after start");
+        // The first read asks the OS and starts the refresh timer (some ms): here, not in the first level's load.
+        _ = EngineServices.App.internetReachability;
         var scene = new Scene();
         var refs = BuildScene(scene, new GameSceneOptions
         {

@@ -156,6 +156,8 @@ public static class GameRunner
             var font = StartupWork<PreparedFont>.Start("font atlas", () => FontProvider.Prepare());
             // Synthesised once per run, the same on any thread; the build then finds them made.
             StartupWork<object>.Start("sounds", () => FeedbackSounds.All);
+            // The jelly's cheaper views, built here rather than in the first frame (the frame only uploads them).
+            StartupWork<object>.Start("jelly meshes", JellyViews.Prepare);
             return new WindowMakings(rasterizerThreads, icon, font);
         }
     }

@@ -156,6 +156,8 @@ public static class GameRunner
             var font = StartupWork<PreparedFont>.Start("font atlas", () => FontProvider.Prepare());
             // Synthesised once per run, the same on any thread; the build then finds them made.
             StartupWork<object>.Start("sounds", () => FeedbackSounds.All);
+            // The jelly's cheaper views, built here rather than in the first frame (the frame only uploads them).
+            StartupWork<object>.Start("jelly meshes", JellyViews.Prepare);
             return new WindowMakings(rasterizerThreads, icon, font);
         }
     }
@@ -193,6 +195,8 @@ public static class GameRunner
             EngineServices.Audio = audioHolder.Audio;
         }
         Log.Info($"Services ready {WindowHost.SinceStart():F0} ms after start");
+        // The first read asks the OS and starts the refresh timer (some ms): here, not in the first level's load.
+        _ = EngineServices.App.internetReachability;
         var scene = new Scene();
         var refs = BuildScene(scene, new GameSceneOptions
         {

@@ -87,7 +87,7 @@ public static class WindowHost
             RenderSettings.DriverDefaultSmoothEdges = GlDriver.DefaultSmoothEdges(driver);
             Log.Info($"GL renderer '{driver}', {pacing}, smooth edges {(RenderSettings.SmoothEdges ? "on" : "off")}"
                 + (rasterizerThreads is { } n && GlDriver.IsSoftware(driver) ? $", {n} rasteriser threads" : ""));
-            window = new WindowFrame(fonts, Background);
+            window = new WindowFrame(fonts, Background) { FirstOnWindow = true };
         }
         catch
         {

@@ -73,7 +73,7 @@ public sealed class KeptFrameWindowTests
         return stage;
     }
 
-    private static void InWindow(Action<WindowFrame, FontProvider> run)
+    private static void InWindow(Action<WindowFrame, FontProvider> run, bool firstOnWindow = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using (DisplayProbe.Connect())
@@ -81,7 +81,7 @@ public sealed class KeptFrameWindowTests
         try
         {
             using var fonts = FontProvider.Load(log: _ => { });
-            using var frame = new WindowFrame(fonts, WindowHost.Background);
+            using var frame = new WindowFrame(fonts, WindowHost.Background) { FirstOnWindow = firstOnWindow };
             run(frame, fonts);
         }
         finally
@@ -150,6 +150,28 @@ public sealed class KeptFrameWindowTests
             Assert.False(window.Presented);
             Assert.True(window.Kept);
         });
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstFrameStraightOnTheWindowShowsWhatTheKeptFramesThatFollowShow(bool smooth)
+    {
+        InWindow((window, _) =>
+        {
+            var stage = Build();
+            RenderSettings.SmoothEdges = smooth;
+            var first = Frame(window, stage.Scene);
+            Assert.True(window.Drew3D && window.DrewUI && !window.Kept);
+            // The canvas is filled whole at the second frame, then kept.
+            var second = Frame(window, stage.Scene);
+            Assert.True(window.Drew3D && window.DrewUI && !window.Kept);
+            var third = Frame(window, stage.Scene);
+            Assert.True(window.Kept && !window.Drew3D && !window.DrewUI);
+            Assert.Equal(first, second);
+            Assert.Equal(first, third);
+            Assert.Equal(first, Whole(window, stage.Scene));
+        }, firstOnWindow: true);
     }
 
     [DisplayTheory]

@@ -72,7 +72,7 @@ public static class PictureConverter
             {
                 id,
                 displayName = parts[2].Trim(),
-                pictures = pictures.Select(p => new { name = p.Name, resource = "Pictures/" + p.Name, title = p.Title, size = p.Side, colors = p.Legend.Count, difficulty = DifficultyOf(picturesDir, p.Name).ToString() }),
+                pictures = pictures.Select(p => new { name = p.Name, resource = "Pictures/" + p.Name, title = p.Title, size = p.Side, colors = p.Legend.Count, difficulty = DifficultyOf(picturesDir, p.Name).ToString(), locked = p.LockCost > 0 }),
             });
             Console.WriteLine($"category {id} {parts[2].Trim()}: {pictures.Count} pictures");
         }

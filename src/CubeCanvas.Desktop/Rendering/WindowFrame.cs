@@ -47,6 +47,13 @@ public sealed class WindowFrame : IDisposable
     /// <summary>Off, every frame is drawn whole (for measuring what that costs, and as the reference in tests).</summary>
     public bool KeepFrames { get; set; } = true;
 
+    /// <summary>
+    /// On, the first frame goes straight onto the window, the kept frames start with the second: the software
+    /// renderer spends some 40 ms setting up its first copy from a framebuffer, which would otherwise come
+    /// before anything shows. The same pixels either way.
+    /// </summary>
+    public bool FirstOnWindow { get; init; }
+
     /// <summary>True when the last frame rasterised any 3D (false: it was copied back or hidden).</summary>
     public bool Drew3D { get; private set; }
 
@@ -123,9 +130,11 @@ public sealed class WindowFrame : IDisposable
             }
         }
         Raylib.BeginDrawing();
-        if (!_canvas.Bind(smooth, width, height))
+        var onWindow = FirstOnWindow && !_drawnOnce;
+        _drawnOnce = true;
+        if (onWindow || !_canvas.Bind(smooth, width, height))
         {
-            // No canvas on this driver: every frame is drawn whole on the window.
+            // No canvas on this driver (or not yet): every frame is drawn whole on the window.
             _msaa.Begin(smooth, width, height);
             DrawLayers(scene, items, from, hidden, null);
             _msaa.End();
@@ -163,6 +172,7 @@ public sealed class WindowFrame : IDisposable
     }
 
     private bool _windowShowsCanvas;
+    private bool _drawnOnce;
 
     private bool _shownSmooth;
     private (int Width, int Height) _shownSize;

@@ -165,6 +165,8 @@ public sealed class LevelCatalog : Behaviour, ISaver
                         if (p.TryGetProperty("difficulty", out var label) && label.ValueKind == JsonValueKind.String
                             && Enum.TryParse<Difficulty>(label.GetString(), ignoreCase: false, out var difficulty) && Enum.IsDefined(difficulty))
                             category.listedDifficulties[r.GetString()!] = difficulty;
+                        if (p.TryGetProperty("locked", out var locked) && locked.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                            category.listedLocks[r.GetString()!] = locked.GetBoolean();
                     }
                     else
                         Log.Error($"Picture manifest {path}: a picture without a \"resource\" in category \"{name}\" is skipped");
@@ -208,6 +210,7 @@ public sealed class LevelCatalog : Behaviour, ISaver
                     ? new PictureRecord(() => EngineServices.Resources.Load(resource), name, listed)
                     : new PictureRecord(() => EngineServices.Resources.Load(resource), name);
                 if (category.titles.TryGetValue(resource, out var title)) record.Title = title;
+                if (category.listedLocks.TryGetValue(resource, out var locked)) record.ListLock(locked);
                 category.PictureInfos.Add(Claim(record, claimed, saved, order, playedOrder));
             }
         }

@@ -26,6 +26,9 @@ public sealed class PictureCategory
     /// <summary>Difficulty labels the manifest lists (resource path → label), worked out by the content build.</summary>
     public Dictionary<string, Difficulty> listedDifficulties = new(StringComparer.Ordinal);
 
+    /// <summary>Lock flags the manifest lists (resource path → locked), so no file is read to ask whether a picture is locked.</summary>
+    public Dictionary<string, bool> listedLocks = new(StringComparer.Ordinal);
+
     /// <summary>One record per picture file, same order. Replaced on every catalogue load.</summary>
     public List<PictureRecord> PictureInfos = new();
 

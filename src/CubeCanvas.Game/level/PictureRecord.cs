@@ -64,6 +64,13 @@ public sealed class PictureRecord
     }
 
     private readonly string? _listedId;
+    private bool? _listedLocked;
+
+    /// <summary>
+    /// The lock flag from the listing: the house ads and the library ask it of every picture, and reading
+    /// every file for it would cost the first frame. A file that says otherwise keeps the listed flag.
+    /// </summary>
+    public void ListLock(bool locked) => _listedLocked = locked;
 
     /// <summary>Reads a player picture from disk within bounds; null (with an error naming the file) when it is refused.</summary>
     public static PictureRecord? FromFile(string path)
@@ -101,7 +108,16 @@ public sealed class PictureRecord
     public List<List<int>> ColorNumbers { get { EnsureParsed(); return _colorNumbers; } }
     public List<Color> Colors { get { EnsureParsed(); return _colors; } }
     public bool HasBlankCells { get { EnsureParsed(); return _hasBlankCells; } }
-    public bool IsLocked { get { EnsureParsed(); return _isLocked; } }
+    /// <summary>The listed flag when the manifest gave one (no file is read for it), else the file's.</summary>
+    public bool IsLocked
+    {
+        get
+        {
+            if (_listedLocked is { } listed) return listed;
+            EnsureParsed();
+            return _isLocked;
+        }
+    }
     public int UnlockAmount { get { EnsureParsed(); return _unlockAmount; } }
     public bool AwardOnComplete { get { EnsureParsed(); return _awardOnComplete; } }
     public int AwardAmount { get { EnsureParsed(); return _awardAmount; } }
@@ -188,6 +204,8 @@ public sealed class PictureRecord
             Malformed("level lock information");
             return;
         }
+        if (_listedLocked is { } listedLock && listedLock != _isLocked)
+            Log.Warning($"Picture {Describe()} says it is {(_isLocked ? "locked" : "unlocked")}; it keeps its listed flag ({(listedLock ? "locked" : "unlocked")})");
 
         // A negative count would silently give an empty or odd grid.
         if (lines.Count < 5

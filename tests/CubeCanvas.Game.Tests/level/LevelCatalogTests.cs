@@ -202,6 +202,14 @@ public class LevelCatalogTests
         Assert.True(categories[0].pictureFiles.Count >= 40);
         Assert.Equal("level_01", categories[0].listedIds["Pictures/level_01"]);
         Assert.Empty(LevelCatalog.CategoriesFromManifest("Pictures/none"));
+        // The listed lock flags stand in for the files' (nothing else reads them at start): they must agree.
+        foreach (var category in categories)
+            foreach (var resource in category.pictureFiles)
+            {
+                Assert.True(category.listedLocks.TryGetValue(resource, out var locked), resource + " lists no lock flag");
+                Assert.Equal(new PictureRecord(EngineServices.Resources.Load(resource), resource).IsLocked, locked);
+            }
+        Assert.Contains(categories.SelectMany(c => c.listedLocks.Values), locked => locked);
     }
 
     private sealed class CountingResources(ITextResources inner) : ITextResources
@@ -220,8 +228,8 @@ public class LevelCatalogTests
         f.AddPicture("b");
         f.AddPicture("odd", DataFixture.Picture("other"));
         File.WriteAllText(Path.Combine(f.Root, "res", "Pictures", "catalog.json"),
-            "{\"categories\":[{\"displayName\":\"L\",\"pictures\":[{\"name\":\"a\",\"resource\":\"Pictures/a\",\"difficulty\":\"Expert\"}," +
-            "{\"name\":\"b\",\"resource\":\"Pictures/b\"},{\"name\":\"odd\",\"resource\":\"Pictures/odd\",\"difficulty\":\"Legendary\"}]}]}");
+            "{\"categories\":[{\"displayName\":\"L\",\"pictures\":[{\"name\":\"a\",\"resource\":\"Pictures/a\",\"difficulty\":\"Expert\",\"locked\":true}," +
+            "{\"name\":\"b\",\"resource\":\"Pictures/b\",\"locked\":false},{\"name\":\"odd\",\"resource\":\"Pictures/odd\",\"difficulty\":\"Legendary\"}]}]}");
         f.WriteSave("{\"picture_infos\":[{\"has_progress\":false,\"id\":\"b\",\"completed\":true,\"unlocked\":true}],\"currency_amount\":0}");
         var counting = new CountingResources(EngineServices.Resources);
         EngineServices.Resources = counting;
@@ -240,6 +248,16 @@ public class LevelCatalogTests
         Assert.Equal(Difficulty.Expert, catalog.DifficultyOf(records[0]));
         Assert.Equal(new[] { "Pictures/catalog", "Pictures/b" }, counting.Loaded);
         Assert.Equal(Difficulty.Easy, catalog.DifficultyOf(records[2]));
+        // The listed lock flags need no file either; a picture listed without one is read for it.
+        Assert.False(catalog.IsUnlocked(records[0]));
+        Assert.True(catalog.IsUnlocked(records[1]));
+        Assert.False(records[0].IsFileLoaded);
+        Assert.True(catalog.IsUnlocked(records[2]));
+        Assert.True(records[2].IsFileLoaded);
+        // A file that says otherwise keeps the listed flag, with a warning.
+        records[0].LoadPictureFile();
+        Assert.True(records[0].IsLocked);
+        Assert.True(Log.Contains("Picture a says it is unlocked; it keeps its listed flag (locked)", LogLevel.Warning));
 
         records[2].LoadPictureFile();
         Assert.True(records[2].IsFileLoaded);

@@ -111,6 +111,32 @@ public class HouseAdsScenarioTests
     }
 
     [Fact]
+    public void TheFirstFrameReadsNoPictureFileForTheBannerBeyondTheOneItShowsAndPicksAsTheFilesWouldHave()
+    {
+        var run = new Run();
+        run.Test.Step();
+        var catalog = run.Refs.LevelCatalog;
+        var inPlay = GameData.pictureInfo;
+        Assert.NotNull(inPlay);
+        // What the files themselves say: the first picture not in play, not finished and not locked.
+        PictureRecord? expected = null;
+        foreach (var category in catalog.categories)
+            for (int i = 0; i < category.PictureInfos.Count && expected is null; i++)
+            {
+                var record = category.PictureInfos[i];
+                if (ReferenceEquals(record, inPlay) || record.completed) continue;
+                if (!new PictureRecord(EngineServices.Resources.Load(category.pictureFiles[i])).IsLocked) expected = record;
+            }
+        Assert.NotNull(expected);
+        Assert.Equal(HouseAdPresenter.Headline + PictureTitles.TitleOf(expected!, catalog), run.Ads.bannerTitle!.text);
+        var parsed = catalog.categories.SelectMany(c => c.PictureInfos).Where(r => r.IsFileLoaded).Distinct().ToList();
+        // The level in play, the banner's picture and the start screen's: not every picture for its lock flag.
+        Assert.Contains(inPlay!, parsed);
+        Assert.Contains(expected!, parsed);
+        Assert.True(parsed.Count <= 3, "pictures parsed in the first frame: " + string.Join(", ", parsed.Select(r => r.Id)));
+    }
+
+    [Fact]
     public void TheBannerStandsAsideWhileTheSettingsOrTheControlsCardIsOpen()
     {
         var run = new Run();

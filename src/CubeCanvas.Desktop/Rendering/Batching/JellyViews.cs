@@ -79,8 +79,32 @@ internal sealed class JellyViews
 
     public int VariantCount => _drops.Length;
 
-    /// <summary>The mesh less the faces variant v leaves out.</summary>
+    // Built once, on whichever thread asks first: a start-up thread makes them while the window opens.
+    private MeshData[]? _variants;
+
+    /// <summary>Builds both sets of variants now (no GL): the first frame then only uploads them.</summary>
+    public static object Prepare()
+    {
+        Lod.Variant(0);
+        Tiny.Variant(0);
+        return Lod;
+    }
+
+    /// <summary>The mesh less the faces variant v leaves out (the same object each time; not to be changed).</summary>
     public MeshData Variant(int variant)
+    {
+        var all = Volatile.Read(ref _variants);
+        if (all is null)
+        {
+            all = new MeshData[_drops.Length];
+            for (var v = 0; v < all.Length; v++) all[v] = Build(v);
+            // Two threads building at once make equal meshes; either set will do.
+            all = Interlocked.CompareExchange(ref _variants, all, null) ?? all;
+        }
+        return all[variant];
+    }
+
+    private MeshData Build(int variant)
     {
         var ix = _base.Indices;
         var kept = new List<ushort>(ix.Length);

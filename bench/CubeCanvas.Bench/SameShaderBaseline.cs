@@ -30,27 +30,8 @@ internal sealed unsafe class SameShaderBaseline : IDisposable
         }
         """;
 
-    // The instanced shader's fragment stage, as it is.
-    private const string Fs = """
-        #version 330
-        in vec3 vNormal;
-        flat in vec4 vColor;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
-        uniform int uLit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 light = vec3(1.0);
-            if (uLit != 0)
-            {
-                float ndl = max(dot(normalize(vNormal), -uLightDir), 0.0);
-                light = uAmbient + uLightColor * ndl;
-            }
-            finalColor = vec4(vColor.rgb * light, vColor.a);
-        }
-        """;
+    // The instanced shader's own fragment stage, not a copy: a change to it must not make the pixels differ.
+    private const string Fs = LitShader.Fragment;
 
     private readonly Shader _shader = Raylib.LoadShaderFromMemory(Vs, Fs);
     private readonly int _viewProj;

@@ -33,7 +33,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>The fragment stage; the bench's same-shader baseline draws with it too, so its pixels stay ours.</summary>
+    internal const string Fragment = """
         #version 330
         in vec3 vNormal;
         flat in vec4 vColor;

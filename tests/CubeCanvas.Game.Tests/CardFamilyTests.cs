@@ -76,7 +76,7 @@ public class CardFamilyTests
 
         // A veil beside the card, under it, covering the whole reference area.
         var veil = card.transform.parent!.GetComponentsInChildren<Image>().FirstOrDefault(i => i.gameObject != card
-            && (i.color == Style.VeilColor || i.color == Style.DeepVeilColor) && i.raycastTarget && i.transform.parent == card.transform.parent);
+            && (i.color == Style.VeilColor || i.color == Style.DeepVeilColor || i.color == Style.CoverVeilColor) && i.raycastTarget && i.transform.parent == card.transform.parent);
         Assert.True(veil is not null, name + ": no veil");
 
         var box = RectOf(card);
@@ -218,6 +218,8 @@ public class CardFamilyTests
         var deck = f.Refs.Cards;
         var card = consent.GDPRScreen!.transform.Find("Card")!.gameObject;
         AssertStyle("Consent", card, close: false);
+        // Opaque, so the window draws nothing of the moving start screen beneath while it waits for an answer.
+        Assert.Equal(1f, consent.GDPRScreen.transform.Find("Backdrop")!.GetComponent<Image>()!.color.a);
 
         f.Host.PressKey(Key.Escape);
         f.Host.PressKey(Key.F1);

@@ -101,8 +101,9 @@ public static class ServicesSceneBuilder
     private static (GameObject Screen, Button Accept, Button Policy, Text PolicyNote) BuildConsentPanel(Transform parent)
     {
         var screen = Canvas("ConsentCanvas", ServicesValues.ConsentSortingOrder, parent);
-        // It covers the game until answered: the deep veil, and no close button, as only accepting closes it.
-        CardWidgets.Veil(screen.transform, deep: true);
+        // It covers the game until answered: an opaque veil (the screen beneath, moving, is then never drawn), and
+        // no close button, as only accepting closes it.
+        CardWidgets.Veil(screen.transform, deep: true).color = UIValues.Cards.CoverVeilColor;
         var card = CardWidgets.PlateAt(screen.transform, "Card", new Vector2(900f, 1160f));
         // As tall as a landscape window: a margin keeps its rounded corners on screen.
         card.gameObject.AddComponent(new FitToCanvasHeight { marginUnits = ShortWindowValues.CardMargin });

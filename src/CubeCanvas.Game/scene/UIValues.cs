@@ -90,5 +90,6 @@ public static class UIValues
         CloseIconColor = IconColor,
         VeilColor = new(0.05f, 0.04f, 0.12f, 0.55f),
         DeepVeilColor = new(0.05f, 0.04f, 0.12f, 0.86f),
+        CoverVeilColor = new(0.05f, 0.04f, 0.12f, 1f),
     };
 }

@@ -45,6 +45,8 @@ public sealed class CardStyle
     public required Color VeilColor { get; init; }
     /// <summary>For a card that stands alone, with nothing beneath worth reading (the win, an ad, consent).</summary>
     public required Color DeepVeilColor { get; init; }
+    /// <summary>For a card that covers the game until it is answered (consent): opaque, so nothing beneath is drawn.</summary>
+    public required Color CoverVeilColor { get; init; }
 
     private Sprite? _plate;
 

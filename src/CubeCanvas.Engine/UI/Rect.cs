@@ -29,5 +29,11 @@ public readonly record struct Rect(float x, float y, float width, float height)
         return MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
+    /// <summary>True when the two share some area (touching edges do not count).</summary>
+    public bool Overlaps(Rect o) => x < o.xMax && o.x < xMax && y < o.yMax && o.y < yMax;
+
+    /// <summary>The smallest rectangle holding both.</summary>
+    public Rect Union(Rect o) => MinMax(MathF.Min(x, o.x), MathF.Min(y, o.y), MathF.Max(xMax, o.xMax), MathF.Max(yMax, o.yMax));
+
     public override string ToString() => $"(x:{x:0.##}, y:{y:0.##}, w:{width:0.##}, h:{height:0.##})";
 }

@@ -14,7 +14,7 @@ public static class ScreenBounds
         bool any = false;
         foreach (var part in PartRects(cam, root))
         {
-            rect = any ? Union(rect, part) : part;
+            rect = any ? rect.Union(part) : part;
             any = true;
         }
         return any;
@@ -54,15 +54,8 @@ public static class ScreenBounds
     public static bool OverlapAny(Rect a, List<Rect> parts)
     {
         foreach (var p in parts)
-            if (Overlap(a, p)) return true;
+            if (a.Overlaps(p)) return true;
         return false;
     }
 
-    public static Rect Union(Rect a, Rect b)
-    {
-        float x0 = MathF.Min(a.xMin, b.xMin), y0 = MathF.Min(a.yMin, b.yMin);
-        return new Rect(x0, y0, MathF.Max(a.xMax, b.xMax) - x0, MathF.Max(a.yMax, b.yMax) - y0);
-    }
-
-    public static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }

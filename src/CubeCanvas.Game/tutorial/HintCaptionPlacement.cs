@@ -41,7 +41,7 @@ public sealed class HintCaptionPlacement : Behaviour
         var piece = manager.CurrentPiece!.GetComponent<Piece>();
         if (piece is null || !PieceRect(cam, piece.CubesInPiece, out var target)) return;
         // The ring stands a little outside the cubes.
-        if (ScreenBounds.Of(cam, manager.outerRing, out var ring)) target = ScreenBounds.Union(target, ring);
+        if (ScreenBounds.Of(cam, manager.outerRing, out var ring)) target = target.Union(ring);
 
         var ui = Scene.UI;
         float unit = ui.scaleFactor;
@@ -87,11 +87,11 @@ public sealed class HintCaptionPlacement : Behaviour
         {
             var box = new Rect(c.X - size.X * 0.5f, c.Y - size.Y * 0.5f, size.X, size.Y);
             if (box.xMin < free.xMin || box.xMax > free.xMax || box.yMin < free.yMin || box.yMax > free.yMax) return false;
-            if (ScreenBounds.Overlap(box, target)) return false;
+            if (box.Overlaps(target)) return false;
             foreach (var a in avoid)
-                if (a.Exists() && a.gameObject.activeInHierarchy && ScreenBounds.Overlap(box, a.GetWorldRect())) return false;
+                if (a.Exists() && a.gameObject.activeInHierarchy && box.Overlaps(a.GetWorldRect())) return false;
             if (bands?.houseAds is { } ads && ads.Exists() && ads.BannerShown && ads.banner.Exists() && ads.banner!.rectTransform is { } banner
-                && ScreenBounds.Overlap(box, banner.GetWorldRect())) return false;
+                && box.Overlaps(banner.GetWorldRect())) return false;
             return !checkSyringe || !ScreenBounds.OverlapAny(box, ScreenBounds.PartRects(cam, syringe, round: true));
         }
 

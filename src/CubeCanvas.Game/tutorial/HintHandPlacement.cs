@@ -114,8 +114,8 @@ public sealed class HintHandPlacement : Behaviour
             // Along an edge the hand may slide to stay in the window; its tip stays on the piece's side.
             c = Slide(c, t, window, side, target);
             var box = new Rect(c.X - side * 0.5f, c.Y - side * 0.5f, side, side);
-            if (!Inside(box, window) || Overlaps(box, target)) continue;
-            if (avoidRect is { } a && Overlaps(box, a)) continue;
+            if (!Inside(box, window) || box.Overlaps(target)) continue;
+            if (avoidRect is { } a && box.Overlaps(a)) continue;
             turn = t;
             centre = c;
         }
@@ -169,5 +169,4 @@ public sealed class HintHandPlacement : Behaviour
     private static bool Inside(Rect box, Rect window) =>
         box.xMin >= window.xMin && box.xMax <= window.xMax && box.yMin >= window.yMin && box.yMax <= window.yMax;
 
-    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
